@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Reflection;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Sequences;
+
+namespace Wyvelle.Engine.Components;
+
+/// <summary>
+/// Behaviour attached to an element. The scene calls, in this order over a component's life:
+/// <see cref="OnEnable"/> each time it becomes live (its element active in the tree and the
+/// component enabled), <see cref="Start"/> once before its first frame, <see cref="Update"/> every
+/// frame while live, <see cref="OnDisable"/> each time it stops being live, and
+/// <see cref="OnDestroy"/> when its element is destroyed. Components that draw in the immediate-mode
+/// overlay pass override <see cref="OnOverlay"/>.
+/// </summary>
+public abstract class Component
+{
+    private Element? _element;
+    private bool _enabled = true;
+    private List<Sequence> _sequences = new();
+    private Scene? _registeredScene;
+
+    public Element Element => _element ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an element");
+
+    public bool IsLive { get; private set; }
+
+    internal bool HasStarted { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (value && _element?.ActiveInHierarchy == true)
+            {
+                BecomeLive();
+            }
+            else if (!value)
+            {
+                BecomeDormant();
+            }
+        }
+    }
+
+    /// <summary>Overlay drawing order: higher depths are drawn later, on top.</summary>
+    public virtual int OverlayDepth => 0;
+
+    public Scene Scene => Element.Scene ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
+
+    /// <summary>Starts a timed sequence on this component; it runs to its first wait at once.</summary>
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        var sequence = new Sequence(this, routine);
+        _sequences.Add(sequence);
+        Scene.Sequences.Start(sequence);
+        return sequence;
+    }
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllSequences()
+    {
+        foreach (var s in _sequences.ToList())
+        {
+            s.Stop();
+        }
+
+        _sequences.Clear();
+    }
+
+    public T? GetComponent<T>()
+        where T : class => Element.GetComponent<T>();
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnOverlay(IOverlayCanvas canvas)
+    {
+    }
+
+    /// <summary>
+    /// Called on a fresh clone after its fields were copied; components holding mutable collections
+    /// copy them here so the clone does not share them with its original.
+    /// </summary>
+    protected virtual void OnCloned()
+    {
+    }
+
+    internal void SequenceEnded(Sequence sequence) => _sequences.Remove(sequence);
+
+    internal void Attach(Element element) => _element = element;
+
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._element = null;
+        copy.IsLive = false;
+        copy.HasStarted = false;
+        copy._registeredScene = null;
+        copy._sequences = new List<Sequence>();
+        return copy;
+    }
+
+    /// <summary>Points the clone's references at the copies of elements and components of the cloned subtree.</summary>
+    internal void RemapAfterClone(Component source, IReadOnlyDictionary<object, object> map)
+    {
+        for (var type = GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.GetValue(source) is { } value && map.TryGetValue(value, out var replacement))
+                {
+                    field.SetValue(this, replacement);
+                }
+            }
+        }
+
+        OnCloned();
+    }
+
+    internal void BecomeLive()
+    {
+        if (IsLive || !_enabled || _element?.ActiveInHierarchy != true)
+        {
+            return;
+        }
+
+        IsLive = true;
+        _registeredScene = _element.Scene!;
+        _registeredScene.Register(this);
+        OnEnable();
+    }
+
+    internal void BecomeDormant()
+    {
+        if (!IsLive)
+        {
+            return;
+        }
+
+        IsLive = false;
+        _registeredScene?.Unregister(this);
+        _registeredScene = null;
+        // Like a deactivated object, a component that stops being live stops its sequences.
+        if (_element?.ActiveInHierarchy != true)
+        {
+            StopAllSequences();
+        }
+
+        OnDisable();
+    }
+
+    internal void Destroyed()
+    {
+        StopAllSequences();
+        OnDestroy();
+    }
+}

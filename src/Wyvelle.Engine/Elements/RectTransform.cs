@@ -1,0 +1,65 @@
+namespace Wyvelle.Engine.Elements;
+
+/// <summary>
+/// An element's rectangle relative to its parent's rectangle, in UI units with y up.
+/// Anchors are fractions of the parent rectangle; the pivot is a fraction of the element's own
+/// rectangle; <see cref="AnchoredPosition"/> places the pivot relative to the anchor point and
+/// <see cref="SizeDelta"/> adds to the size the anchors span. Children of a scaled element scale with it.
+/// </summary>
+public sealed class RectTransform
+{
+    public Vec2 AnchorMin { get; set; } = Vec2.Half;
+
+    public Vec2 AnchorMax { get; set; } = Vec2.Half;
+
+    public Vec2 Pivot { get; set; } = Vec2.Half;
+
+    public Vec2 AnchoredPosition { get; set; }
+
+    public Vec2 SizeDelta { get; set; } = new(100, 100);
+
+    public Vec2 LocalScale { get; set; } = Vec2.One;
+
+    /// <summary>A visual offset added by animations (a shake); not part of the layout.</summary>
+    public Vec2 AnimationOffset { get; set; }
+
+    /// <summary>Stretches to fill the parent with the given insets.</summary>
+    public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vec2.Zero;
+        AnchorMax = Vec2.One;
+        Pivot = Vec2.Half;
+        SizeDelta = new Vec2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vec2((left - right) / 2, (bottom - top) / 2);
+    }
+
+    /// <summary>The element's size for a parent of the given size.</summary>
+    public Vec2 SizeIn(Vec2 parentSize) => (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+
+    /// <summary>The element's rectangle in its own local coordinates (origin at the pivot).</summary>
+    public UiRect LocalRect(Vec2 parentSize)
+    {
+        var size = SizeIn(parentSize);
+        return new UiRect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>The placement of this element's local space inside the UI root, given its parent's.</summary>
+    public Placement PlaceIn(Placement parent, UiRect parentLocalRect)
+    {
+        var anchorLow = parentLocalRect.Min + AnchorMin * parentLocalRect.Size;
+        var anchorHigh = parentLocalRect.Min + AnchorMax * parentLocalRect.Size;
+        var pivotInParent = Vec2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition + AnimationOffset;
+        return new Placement(parent.Apply(pivotInParent), parent.Scale * LocalScale);
+    }
+
+    public void CopyFrom(RectTransform other)
+    {
+        AnchorMin = other.AnchorMin;
+        AnchorMax = other.AnchorMax;
+        Pivot = other.Pivot;
+        AnchoredPosition = other.AnchoredPosition;
+        SizeDelta = other.SizeDelta;
+        LocalScale = other.LocalScale;
+        AnimationOffset = Vec2.Zero;
+    }
+}

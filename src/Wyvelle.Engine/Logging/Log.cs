@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Wyvelle.Engine.Logging;
+
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+    Assert,
+}
+
+/// <summary>A log entry handed to every <see cref="Log.MessageReceived"/> subscriber.</summary>
+public delegate void LogMessageHandler(string text, string stackTrace, LogKind kind);
+
+/// <summary>
+/// The platform log. Static like the rest of the platform facade: the game writes to it from
+/// anywhere, including value types such as script nodes, and everything runs on the main thread.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = new();
+
+    /// <summary>Raised for every entry, after the sinks have written it.</summary>
+    public static event LogMessageHandler? MessageReceived;
+
+    public static void Info(string text) => Write(text, LogKind.Info);
+
+    public static void Warning(string text) => Write(text, LogKind.Warning);
+
+    public static void Error(string text) => Write(text, LogKind.Error);
+
+    public static void Assert(bool condition, string text)
+    {
+        if (!condition)
+        {
+            Write(text, LogKind.Assert);
+        }
+    }
+
+    public static void Exception(Exception exception) =>
+        Write($"{exception.GetType().Name}: {exception.Message}", LogKind.Exception, exception.StackTrace ?? "");
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Sinks)
+        {
+            Sinks.Add(sink);
+        }
+    }
+
+    /// <summary>Drops every sink and subscriber; a new game run (or test) starts from a clean log.</summary>
+    public static void Reset()
+    {
+        lock (Sinks)
+        {
+            foreach (var sink in Sinks)
+            {
+                sink.Dispose();
+            }
+
+            Sinks.Clear();
+        }
+
+        MessageReceived = null;
+    }
+
+    private static void Write(string text, LogKind kind, string? stackTrace = null)
+    {
+        stackTrace ??= kind is LogKind.Error or LogKind.Assert ? new StackTrace(2, false).ToString() : "";
+        ILogSink[] sinks;
+        lock (Sinks)
+        {
+            sinks = Sinks.ToArray();
+        }
+
+        foreach (var sink in sinks)
+        {
+            sink.Write(text, stackTrace, kind);
+        }
+
+        MessageReceived?.Invoke(text, stackTrace, kind);
+    }
+}
+
+public interface ILogSink : IDisposable
+{
+    void Write(string text, string stackTrace, LogKind kind);
+}

@@ -1,0 +1,83 @@
+using Wyvelle.Engine.Audio;
+using Wyvelle.Engine.Preferences;
+using Wyvelle.Engine.Resources;
+using Wyvelle.Engine.Services;
+using Wyvelle.Engine.Settings;
+using Wyvelle.Engine.Time;
+
+namespace Wyvelle.Engine;
+
+/// <summary>Everything the platform offers the game, as one set that a host installs.</summary>
+public sealed class PlatformServices
+{
+    public required IClock Clock { get; init; }
+
+    public required PreferenceStore Preferences { get; init; }
+
+    public required ResourceLibrary Resources { get; init; }
+
+    public required UserFolders Folders { get; init; }
+
+    public required LayeredSettings Settings { get; init; }
+
+    public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
+
+    public IWebRequests Web { get; init; } = new HttpWebRequests();
+
+    public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
+
+    public required IAnalytics Analytics { get; init; }
+
+    public IDeviceInfo Device { get; init; } = new DesktopDeviceInfo();
+
+    public IRandomSource Random { get; init; } = new SeededRandom();
+
+    public INotifier Notifier { get; init; } = new SilentNotifier();
+
+    /// <summary>Tells whether the window has the keyboard focus; headless hosts are never focused.</summary>
+    public Func<bool> HasFocus { get; init; } = () => false;
+}
+
+/// <summary>
+/// The platform as the game sees it, like an engine's static services: one set installed by the
+/// host for the whole run (tests install a fresh one per game).
+/// </summary>
+public static class Platform
+{
+    private static PlatformServices? _services;
+
+    public static PlatformServices Services => _services ?? throw new InvalidOperationException("No platform installed");
+
+    public static IClock Clock => Services.Clock;
+
+    public static PreferenceStore Preferences => Services.Preferences;
+
+    public static ResourceLibrary Resources => Services.Resources;
+
+    public static UserFolders Folders => Services.Folders;
+
+    public static LayeredSettings Settings => Services.Settings;
+
+    public static IAudioBackend Audio => Services.Audio;
+
+    public static IWebRequests Web => Services.Web;
+
+    public static IUrlOpener Urls => Services.Urls;
+
+    public static IAnalytics Analytics => Services.Analytics;
+
+    public static IDeviceInfo Device => Services.Device;
+
+    public static IRandomSource Random => Services.Random;
+
+    public static INotifier Notifier => Services.Notifier;
+
+    /// <summary>Whether the app should keep running while in the background.</summary>
+    public static bool RunInBackground { get; set; }
+
+    public static void Install(PlatformServices services)
+    {
+        _services = services;
+        RunInBackground = false;
+    }
+}

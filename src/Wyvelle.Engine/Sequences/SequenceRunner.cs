@@ -1,0 +1,78 @@
+using Wyvelle.Engine.Time;
+
+namespace Wyvelle.Engine.Sequences;
+
+/// <summary>Resumes parked sequences when their waits are over; owned by the scene.</summary>
+public sealed class SequenceRunner
+{
+    private readonly IClock _clock;
+    private readonly List<Sequence> _waiting = new();
+    private readonly List<Sequence> _endOfFrame = new();
+
+    public SequenceRunner(IClock clock)
+    {
+        _clock = clock;
+    }
+
+    public int RunningCount => _waiting.Count(s => !s.IsFinished) + _endOfFrame.Count(s => !s.IsFinished);
+
+    /// <summary>The earliest moment (seconds since launch) a timed wait is due, if any sequence waits on time only.</summary>
+    public double? EarliestTimedWait =>
+        _waiting.Where(s => !s.IsFinished && s.CurrentWait is WaitSeconds).Select(s => (double?)s.WaitDueSeconds).Min();
+
+    internal void Start(Sequence sequence) => sequence.Step(this);
+
+    internal void Park(Sequence sequence, object? wait)
+    {
+        sequence.CurrentWait = wait;
+        sequence.WaitStartedFrame = _clock.FrameCount;
+        if (wait is WaitSeconds seconds)
+        {
+            sequence.WaitDueSeconds = _clock.SecondsSinceLaunch + seconds.Seconds;
+        }
+
+        (wait is WaitInstruction.EndOfFrameWait ? _endOfFrame : _waiting).Add(sequence);
+    }
+
+    /// <summary>Resumes every sequence whose wait is over; called once per frame after the updates.</summary>
+    public void ResumeDue()
+    {
+        var batch = _waiting.ToList();
+        _waiting.Clear();
+        foreach (var sequence in batch)
+        {
+            if (sequence.IsFinished)
+            {
+                continue;
+            }
+
+            if (IsDue(sequence))
+            {
+                sequence.Step(this);
+            }
+            else
+            {
+                _waiting.Add(sequence);
+            }
+        }
+    }
+
+    /// <summary>Resumes the sequences that waited for the end of this frame.</summary>
+    public void ResumeEndOfFrame()
+    {
+        var batch = _endOfFrame.ToList();
+        _endOfFrame.Clear();
+        foreach (var sequence in batch.Where(s => !s.IsFinished))
+        {
+            sequence.Step(this);
+        }
+    }
+
+    private bool IsDue(Sequence sequence) => sequence.CurrentWait switch
+    {
+        WaitSeconds => _clock.SecondsSinceLaunch >= sequence.WaitDueSeconds,
+        WaitUntil until => until.Condition(),
+        Sequence other => other.IsFinished,
+        _ => _clock.FrameCount > sequence.WaitStartedFrame,
+    };
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Wyvelle.Engine.Logging;
+
+namespace Wyvelle.Engine.Services;
+
+/// <summary>Desktop notifications ("Tavo is back" while the window is in the background).</summary>
+public interface INotifier
+{
+    void Notify(string title, string body);
+}
+
+public sealed class SilentNotifier : INotifier
+{
+    public void Notify(string title, string body)
+    {
+    }
+}
+
+/// <summary>Freedesktop notifications through notify-send, when it is installed; otherwise nothing.</summary>
+public sealed class NotifySendNotifier : INotifier
+{
+    public void Notify(string title, string body)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("notify-send") { UseShellExecute = false };
+            start.ArgumentList.Add("--app-name=Wyvelle");
+            start.ArgumentList.Add(title);
+            start.ArgumentList.Add(body);
+            using var process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Log.Info($"No desktop notifications: {e.Message}");
+        }
+    }
+}

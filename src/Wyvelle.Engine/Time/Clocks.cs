@@ -1,0 +1,88 @@
+namespace Wyvelle.Engine.Time;
+
+/// <summary>The game's sense of time: wall clock, monotonic seconds since launch and frame count.</summary>
+public interface IClock
+{
+    /// <summary>Local wall-clock date-time.</summary>
+    DateTime Now { get; }
+
+    /// <summary>Unscaled seconds since launch, monotonic.</summary>
+    double SecondsSinceLaunch { get; }
+
+    /// <summary>Seconds between the start of the previous frame and this one.</summary>
+    float DeltaTime { get; }
+
+    int FrameCount { get; }
+
+    /// <summary>Called by the host once at the start of every frame.</summary>
+    void BeginFrame();
+}
+
+/// <summary>Real time, for the window.</summary>
+public sealed class SystemClock : IClock
+{
+    private readonly System.Diagnostics.Stopwatch _sinceLaunch = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameStart;
+
+    public DateTime Now => DateTime.Now;
+
+    public double SecondsSinceLaunch => _sinceLaunch.Elapsed.TotalSeconds;
+
+    public float DeltaTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    public void BeginFrame()
+    {
+        var now = SecondsSinceLaunch;
+        // A frame stalled by a debugger or a dragged window must not fling the scroll views.
+        DeltaTime = (float)Math.Min(now - _lastFrameStart, 0.1);
+        _lastFrameStart = now;
+        FrameCount++;
+    }
+}
+
+/// <summary>
+/// Time that only moves when told to: tests and headless runs advance it themselves, so an
+/// hour-long away period takes no real time.
+/// </summary>
+public sealed class VirtualClock : IClock
+{
+    public VirtualClock(DateTime start, double frameSeconds = 1.0 / 60)
+    {
+        Now = start;
+        FrameSeconds = frameSeconds;
+    }
+
+    public DateTime Now { get; private set; }
+
+    public double SecondsSinceLaunch { get; private set; }
+
+    public float DeltaTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Virtual seconds that pass with each frame.</summary>
+    public double FrameSeconds { get; set; }
+
+    /// <summary>Moves both clocks forward at once, as if the game had slept.</summary>
+    public void Advance(TimeSpan span)
+    {
+        Now += span;
+        SecondsSinceLaunch += span.TotalSeconds;
+    }
+
+    /// <summary>Moves only the wall clock: the game was closed, or the user changed the system time.</summary>
+    public void SetWallClock(DateTime now) => Now = now;
+
+    public void BeginFrame()
+    {
+        if (FrameCount > 0)
+        {
+            Advance(TimeSpan.FromSeconds(FrameSeconds));
+        }
+
+        DeltaTime = FrameCount > 0 ? (float)FrameSeconds : 0f;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,40 @@
+using Wyvelle.Engine.Components;
+
+namespace Wyvelle.Engine.Ui;
+
+/// <summary>Something the player presses. Raises <see cref="Clicked"/> for a press released on it.</summary>
+public sealed class Button : Component, IPointerTarget
+{
+    public event Action? Clicked;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>True while the pointer is held down on the button, for the pressed look.</summary>
+    public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    /// <summary>Presses the button as a click would (keyboard shortcuts, the robot player).</summary>
+    public void Click()
+    {
+        if (Interactable && IsLive)
+        {
+            Clicked?.Invoke();
+        }
+    }
+
+    void IPointerTarget.PointerDown(PointerEvent e) => IsPressed = true;
+
+    void IPointerTarget.PointerUp(PointerEvent e, bool over)
+    {
+        IsPressed = false;
+        if (over)
+        {
+            Click();
+        }
+    }
+
+    void IPointerTarget.PointerHover(bool over) => IsHovered = over;
+}

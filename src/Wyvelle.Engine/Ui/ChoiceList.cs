@@ -1,0 +1,145 @@
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+
+namespace Wyvelle.Engine.Ui;
+
+/// <summary>
+/// A drop-down choice: shows <see cref="Caption"/> (the selected option); a click opens the list of
+/// options over everything else, a click on an option selects it and closes the list, a click
+/// elsewhere closes it.
+/// </summary>
+public sealed class ChoiceList : Component, IPointerTarget
+{
+    private List<string> _options = new();
+    private int _selected;
+    private Element? _openList;
+
+    public event Action<int>? ValueChanged;
+
+    public IReadOnlyList<string> Options => _options;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Height of one option row of the open list, in UI units.</summary>
+    public float RowHeight { get; set; } = 64;
+
+    public int MaxVisibleRows { get; set; } = 10;
+
+    public Colour ListColour { get; set; } = Colour.White;
+
+    public Colour TextColour { get; set; } = Colour.Black;
+
+    public float TextSize { get; set; } = 28;
+
+    public int Value
+    {
+        get => _selected;
+        set
+        {
+            var clamped = _options.Count == 0 ? 0 : Math.Clamp(value, 0, _options.Count - 1);
+            if (_selected == clamped)
+            {
+                return;
+            }
+
+            _selected = clamped;
+            ValueChanged?.Invoke(clamped);
+        }
+    }
+
+    public string Caption => _selected < _options.Count ? _options[_selected] : "";
+
+    public bool IsOpen => _openList is not null;
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    public void SetOptions(IEnumerable<string> options)
+    {
+        _options = options.ToList();
+        _selected = Math.Clamp(_selected, 0, Math.Max(0, _options.Count - 1));
+    }
+
+    public void SetWithoutNotify(int index) => _selected = _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1);
+
+    public void Open()
+    {
+        if (IsOpen || _options.Count == 0)
+        {
+            return;
+        }
+
+        var anchor = Scene.WorldRect(Element);
+        var list = Scene.Root.CreateChild($"{Element.Name} Options");
+        _openList = list;
+
+        // A full-screen catcher closes the list on a click outside it.
+        var catcher = list.CreateChild("Outside");
+        catcher.Rect.Stretch();
+        catcher.AddComponent<Button>().Clicked += Close;
+
+        var rows = Math.Min(_options.Count, MaxVisibleRows);
+        var height = rows * RowHeight;
+        var top = Math.Max(anchor.Y, height);
+        var panel = list.CreateChild("Panel");
+        panel.Rect.AnchorMin = Vec2.Zero;
+        panel.Rect.AnchorMax = Vec2.Zero;
+        panel.Rect.Pivot = new Vec2(0, 1);
+        panel.Rect.AnchoredPosition = new Vec2(anchor.X, top);
+        panel.Rect.SizeDelta = new Vec2(anchor.Width, height);
+        panel.ClipsChildren = true;
+        panel.AddComponent(new Picture { Colour = ListColour, Shape = PictureShape.RoundedRectangle, CornerRadius = 12, BlocksPointer = true });
+        var scroll = panel.AddComponent(new ScrollView { Ends = ScrollEnds.Clamped });
+        var content = panel.CreateChild("Content");
+        content.Rect.AnchorMin = new Vec2(0, 1);
+        content.Rect.AnchorMax = Vec2.One;
+        content.Rect.Pivot = new Vec2(0.5f, 1);
+        content.Rect.SizeDelta = new Vec2(0, _options.Count * RowHeight);
+        scroll.Content = content;
+
+        for (var i = 0; i < _options.Count; i++)
+        {
+            var index = i;
+            var row = content.CreateChild($"Option {i}");
+            row.Rect.AnchorMin = new Vec2(0, 1);
+            row.Rect.AnchorMax = Vec2.One;
+            row.Rect.Pivot = new Vec2(0.5f, 1);
+            row.Rect.SizeDelta = new Vec2(0, RowHeight);
+            row.Rect.AnchoredPosition = new Vec2(0, -i * RowHeight);
+            row.AddComponent(new Picture { Colour = i == _selected ? TextColour.WithAlpha(0.12f) : Colour.Transparent });
+            row.AddComponent<Button>().Clicked += () => Choose(index);
+            var label = row.CreateChild("Label");
+            label.Rect.Stretch(left: 20, right: 20);
+            label.AddComponent(new Text { Value = _options[i], Colour = TextColour, Size = TextSize, VerticalAlign = VerticalAlign.Middle, Wrap = false });
+        }
+
+        scroll.Offset = Math.Max(0, (_selected - rows + 1) * RowHeight);
+    }
+
+    public void Close()
+    {
+        _openList?.Destroy();
+        _openList = null;
+    }
+
+    protected internal override void OnDisable() => Close();
+
+    protected override void OnCloned()
+    {
+        _options = new List<string>(_options);
+        _openList = null;
+    }
+
+    void IPointerTarget.PointerUp(PointerEvent e, bool over)
+    {
+        if (over)
+        {
+            Open();
+        }
+    }
+
+    private void Choose(int index)
+    {
+        Close();
+        Value = index;
+    }
+}

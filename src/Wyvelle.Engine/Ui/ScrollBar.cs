@@ -1,0 +1,52 @@
+using Wyvelle.Engine.Components;
+
+namespace Wyvelle.Engine.Ui;
+
+/// <summary>A vertical scroll bar: <see cref="Value"/> 1 at the top, 0 at the bottom; dragging the bar sets it.</summary>
+public sealed class ScrollBar : Component, IPointerTarget
+{
+    private float _value = 1;
+
+    public event Action<float>? ValueChanged;
+
+    /// <summary>The handle's length as a fraction of the bar.</summary>
+    public float Size { get; set; } = 1;
+
+    public bool Interactable { get; set; } = true;
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            var clamped = Math.Clamp(value, 0, 1);
+            if (_value == clamped)
+            {
+                return;
+            }
+
+            _value = clamped;
+            ValueChanged?.Invoke(clamped);
+        }
+    }
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    bool IPointerTarget.TakesDrag => true;
+
+    public void SetWithoutNotify(float value) => _value = Math.Clamp(value, 0, 1);
+
+    void IPointerTarget.PointerDown(PointerEvent e) => SetFromPointer(e);
+
+    void IPointerTarget.PointerDrag(PointerEvent e) => SetFromPointer(e);
+
+    private void SetFromPointer(PointerEvent e)
+    {
+        var rect = Scene.WorldRect(Element);
+        var travel = rect.Height * (1 - Size);
+        if (travel > 0)
+        {
+            Value = Math.Clamp((e.Position.Y - rect.Y - rect.Height * Size / 2) / travel, 0, 1);
+        }
+    }
+}

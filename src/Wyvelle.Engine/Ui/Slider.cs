@@ -1,0 +1,56 @@
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+
+namespace Wyvelle.Engine.Ui;
+
+/// <summary>A horizontal slider between <see cref="Min"/> and <see cref="Max"/>; pressing or dragging sets the value.</summary>
+public sealed class Slider : Component, IPointerTarget
+{
+    private float _value;
+
+    public event Action<float>? ValueChanged;
+
+    public float Min { get; set; }
+
+    public float Max { get; set; } = 1;
+
+    public bool Interactable { get; set; } = true;
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            var clamped = Math.Clamp(value, Min, Max);
+            if (_value == clamped)
+            {
+                return;
+            }
+
+            _value = clamped;
+            ValueChanged?.Invoke(clamped);
+        }
+    }
+
+    /// <summary>The value as a fraction 0..1 of the range.</summary>
+    public float Fraction => Max > Min ? (_value - Min) / (Max - Min) : 0;
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    bool IPointerTarget.TakesDrag => true;
+
+    public void SetWithoutNotify(float value) => _value = Math.Clamp(value, Min, Max);
+
+    void IPointerTarget.PointerDown(PointerEvent e) => SetFromPointer(e.Position);
+
+    void IPointerTarget.PointerDrag(PointerEvent e) => SetFromPointer(e.Position);
+
+    private void SetFromPointer(Vec2 position)
+    {
+        var rect = Scene.WorldRect(Element);
+        if (rect.Width > 0)
+        {
+            Value = Min + Math.Clamp((position.X - rect.X) / rect.Width, 0, 1) * (Max - Min);
+        }
+    }
+}

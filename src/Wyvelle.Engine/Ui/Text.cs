@@ -1,0 +1,37 @@
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+
+namespace Wyvelle.Engine.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
+
+/// <summary>A text drawn inside its element's rectangle, wrapped at the rectangle's width.</summary>
+public sealed class Text : Component
+{
+    public string Value { get; set; } = "";
+
+    /// <summary>Font size in UI units.</summary>
+    public float Size { get; set; } = 28;
+
+    public Colour Colour { get; set; } = Colour.Black;
+
+    public TextAlign Align { get; set; } = TextAlign.Left;
+
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Top;
+
+    public bool Bold { get; set; }
+
+    public bool Wrap { get; set; } = true;
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using Wyvelle.Engine.Components;
+
+namespace Wyvelle.Engine.Ui;
+
+/// <summary>
+/// A single-line text field: Unicode typing at the caret, Backspace/Delete by whole characters
+/// (grapheme clusters), caret movement, paste, and Enter to submit. Text beyond
+/// <see cref="CharacterLimit"/> is refused and reported through <see cref="InputRefused"/>.
+/// </summary>
+public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
+{
+    private string _text = "";
+
+    /// <summary>Raised with the text when the player presses Enter.</summary>
+    public event Action<string>? Submitted;
+
+    public event Action<string>? TextChanged;
+
+    /// <summary>Raised when typed or pasted text did not fit, so the view can say so.</summary>
+    public event Action? InputRefused;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            var limited = Limit(value ?? "");
+            if (_text == limited)
+            {
+                return;
+            }
+
+            _text = limited;
+            Caret = Math.Min(Caret, _text.Length);
+            TextChanged?.Invoke(_text);
+        }
+    }
+
+    /// <summary>Caret position as a UTF-16 index, always on a grapheme boundary.</summary>
+    public int Caret { get; private set; }
+
+    /// <summary>Maximum length in text elements (what the player sees as characters); 0 means unlimited.</summary>
+    public int CharacterLimit { get; set; } = 200;
+
+    public string Placeholder { get; set; } = "";
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsFocused { get; private set; }
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    public void Focus() => Scene.Input.SetFocus(this);
+
+    public void TextTyped(string typed)
+    {
+        if (!Interactable)
+        {
+            return;
+        }
+
+        var clean = new string(typed.Where(ch => !char.IsControl(ch)).ToArray());
+        if (clean.Length == 0)
+        {
+            return;
+        }
+
+        var room = CharacterLimit <= 0 ? int.MaxValue : CharacterLimit - new StringInfo(_text).LengthInTextElements;
+        var fitting = TakeTextElements(clean, Math.Max(0, room));
+        if (fitting.Length < clean.Length)
+        {
+            InputRefused?.Invoke();
+        }
+
+        if (fitting.Length == 0)
+        {
+            return;
+        }
+
+        _text = _text.Insert(Caret, fitting);
+        Caret += fitting.Length;
+        TextChanged?.Invoke(_text);
+    }
+
+    public void KeyPressed(Key key)
+    {
+        switch (key)
+        {
+            case Key.Enter:
+                Submitted?.Invoke(_text);
+                break;
+            case Key.Backspace when Caret > 0:
+                var start = PreviousBoundary(Caret);
+                Remove(start, Caret - start);
+                Caret = start;
+                break;
+            case Key.Delete when Caret < _text.Length:
+                Remove(Caret, NextBoundary(Caret) - Caret);
+                break;
+            case Key.Left:
+                Caret = PreviousBoundary(Caret);
+                break;
+            case Key.Right:
+                Caret = NextBoundary(Caret);
+                break;
+            case Key.Home:
+                Caret = 0;
+                break;
+            case Key.End:
+                Caret = _text.Length;
+                break;
+        }
+    }
+
+    /// <summary>Inserts clipboard text at the caret; line breaks become spaces in a single-line field.</summary>
+    public void Paste(string clipboard) => TextTyped(clipboard.ReplaceLineEndings(" "));
+
+    void IKeyboardTarget.FocusChanged(bool focused) => IsFocused = focused;
+
+    void IPointerTarget.PointerDown(PointerEvent e) => Caret = _text.Length;
+
+    private void Remove(int start, int count)
+    {
+        _text = _text.Remove(start, count);
+        TextChanged?.Invoke(_text);
+    }
+
+    private string Limit(string value) =>
+        CharacterLimit <= 0 ? value : TakeTextElements(value, CharacterLimit);
+
+    private static string TakeTextElements(string value, int count)
+    {
+        var e = StringInfo.GetTextElementEnumerator(value);
+        var length = 0;
+        for (var n = 0; n < count && e.MoveNext(); n++)
+        {
+            length = e.ElementIndex + ((string)e.Current).Length;
+        }
+
+        return value[..length];
+    }
+
+    private int PreviousBoundary(int index)
+    {
+        var previous = 0;
+        foreach (var boundary in Boundaries())
+        {
+            if (boundary >= index)
+            {
+                break;
+            }
+
+            previous = boundary;
+        }
+
+        return previous;
+    }
+
+    private int NextBoundary(int index) => Boundaries().FirstOrDefault(b => b > index, _text.Length);
+
+    private IEnumerable<int> Boundaries()
+    {
+        var e = StringInfo.GetTextElementEnumerator(_text);
+        while (e.MoveNext())
+        {
+            yield return e.ElementIndex;
+        }
+
+        yield return _text.Length;
+    }
+}

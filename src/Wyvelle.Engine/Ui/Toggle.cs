@@ -1,0 +1,41 @@
+using Wyvelle.Engine.Components;
+
+namespace Wyvelle.Engine.Ui;
+
+/// <summary>An on/off switch; a click flips it.</summary>
+public sealed class Toggle : Component, IPointerTarget
+{
+    private bool _isOn;
+
+    public event Action<bool>? ValueChanged;
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value)
+            {
+                return;
+            }
+
+            _isOn = value;
+            ValueChanged?.Invoke(value);
+        }
+    }
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    /// <summary>Sets the state without raising <see cref="ValueChanged"/> (restoring a stored setting).</summary>
+    public void SetWithoutNotify(bool isOn) => _isOn = isOn;
+
+    void IPointerTarget.PointerUp(PointerEvent e, bool over)
+    {
+        if (over)
+        {
+            IsOn = !IsOn;
+        }
+    }
+}
