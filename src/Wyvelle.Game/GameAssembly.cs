@@ -1,0 +1,90 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Audio;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Monetisation;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
+using Wyvelle.Game.Settings;
+using Wyvelle.Game.View;
+using Wyvelle.Game.View.Screens;
+
+namespace Wyvelle.Game;
+
+/// <summary>
+/// The scene description of the game: which elements exist, which components they carry and which
+/// references and switch values each component is given. Code elsewhere never creates screens.
+/// Draw order follows creation order: the chat screen lies at the bottom, every other screen over it.
+/// </summary>
+public static class GameAssembly
+{
+    /// <summary>Assembles the chat screen and everything around it under the scene's root.</summary>
+    public static MessageDisplayController Assemble(Scene scene)
+    {
+        var root = scene.Root;
+
+        // The application controller lives for the whole run and must be first to start.
+        root.CreateChild("Application").AddComponent<WV_Controller>();
+
+        // The chat screen, index 0 of the screen list: never hidden by a transition.
+        var chatScreen = Widgets.Screen(root, nameof(Displays.InGame), Palette.Background, active: true);
+        var chat = ChatScreenLayout.Build(chatScreen);
+        var bottomSection = BottomSectionLayout.Build(chatScreen, chat.CustomInputContainer);
+        var rating = chatScreen.CreateChild("RateUs").AddComponent<RateUs>();
+
+        // "GUI_Display" carries the controller, the conversation manager, the fader and the music
+        // player; its first child carries the effects player.
+        var display = root.CreateChild("GUI_Display");
+        display.Rect.Stretch();
+        display.CreateChild("SoundEffects").AddComponent<SoundPlayer>();
+        var conversation = display.AddComponent<ConversationManager>();
+        display.AddComponent(new Fading { fadeSpeed = 1f / MessageDisplayController.DEFAULT_TRANSITION_DELAY });
+        display.AddComponent(new SoundPlayer { Clip = Clip("BackgroundMusic"), Loop = true });
+        var controller = new MessageDisplayController();
+
+        // The other screens, in the order of their indices.
+        var mainMenu = MenuScreens.MainMenu(root, controller);
+        var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen);
+        var (creditsScreen, creditsText, finalNote) = MenuScreens.Credits(root, controller, chatScreen);
+        var (chapterScreen, chapterButtons) = MenuScreens.ChapterSelection(root, controller, chatScreen);
+        var loading = LoadingScreenLayout.Build(root, controller, mainMenu);
+        var community = MenuScreens.Community(root, controller, chatScreen, Displays.Community, InterfaceTexts.CommunityHeading, InterfaceTexts.CommunityBody);
+        var fanArt = MenuScreens.Community(root, controller, chatScreen, Displays.FanArt, InterfaceTexts.FanArtHeading, InterfaceTexts.FanArtBody);
+        var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
+
+        chat.Viewer.Configure(controller, display.GetComponent<Fading>()!);
+
+        controller.msgSentTemplate = chat.SentTemplate;
+        controller.msgReceivedTemplate = chat.ReceivedTemplate;
+        controller.systemMsgTemplate = chat.SystemTemplate;
+        controller.msgResponseTemplate = chat.ResponseTemplate;
+        controller.messageDisplayPanel = chat.MessagePanel;
+        controller.responseDisplayPanel = chat.ResponsePanel;
+        controller._MessageViewer = chat.Viewer;
+        controller.loadingScreen = loading;
+        controller.settingsScreen = settings;
+        controller.gameDisplays = [chatScreen, mainMenu, settingsScreen, creditsScreen, null, chapterScreen, loading.Element, community, fanArt];
+        controller.mainScrollBar = chat.ScrollBar;
+        controller.bottomSection = bottomSection;
+        controller.txtFinalNote = finalNote;
+        controller.credits = creditsScreen;
+        controller.chapterSelection = chapterButtons;
+        controller.UserRatingRequest = rating;
+        controller.hurryTavoPopup = bottomSection.hurryTavoPopup;
+        controller.clickHints = chat.ClickHints;
+        controller.CommunityGO = community;
+        controller.creditsController = creditsController;
+        controller.AC_msgRecieved = Clip("MessageReceived");
+        controller.AC_msgSent = Clip("MessageSent");
+        controller.AC_error = Clip("Error");
+        controller.AC_staticSounds = Clip("Static");
+        controller.AC_closingTheme = Clip("ClosingTheme");
+        DeveloperSwitches.Apply(controller);
+
+        // Added last, so every reference above is in place when it first starts.
+        display.AddComponent(controller);
+        return controller;
+    }
+
+    private static SoundClip Clip(string name) => new(name, Platform.Resources.SoundPath(name));
+}

@@ -1,0 +1,180 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Game.Chat;
+
+/// <summary>Rebuilding the visible conversation from the saved path, at start-up and after a language change.</summary>
+public sealed partial class MessageDisplayController
+{
+    /// <summary>The node where a resumed final chapter stops replaying and play picks up again.</summary>
+    private const int ResumePointDialogue = 3;
+
+    private const int ResumePointNode = 30;
+
+    public void CatchUpConvo_Begin()
+    {
+        var conversation = convoManager!;
+        var saveData = WV_Controller.instance.GetSaveData();
+        if (PreferenceKeys.Levels_Unlocked.Get() == -1 || saveData.currentDialogueID == -1)
+        {
+            LogStartTime();
+            conversation.NewNodeRead += OnNewNodeRead;
+            WV_Controller.instance.FinishedCatchingUp();
+            SetupIntro();
+            CatchUpConvo_Finish();
+            typingSpeed = DEFAULT_TYPING_SPEED;
+            PreferenceKeys.TypingSpeed.Set(typingSpeed);
+            PreferenceKeys.NUM_ZINGS.Set(PreferenceKeys.NUM_ZINGS.Get(3));
+            return;
+        }
+
+        RemoveClickHints();
+        ClearConversationContentPane();
+        typingSpeed = 0;
+        conversation.StartAtBeginingOfDialogue(saveData.currentDialogueID);
+        var path = saveData.nodesVisited ?? new List<NodeAndResponse>();
+        for (var k = 0; k < path.Count - 1; k++)
+        {
+            ReplayEntry(path[k]);
+        }
+
+        Log.Info("Finished processing now going to do the final node.");
+        conversation.NewNodeRead += OnNewNodeRead;
+        WV_Controller.instance.FinishedCatchingUp();
+        currentState = GameState.InGame;
+        iShouldPrintNPCResponses = true;
+        calculateNPCMessage(conversation.GetCurrentNodeText());
+        CatchUpConvo_Finish();
+    }
+
+    public void CatchUpConvo_Finish()
+    {
+        Log.Info("CatchUpConvo_Finish");
+        var background = PreferenceKeys.BG_Volume.GetText();
+        Log.Info("Parsing: audioBGs=" + background);
+        if (Audio_BackgroundSounds is not null)
+        {
+            Audio_BackgroundSounds.Volume = PreferenceKeys.BG_Volume.Get();
+        }
+
+        var effects = PreferenceKeys.SE_Volume.GetText();
+        Log.Info("Parsing: seAudio=" + effects);
+        if (Audio_SoundEffects is not null)
+        {
+            Audio_SoundEffects.Volume = PreferenceKeys.SE_Volume.Get();
+        }
+
+        if (DEBUG_SKIP_DIALOGUE)
+        {
+            typingSpeed = 0;
+        }
+
+        if (DEBUG_MUTE)
+        {
+            if (Audio_BackgroundSounds is not null)
+            {
+                Audio_BackgroundSounds.Volume = 0;
+            }
+
+            if (Audio_SoundEffects is not null)
+            {
+                Audio_SoundEffects.Volume = 0;
+            }
+        }
+
+        _MessageViewer?.ShowConvoNotResponses();
+        _MessageViewer?.setReturnToMainMenuButtonDisplay(true);
+        _MessageViewer?.scrollToBottom();
+        DEBUG_IsDisplayingMessages = false;
+    }
+
+    /// <summary>After the player picked a language: rebuild the whole conversation in it.</summary>
+    public void CatchUpConvoBeginAfterDisplayLanguageChanged()
+    {
+        convoManager!.NewNodeRead -= OnNewNodeRead;
+        WV_Controller.instance.completedCatchup = false;
+        ClearConversationContentPane();
+        ClearResponsesContentPane();
+        CatchUpConvo_Begin();
+    }
+
+    /// <summary>Removes every bubble but the typing indicator and resets the bubble layout.</summary>
+    public void ClearConversationContentPane()
+    {
+        if (messageDisplayPanel is not null)
+        {
+            for (var i = messageDisplayPanel.Children.Count - 1; i >= 0; i--)
+            {
+                var child = messageDisplayPanel.Children[i];
+                if (child.Name != "LoadingAnimation")
+                {
+                    child.Destroy();
+                }
+            }
+        }
+
+        _MessageViewer?.resetMessageDisplay();
+    }
+
+    /// <summary>Removes every reply button and resets the reply layout.</summary>
+    public void ClearResponsesContentPane()
+    {
+        for (var i = playerResponses.Count - 1; i >= 0; i--)
+        {
+            playerResponses[i].Element.Destroy();
+            playerResponses.RemoveAt(i);
+        }
+
+        _MessageViewer?.resetResponseDisplay();
+    }
+
+    /// <summary>Shows one saved step at once and moves the conversation on as the player did.</summary>
+    private void ReplayEntry(NodeAndResponse entry)
+    {
+        var conversation = convoManager!;
+        if (conversation.currentNodeID != entry.nodeID)
+        {
+            Log.Warning("We saved node " + entry.nodeID + " but encountered node: " + conversation.currentNodeID);
+        }
+
+        if (conversation.currentDialogueID == ResumePointDialogue && conversation.currentNodeID == ResumePointNode)
+        {
+            return;
+        }
+
+        calculateNPCMessage(conversation.GetCurrentNodeText());
+        foreach (var message in npcMessages)
+        {
+            DisplayMessage(true, message);
+        }
+
+        npcMessages = new List<string>();
+        if (!entry.hasResponse)
+        {
+            conversation.ProgressDialogue(-1);
+            return;
+        }
+
+        if (entry.responseIndex == -1)
+        {
+            var key = conversation.GetCurrentCustomPersonalInputKey();
+            if (key != "")
+            {
+                Platform.Preferences.SetString(key, entry.customResponse ?? "");
+            }
+
+            DisplayMessage(false, entry.customResponse ?? "");
+            conversation.ProgressDialogue(-1);
+        }
+        else if (entry.responseIndex >= 0 && entry.responseIndex < conversation.playerResponseChoices.Count)
+        {
+            DisplayMessage(false, conversation.playerResponseChoices[entry.responseIndex]);
+            conversation.ProgressDialogue(entry.responseIndex);
+        }
+        else
+        {
+            Log.Info("");
+        }
+    }
+}

@@ -1,0 +1,325 @@
+using System.Collections;
+using System.Text;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Sequences;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.View;
+
+namespace Wyvelle.Game.Chat;
+
+/// <summary>The introduction, the flow from chapter to chapter, chapter selection and the ending.</summary>
+public sealed partial class MessageDisplayController
+{
+    public const string AcceptTermsReply = "I have read the terms in their entirety and willingly accept!";
+    public const string SkipTermsReply = "Too long, didn't read.";
+    public const string MessageFailedLine = "Message failed to send!";
+    public const string FriendsReply = "I thought we were friends";
+    public const string KnewYouReply = "I thought I knew you";
+
+    private const int IntroductionClosingStep = 9;
+
+    /// <summary>The introduction's lines by step: the line, the extra wait before it (in delays) and the next step.</summary>
+    private static readonly (string Line, int DelaysBefore, bool ClearsPane, int Next)[] IntroductionSteps =
+    [
+        ("You lying fool...", 0, true, 2),
+        ("You lazy bum...", 0, true, 2),
+        ("You'll fit in just fine ;)", 0, false, 3),
+        ("Let's find you a conversation partner...", 0, false, 4),
+        ("Searching...", 0, false, 5),
+        ("Still searching...", 1, false, 6),
+        ("Found!", 0, false, 7),
+        ("Connecting you two...", 2, false, 8),
+        ("Have fun!", 0, false, IntroductionClosingStep),
+    ];
+
+    /// <summary>Shows the terms with their two replies; the chosen reply continues the introduction.</summary>
+    public void SetupIntro()
+    {
+        Log.Info("SetupIntro");
+        currentState = GameState.Introduction;
+        ClearConversationContentPane();
+        if (introductionText is not null)
+        {
+            ShowSystemLine(introductionText);
+        }
+
+        forceScrollToTop = true;
+        OfferFixedReplies(AcceptTermsReply, SkipTermsReply);
+        _MessageViewer?.setResponseDisplayButtonDisplay(true);
+    }
+
+    /// <summary>One step of the introduction's scripted lines; each step starts the next.</summary>
+    public IEnumerator CompleteTheIntroduction(int actionIndex)
+    {
+        Log.Info("CompleteTheIntroduction index:" + actionIndex);
+        forceScrollToTop = false;
+        double delay = 2;
+        if (DEBUG_SKIP_INTRO)
+        {
+            delay = 0;
+            actionIndex = IntroductionClosingStep;
+        }
+
+        isLoading = true;
+        _MessageViewer?.setLoadingDisplay(true);
+        if (actionIndex == IntroductionClosingStep)
+        {
+            isLoading = false;
+            yield return Wait.Seconds(delay);
+            ClearConversationContentPane();
+            yield return Wait.Seconds(delay);
+            currentState = GameState.InGame;
+            PreferenceKeys.Levels_Unlocked.Set(0);
+            UpdateChapterSelection();
+            StartDialogue(0);
+            yield break;
+        }
+
+        if (actionIndex < 0 || actionIndex >= IntroductionSteps.Length)
+        {
+            Log.Error("Too many loops in the introduction");
+            yield break;
+        }
+
+        var step = IntroductionSteps[actionIndex];
+        if (step.ClearsPane)
+        {
+            ClearConversationContentPane();
+        }
+
+        if (step.DelaysBefore > 0)
+        {
+            yield return Wait.Seconds(delay * step.DelaysBefore);
+        }
+
+        var line = convoManager!.TranslateSystemText(step.Line);
+        yield return Wait.Seconds(Math.Truncate(typingSpeed * line.Length));
+        isLoading = false;
+        _MessageViewer?.setLoadingDisplay(false);
+        ShowSystemLine(line);
+        StartSequence(CompleteTheIntroduction(step.Next));
+    }
+
+    /// <summary>Starts chapter <paramref name="dialogueIndex"/> from its first node with an empty path.</summary>
+    public void StartDialogue(int dialogueIndex)
+    {
+        _MessageViewer?.setCustomInputPromptDisplay(false, "", viewportSize.NONE);
+        playerResponses = new List<Button>();
+        NPCReturnTime = Platform.Clock.Now;
+        Log.Info("Waiting time, retTime 3: " + NPCReturnTime);
+        isNPCCurrentlyBusy = false;
+        willNPCBeBusy = false;
+        willRequestCustomInput = false;
+        isAwaitingTypedInput = false;
+        _MessageViewer?.setHintDisplay(false);
+        bottomSection?.NPCBusyDisplay?.SetActive(false);
+        _MessageViewer?.MoveMessageViewport(viewportSize.defaultUI);
+        var saveData = WV_Controller.instance.GetSaveData();
+        saveData.nodesVisited = new List<NodeAndResponse>();
+        convoManager!.StartAtBeginingOfDialogue(dialogueIndex);
+        saveData.currentDialogueID = dialogueIndex;
+        saveData.nodesVisited = new List<NodeAndResponse>();
+    }
+
+    /// <summary>The chapter's end node was read: unlock and start the next chapter, or the ending.</summary>
+    public void OnDialogueEnded()
+    {
+        Log.Info("Dialogue ended!");
+        var next = convoManager!.currentDialogueID + 1;
+        if (next >= PreferenceKeys.Levels_Unlocked.Get())
+        {
+            PreferenceKeys.Levels_Unlocked.Set(next);
+        }
+
+        UpdateChapterSelection();
+        if (next > INDEX_OF_FINAL_DIALOGUE)
+        {
+            if (DEBUG_isSettingUpTranslations)
+            {
+                StartDialogue(2);
+            }
+            else
+            {
+                StartSequence(EndGame(0));
+            }
+        }
+        else
+        {
+            StartDialogue(next);
+        }
+    }
+
+    /// <summary>Enables the buttons of the chapters unlocked so far; the others stay visible but disabled.</summary>
+    public void UpdateChapterSelection()
+    {
+        if (chapterSelection is null)
+        {
+            return;
+        }
+
+        var unlocked = PreferenceKeys.Levels_Unlocked.Get();
+        for (var i = 0; i <= INDEX_OF_FINAL_DIALOGUE && i < chapterSelection.Children.Count; i++)
+        {
+            if (chapterSelection.Children[i].GetComponentInChildren<Button>(includeInactive: true) is { } button)
+            {
+                button.Interactable = unlocked >= i || (DEBUG_UNLOCK_ALL_CHAPTERS && !DEBUG_FORCE_FIRST_TIME_PLAYER);
+            }
+        }
+    }
+
+    /// <summary>Abandons whatever runs and restarts the conversation at the chosen chapter.</summary>
+    public void SelectChapter(int selectedChapter)
+    {
+        if (selectedChapter == -1)
+        {
+            Log.Warning("Ignoring request because player has not yet started");
+            return;
+        }
+
+        npcMessages = new List<string>();
+        willRequestCustomInput = false;
+        willRequestTimeLimitInput = false;
+        isNPCCurrentlyBusy = false;
+        willNPCBeBusy = false;
+        PreferenceKeys.NPC_Return_Time.Clear();
+        NPCReturnTime = Platform.Clock.Now;
+        isAwaitingTypedInput = false;
+        PreferenceKeys.HINT_INDEX.Set(0);
+        StopAllSequences();
+        DEBUG_IsDisplayingMessages = false;
+        bottomSection?.TurnOffAllButDefault();
+        _MessageViewer?.setCustomInputPromptDisplay(false, "", viewportSize.NONE);
+        _MessageViewer?.setLoadingDisplay(false);
+        _MessageViewer?.setHintDisplay(false);
+        _MessageViewer?.setSuggestHintButtonDisplay(false);
+        credits?.SetActive(false);
+        ClearConversationContentPane();
+        ClearResponsesContentPane();
+        _MessageViewer?.ScrollToTop();
+        _MessageViewer?.resetMessageDisplay();
+        _MessageViewer?.resetResponseDisplay();
+        _MessageViewer?.setResponseDisplayButtonDisplay(false);
+        UpdateChapterSelection();
+        if (selectedChapter != 0)
+        {
+            StartSequence(SelectChapterThenBeginDialogue(selectedChapter));
+        }
+        else
+        {
+            SetupIntro();
+            TransitionDisplays(nameof(Displays.SelectChapter), nameof(Displays.InGame));
+        }
+    }
+
+    public IEnumerator SelectChapterThenBeginDialogue(int selectedChapter)
+    {
+        yield return StartSequence(TransitionDisplays((int)Displays.SelectChapter, (int)Displays.InGame));
+        StartDialogue(selectedChapter);
+        currentState = GameState.InGame;
+    }
+
+    /// <summary>The ending: 0 is the message that fails to send, 1 the silence, the static and the final note.</summary>
+    public IEnumerator EndGame(int endActionIndex)
+    {
+        switch (endActionIndex)
+        {
+            case 0:
+                currentState = GameState.EndGame;
+                _MessageViewer?.setResponseDisplayButtonDisplay(false);
+                _MessageViewer?.setReturnToMainMenuButtonDisplay(false);
+                _MessageViewer?.setQuickScrollBarDisplay(false);
+                Audio_BackgroundSounds?.Pause();
+                yield return Wait.Seconds(1);
+                ShowSystemLine(convoManager!.TranslateSystemText(MessageFailedLine));
+                _MessageViewer?.setResponseDisplayButtonDisplay(true);
+                OfferFixedReplies(FriendsReply, KnewYouReply);
+                break;
+            case 1:
+                ClearConversationContentPane();
+                Audio_BackgroundSounds?.Pause();
+                _MessageViewer?.setReturnToMainMenuButtonDisplay(false);
+                _MessageViewer?.setQuickScrollBarDisplay(false);
+                yield return Wait.Seconds(4);
+                _MessageViewer?.setUserNotAvailableDisplay(true);
+                yield return Wait.Seconds(4);
+                _MessageViewer?.setUserNotAvailableDisplay(false);
+                _MessageViewer?.setStaticDisplay(true);
+                PlayOnBackground(AC_staticSounds, 0.5f);
+                yield return Wait.Seconds(7);
+                _MessageViewer?.setStaticDisplay(false);
+                Audio_BackgroundSounds?.Pause();
+                yield return Wait.Seconds(2);
+                PlayOnBackground(AC_closingTheme, 1f);
+                if (txtFinalNote is not null)
+                {
+                    txtFinalNote.Value = BuildFinalNote();
+                }
+
+                credits?.SetActive(true);
+                yield return Wait.Seconds(40);
+                _MessageViewer?.setReturnToMainMenuButtonDisplay(true);
+                gameEndedSoPromptEmailUs = true;
+                WV_Controller.instance.GetSaveData().currentDialogueID = 0;
+                break;
+            default:
+                Log.Error("Too many loops in the ending");
+                break;
+        }
+    }
+
+    /// <summary>The ending's note: everything the player told Tavo, line by line.</summary>
+    public string BuildFinalNote()
+    {
+        string T(string english) => convoManager!.TranslateSystemText(english);
+        string R(string references) => replaceCustomPersonalInputText(references);
+        return new StringBuilder()
+            .Append('\n').Append(T("Final Chapter")).Append(": ").Append(R("{NAME}, {AGE}"))
+            .Append("\n\n").Append(T("Location")).Append(": ").Append(R("{PLACE}"))
+            .Append("\n\n").Append(T("Favorite Color")).Append(": ").Append(R("{COLOR}"))
+            .Append("\n\n").Append(T("Personality")).Append(": ").Append(R("{PERSONALITY_PROFILE}"))
+            .Append("\n\n").Append(T("I love you's per day")).Append(": ").Append(R("{TIMES_SAID_I_LOVE_YOU}"))
+            .Append("\n\n").Append(T("Love Life")).Append(": ").Append(R("{ICE_FLAVOR_LOVE_LIFE}"))
+            .Append("\n\n").Append(T("Interesting subject,")).Append('\n').Append(T("perhaps a visit will do…"))
+            .ToString();
+    }
+
+    /// <summary>Shows a system line: a clone of the system template in the conversation pane.</summary>
+    private void ShowSystemLine(string text)
+    {
+        if (systemMsgTemplate is null || messageDisplayPanel is null)
+        {
+            return;
+        }
+
+        systemMsgClone = systemMsgTemplate.Clone(messageDisplayPanel);
+        systemMsgClone.SetActive(true);
+        _MessageViewer?.displayConversationText(systemMsgClone, text);
+    }
+
+    /// <summary>Replaces the node's replies by fixed, translated ones (the terms, the ending).</summary>
+    private void OfferFixedReplies(params string[] englishReplies)
+    {
+        var translated = englishReplies.Select(convoManager!.TranslateSystemText).ToList();
+        convoManager.playerResponseChoices = new List<string>();
+        foreach (var reply in translated)
+        {
+            AddPlayerResponse(reply);
+        }
+
+        convoManager.playerResponseChoices = translated;
+    }
+
+    private void PlayOnBackground(Wyvelle.Engine.Audio.SoundClip? clip, float volume)
+    {
+        if (Audio_BackgroundSounds is null)
+        {
+            return;
+        }
+
+        Audio_BackgroundSounds.Clip = clip;
+        Audio_BackgroundSounds.Play();
+        Audio_BackgroundSounds.Volume = volume;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Game.Chat;
+
+/// <summary>The reset to a first-run state and the in-game log console.</summary>
+public sealed partial class MessageDisplayController
+{
+    /// <summary>Puts stored progress and settings back to a first-run state; the running conversation is untouched.</summary>
+    public void ResetGame()
+    {
+        PreferenceKeys.BOUGHT_COLOR.Set(0);
+        PreferenceKeys.MESSAGE_FONT.Set(0);
+        PreferenceKeys.MESSAGE_COLOR.Set(0);
+        PreferenceKeys.HINT_INDEX.Set(0);
+        PreferenceKeys.HAS_SUGGESTED_HINT.Set(0);
+        PreferenceKeys.NUM_ZINGS.Set(3);
+        PreferenceKeys.appRating.Set(0);
+        WV_Controller.instance.GetSaveData().nodesVisited = new List<NodeAndResponse>();
+        PreferenceKeys.Levels_Unlocked.Set(-1);
+        PreferenceKeys.Current_Dialogue_ID.Set(-1);
+        PreferenceKeys.Ad_Opportunites_Reached.Set(0);
+        PreferenceKeys.Ads_Watched.Set(0);
+        PreferenceKeys.DISPLAY_LANGUAGE.Set(DetectedLanguage());
+        PreferenceKeys.triedKDXPromo.Set(0);
+        Log.Info("Player Prefs have been reset.");
+    }
+
+    /// <summary>Captures one log entry for the console and for bug reports.</summary>
+    public void HandleLog(string logString, string stackTrace, LogKind type)
+    {
+        if (WV_Controller.instance is { clearLogs: true } controller)
+        {
+            controller.clearLogs = false;
+            myLogQueue = new Queue<string>();
+        }
+
+        myLogQueue.Enqueue("\n [" + LogKindName(type) + "] : " + logString);
+        if (type is LogKind.Error or LogKind.Exception)
+        {
+            myLogQueue.Enqueue("\n" + stackTrace);
+        }
+
+        var text = new StringBuilder();
+        foreach (var entry in myLogQueue)
+        {
+            text.Append(entry);
+        }
+
+        myLog = text.ToString();
+    }
+
+    public string? GetLog() => myLog;
+
+    public string? GetLogs() => myLog;
+
+    /// <summary>Logs and stores the moment of a first-time player's first start.</summary>
+    public static void LogStartTime()
+    {
+        var now = Platform.Clock.Now;
+        var culture = CultureInfo.CurrentCulture.DateTimeFormat;
+        Log.Info("First time player: " + now.ToString(culture.LongDatePattern, CultureInfo.CurrentCulture) + " " + now.ToString(culture.LongTimePattern, CultureInfo.CurrentCulture));
+        PreferenceKeys.StartTime.Set(now);
+    }
+
+    /// <summary>How long ago the first start was, as "[Days: d] - [Hours: h] - [Minutes: m]".</summary>
+    public static string LogSinceStartTime()
+    {
+        var stored = PreferenceKeys.StartTime.GetText();
+        if (string.IsNullOrEmpty(stored))
+        {
+            return "";
+        }
+
+        if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
+        {
+            Log.Error("Parse failed: " + stored);
+            return "";
+        }
+
+        var since = Platform.Clock.Now - DateTime.FromBinary(binary);
+        return "[Days: " + since.Days + "] - " + "[Hours: " + since.Hours + "] - " + "[Minutes: " + since.Minutes + "]";
+    }
+
+    protected override void OnOverlay(IOverlayCanvas canvas)
+    {
+        if (DEBUG_PRINT_LOGS && myLog is not null)
+        {
+            canvas.DrawText(canvas.Bounds, myLog, WV_Controller.instance.guiStyle.fontSize, WV_Controller.instance.guiStyle.textColour);
+        }
+    }
+
+    // The console names the kinds as the platform log reports them.
+    private static string LogKindName(LogKind kind) => kind switch
+    {
+        LogKind.Error => "Error",
+        LogKind.Assert => "Assert",
+        LogKind.Warning => "Warning",
+        LogKind.Exception => "Exception",
+        _ => "Log",
+    };
+}

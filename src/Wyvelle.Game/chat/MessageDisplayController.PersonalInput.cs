@@ -1,0 +1,60 @@
+using System.Text;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Logging;
+
+namespace Wyvelle.Game.Chat;
+
+/// <summary>Personal details: reading a request's key and quoting stored details back.</summary>
+public sealed partial class MessageDisplayController
+{
+    /// <summary>The key between the first "&lt;" and the first "&gt;" of a text, or "" (logged unless silent).</summary>
+    public string PrepCustomPersonalInput(string text, bool silentFailure = false)
+    {
+        var a = text.IndexOf('<');
+        var b = text.IndexOf('>');
+        if (a >= 0 && b > a)
+        {
+            return text[(a + 1)..b];
+        }
+
+        if (!silentFailure)
+        {
+            Log.Error("Custom personal input reference is missing a < or > or both (" + text + ")");
+        }
+
+        return "";
+    }
+
+    /// <summary>
+    /// Replaces every {KEY} reference by the detail stored under KEY (the key's own name when none
+    /// is stored). Inserted values are never scanned again, so a stored "{" stays as typed.
+    /// </summary>
+    public string replaceCustomPersonalInputText(string textContainingReference)
+    {
+        var text = textContainingReference;
+        var result = new StringBuilder();
+        var scan = 0;
+        while (text.IndexOf('{', scan) is var a and >= 0)
+        {
+            var b = text.IndexOf('}', a);
+            if (b < 0)
+            {
+                Log.Error("Custom input reference is missing a { or } or both (" + textContainingReference + ")");
+                break;
+            }
+
+            var key = text[(a + 1)..b];
+            var value = Platform.Preferences.GetString(key, "");
+            if (value == "")
+            {
+                Log.Error("NO INPUT SAVED FOR '" + textContainingReference + " of inputType: '" + key + "'.");
+                value = key;
+            }
+
+            result.Append(text, scan, a - scan).Append(value);
+            scan = b + 1;
+        }
+
+        return result.Append(text, scan, text.Length - scan).ToString();
+    }
+}

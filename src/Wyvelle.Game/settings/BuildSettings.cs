@@ -1,0 +1,30 @@
+using Wyvelle.Engine;
+
+namespace Wyvelle.Game.Settings;
+
+/// <summary>
+/// The settings of the build (addresses, keys and store pages), read from the shipped
+/// "settings.json", the player's own copy in the config folder and --setting overrides.
+/// Every part of the game reads them here, never as literals of its own.
+/// </summary>
+public static class BuildSettings
+{
+    /// <summary>Address of the conversation script's CSV export; empty means the built-in script only.</summary>
+    public static string ScriptUrl => Platform.Settings.Get("ScriptUrl");
+
+    public static string FeedbackFormUrl => Platform.Settings.Get("FeedbackFormUrl");
+
+    public static string SupportEmail => Platform.Settings.Get("SupportEmail");
+
+    public static string AdAppKey => Platform.Settings.Get("AdAppKey");
+
+    public static string RewardedAdUnit => Platform.Settings.Get("RewardedAdUnit");
+
+    public static string InterstitialAdUnit => Platform.Settings.Get("InterstitialAdUnit");
+
+    public static string StorePageAndroid => Platform.Settings.Get("StorePageAndroid");
+
+    public static string StorePageApple => Platform.Settings.Get("StorePageApple");
+
+    public static string CommunityPage => Platform.Settings.Get("CommunityPage");
+}

@@ -1,0 +1,69 @@
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>
+/// The away display (with its countdown "TimeLeft" and the hurry button), the countdown of a timed
+/// answer, and the hurry popup, laid over the bottom strip of the chat screen.
+/// </summary>
+public static class BottomSectionLayout
+{
+    public const float StripHeight = 150;
+
+    public static WV_BottomSection Build(Element chatScreen, Element? customInput)
+    {
+        var section = chatScreen.CreateChild("BottomSection");
+        section.Rect.AnchorMin = Vec2.Zero;
+        section.Rect.AnchorMax = new Vec2(1, 0);
+        section.Rect.Pivot = new Vec2(0.5f, 0);
+        section.Rect.SizeDelta = new Vec2(0, StripHeight);
+
+        var away = section.CreateChild("NPCBusyDisplay");
+        away.Rect.Stretch();
+        away.AddComponent(new Picture { Colour = Palette.Surface, BlocksPointer = true });
+        Widgets.Label(away, "AwayLabel", InterfaceTexts.TavoIsAway, 18, 420, 50, 30, Palette.Muted, TextAlign.Left, x: -110);
+        var awayTime = Widgets.Label(away, "TimeLeft", "00:00:00", 66, 420, 64, 46, Palette.Ink, TextAlign.Left, bold: true, translated: false, x: -110);
+        awayTime.Element.Name = "TimeLeft";
+        var hurry = Widgets.Button(away, "Hurry", InterfaceTexts.HurryButton, 30, 220, 90);
+        hurry.Element.Rect.AnchoredPosition = new Vec2(220, -30);
+
+        var timed = section.CreateChild("TimedCustomInput");
+        timed.Rect.AnchorMin = new Vec2(1, 1);
+        timed.Rect.AnchorMax = new Vec2(1, 1);
+        timed.Rect.Pivot = new Vec2(1, 0);
+        timed.Rect.AnchoredPosition = new Vec2(-24, 12);
+        timed.Rect.SizeDelta = new Vec2(200, 60);
+        timed.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.RoundedRectangle, CornerRadius = 30 });
+        var timedLeft = timed.CreateChild("TimeLeft");
+        timedLeft.Rect.Stretch();
+        Widgets.Label(timedLeft, "00:00:00", 32, Palette.OnAccent, bold: true, translated: false);
+
+        var popup = HurryPopup(chatScreen);
+        return section.AddComponent(new WV_BottomSection
+        {
+            NPCBusyDisplay = away,
+            btnDisplayAd = hurry,
+            hurryTavoPopup = popup,
+            timedCustomInput = timed,
+            customInput = customInput,
+        });
+    }
+
+    private static Element HurryPopup(Element chatScreen)
+    {
+        var popup = chatScreen.CreateChild("HurryTavoPopup");
+        popup.Rect.Stretch();
+        popup.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
+        var card = Widgets.Card(popup, "Card", 420, 600, 460);
+        Widgets.Label(card, "Title", InterfaceTexts.HurryTitle, 40, 540, 70, 40, Palette.Ink, bold: true);
+        Widgets.Label(card, "Body", InterfaceTexts.HurryBody, 110, 540, 90, 28, Palette.Muted);
+        Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 210, 480, 80);
+        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 300, 480, 80, primary: false);
+        var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 380, 480, 60, primary: false);
+        keepWaiting.Element.AddComponent(new WV_OnClickCloseOther { GOtoClose = popup });
+        popup.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,86 @@
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>Small builders for the elements the screens are made of; each returns the new element.</summary>
+public static class Widgets
+{
+    /// <summary>A full-screen screen object with a plain background, hidden until a transition shows it.</summary>
+    public static Element Screen(Element parent, string name, Colour background, bool active = false)
+    {
+        var screen = parent.CreateChild(name);
+        screen.Rect.Stretch();
+        screen.AddComponent(new Picture { Colour = background, BlocksPointer = true });
+        screen.SetActive(active);
+        return screen;
+    }
+
+    /// <summary>An element placed by its top-centre point at <paramref name="y"/> below the parent's top.</summary>
+    public static Element Place(Element parent, string name, float y, float width, float height, float x = 0)
+    {
+        var element = parent.CreateChild(name);
+        element.Rect.AnchorMin = new Vec2(0.5f, 1);
+        element.Rect.AnchorMax = new Vec2(0.5f, 1);
+        element.Rect.Pivot = new Vec2(0.5f, 1);
+        element.Rect.AnchoredPosition = new Vec2(x, -y);
+        element.Rect.SizeDelta = new Vec2(width, height);
+        return element;
+    }
+
+    /// <summary>A text filling its element; translated into the display language when <paramref name="translated"/>.</summary>
+    public static Text Label(Element element, string text, float size, Colour colour, TextAlign align = TextAlign.Center, bool bold = false, bool translated = true)
+    {
+        var label = element.AddComponent(new Text
+        {
+            Value = text,
+            Size = size,
+            Colour = colour,
+            Align = align,
+            VerticalAlign = VerticalAlign.Middle,
+            Bold = bold,
+        });
+        if (translated)
+        {
+            element.AddComponent<WV_TranslateText>();
+        }
+
+        return label;
+    }
+
+    /// <summary>A text element placed under the parent's top.</summary>
+    public static Text Label(Element parent, string name, string text, float y, float width, float height, float size, Colour colour, TextAlign align = TextAlign.Center, bool bold = false, bool translated = true, float x = 0) =>
+        Label(Place(parent, name, y, width, height, x), text, size, colour, align, bold, translated);
+
+    /// <summary>A rounded button with a centred, translated caption in a child named "Text".</summary>
+    public static Button Button(Element parent, string name, string caption, float y, float width = 480, float height = 96, bool primary = true)
+    {
+        var element = Place(parent, name, y, width, height);
+        return ButtonOn(element, caption, primary);
+    }
+
+    /// <summary>Turns an element into a rounded button with a caption.</summary>
+    public static Button ButtonOn(Element element, string caption, bool primary = true, float textSize = 34)
+    {
+        element.AddComponent(new Picture
+        {
+            Colour = primary ? Palette.Accent : Palette.Surface,
+            Shape = PictureShape.RoundedRectangle,
+            CornerRadius = Math.Min(element.Rect.SizeDelta.Y / 2, 48),
+        });
+        var button = element.AddComponent<Button>();
+        var text = element.CreateChild("Text");
+        text.Rect.Stretch(left: 16, right: 16);
+        Label(text, caption, textSize, primary ? Palette.OnAccent : Palette.Accent, bold: true);
+        return button;
+    }
+
+    /// <summary>A plain rounded card behind other elements.</summary>
+    public static Element Card(Element parent, string name, float y, float width, float height)
+    {
+        var card = Place(parent, name, y, width, height);
+        card.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        return card;
+    }
+}

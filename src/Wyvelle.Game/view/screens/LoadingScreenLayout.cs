@@ -1,0 +1,37 @@
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Game.View.Screens;
+
+/// <summary>The loading screen: "Loading" with animated dots, the percentage and a late bug-report prompt.</summary>
+public static class LoadingScreenLayout
+{
+    public static LoadingScreen Build(Element root, MessageDisplayController controller, Element mainMenu)
+    {
+        var screen = Widgets.Screen(root, nameof(Displays.LoadingScreen), Palette.Night, active: true);
+        var avatar = Widgets.Place(screen, "Avatar", 420, 180, 180);
+        avatar.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Circle });
+        var text = Widgets.Label(screen, "LoadingText", "Loading", 660, 400, 80, 52, Palette.OnAccent, TextAlign.Right, bold: true, translated: false);
+        text.Element.Rect.AnchoredPosition = new Vec2(-40, -660);
+        var dots = Widgets.Label(screen, "LoadingDots", "", 660, 120, 80, 52, Palette.OnAccent, TextAlign.Left, bold: true, translated: false);
+        dots.Element.Rect.AnchoredPosition = new Vec2(220, -660);
+        var progress = Widgets.Label(screen, "Progress", "0%", 760, 300, 60, 34, Palette.Muted, translated: false);
+
+        var prompt = Widgets.Card(screen, "BugReportPrompt", 900, 600, 200);
+        prompt.SetActive(false);
+        Widgets.Label(prompt, "Message", InterfaceTexts.LoadingTakesLong, 20, 540, 80, 28, Palette.Ink);
+        Widgets.Button(prompt, "ReportBug", InterfaceTexts.ReportBug, 110, 360, 70);
+
+        var loading = screen.AddComponent(new LoadingScreen
+        {
+            loadingText = text,
+            loadingDots = dots,
+            progress = progress,
+            bugReportPrompt = prompt,
+        });
+        screen.AddComponent(new ChangeDisplays { _Controller = controller, DisplayImLeaving = screen, DisplayToEnter = mainMenu });
+        return loading;
+    }
+}

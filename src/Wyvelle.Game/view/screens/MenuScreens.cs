@@ -1,0 +1,86 @@
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Game.View.Screens;
+
+/// <summary>The screens around the chat: main menu, chapters, credits, community and fan art.</summary>
+public static class MenuScreens
+{
+    public static Element MainMenu(Element root, MessageDisplayController controller)
+    {
+        var screen = Widgets.Screen(root, nameof(Displays.MainMenu), Palette.Background);
+        var logo = Widgets.Place(screen, "Logo", 170, 220, 220);
+        logo.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Circle });
+        var initial = logo.CreateChild("Initial");
+        initial.Rect.Stretch();
+        Widgets.Label(initial, "T", 120, Palette.OnAccent, bold: true, translated: false);
+        Widgets.Label(screen, "Title", "Wyvelle", 420, 640, 110, 84, Palette.Ink, bold: true, translated: false);
+        Widgets.Label(screen, "Tagline", InterfaceTexts.MainMenuTagline, 530, 600, 60, 32, Palette.Muted);
+        var y = 660f;
+        foreach (var (caption, target) in new[]
+                 {
+                     (InterfaceTexts.MainMenuPlay, Displays.InGame),
+                     (InterfaceTexts.MainMenuChapters, Displays.SelectChapter),
+                     (InterfaceTexts.MainMenuSettings, Displays.Settings),
+                     (InterfaceTexts.MainMenuCredits, Displays.Credits),
+                     (InterfaceTexts.MainMenuCommunity, Displays.Community),
+                 })
+        {
+            var button = Widgets.Button(screen, caption, caption, y, primary: target == Displays.InGame);
+            button.Clicked += () => controller.TransitionDisplays(nameof(Displays.MainMenu), target.ToString());
+            y += 120;
+        }
+
+        return screen;
+    }
+
+    /// <summary>The chapter screen: its first four children are the buttons of chapters 0 to 3.</summary>
+    public static (Element Screen, Element Buttons) ChapterSelection(Element root, MessageDisplayController controller, Element chatScreen)
+    {
+        var screen = Widgets.Screen(root, nameof(Displays.SelectChapter), Palette.Background);
+        var buttons = Widgets.Place(screen, "Chapters", 260, 560, 640);
+        string[] names = [InterfaceTexts.Chapter1, InterfaceTexts.Chapter2, InterfaceTexts.Chapter3, InterfaceTexts.Chapter4];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var chapter = i;
+            var button = Widgets.Button(buttons, $"Chapter {i}", names[i], i * 140, 560, 110, primary: false);
+            button.Clicked += () => controller.SelectChapter(chapter);
+        }
+
+        Widgets.Label(screen, "Heading", InterfaceTexts.ChaptersHeading, 120, 640, 90, 56, Palette.Ink, bold: true);
+        BackButton(screen, controller, chatScreen, Displays.SelectChapter, Displays.MainMenu);
+        return (screen, buttons);
+    }
+
+    public static (Element Screen, Text Credits, Text FinalNote) Credits(Element root, MessageDisplayController controller, Element chatScreen)
+    {
+        var screen = Widgets.Screen(root, nameof(Displays.Credits), Palette.Night);
+        var finalNote = Widgets.Label(screen, "FinalNote", "", 110, 620, 520, 34, Palette.OnAccent, TextAlign.Left, translated: false);
+        finalNote.VerticalAlign = VerticalAlign.Top;
+        var credits = Widgets.Label(screen, "CreditsText", InterfaceTexts.CreditsBody, 650, 620, 420, 28, Palette.Muted, translated: false);
+        credits.VerticalAlign = VerticalAlign.Top;
+        BackButton(screen, controller, chatScreen, Displays.Credits, Displays.MainMenu);
+        return (screen, credits, finalNote);
+    }
+
+    public static Element Community(Element root, MessageDisplayController controller, Element chatScreen, Displays display, string heading, string body)
+    {
+        var screen = Widgets.Screen(root, display.ToString(), Palette.Background);
+        Widgets.Label(screen, "Heading", heading, 160, 640, 90, 56, Palette.Ink, bold: true);
+        var card = Widgets.Card(screen, "Card", 300, 620, 520);
+        var text = Widgets.Label(card, "Body", body, 40, 540, 440, 32, Palette.Ink);
+        text.VerticalAlign = VerticalAlign.Top;
+        BackButton(screen, controller, chatScreen, display, Displays.MainMenu);
+        return screen;
+    }
+
+    /// <summary>A back button at the bottom of a screen that fades to <paramref name="to"/>.</summary>
+    public static Button BackButton(Element screen, MessageDisplayController controller, Element chatScreen, Displays from, Displays to)
+    {
+        var button = Widgets.Button(screen, "Back", InterfaceTexts.Back, 1120, 360, 90, primary: false);
+        button.Clicked += () => controller.TransitionDisplays(from.ToString(), to.ToString());
+        return button;
+    }
+}
