@@ -5,6 +5,7 @@ using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Chat;
@@ -12,26 +13,20 @@ namespace Wyvelle.Game.Chat;
 /// <summary>The introduction, the flow from chapter to chapter, chapter selection and the ending.</summary>
 public sealed partial class MessageDisplayController
 {
-    public const string AcceptTermsReply = "I have read the terms in their entirety and willingly accept!";
-    public const string SkipTermsReply = "Too long, didn't read.";
-    public const string MessageFailedLine = "Message failed to send!";
-    public const string FriendsReply = "I thought we were friends";
-    public const string KnewYouReply = "I thought I knew you";
-
     private const int IntroductionClosingStep = 9;
 
     /// <summary>The introduction's lines by step: the line, the extra wait before it (in delays) and the next step.</summary>
     private static readonly (string Line, int DelaysBefore, bool ClearsPane, int Next)[] IntroductionSteps =
     [
-        ("You lying fool...", 0, true, 2),
-        ("You lazy bum...", 0, true, 2),
-        ("You'll fit in just fine ;)", 0, false, 3),
-        ("Let's find you a conversation partner...", 0, false, 4),
-        ("Searching...", 0, false, 5),
-        ("Still searching...", 1, false, 6),
-        ("Found!", 0, false, 7),
-        ("Connecting you two...", 2, false, 8),
-        ("Have fun!", 0, false, IntroductionClosingStep),
+        (InterfaceTexts.IntroLine1, 0, true, 2),
+        (InterfaceTexts.IntroLine2, 0, true, 2),
+        (InterfaceTexts.IntroLine3, 0, false, 3),
+        (InterfaceTexts.IntroLine4, 0, false, 4),
+        (InterfaceTexts.IntroLine5, 0, false, 5),
+        (InterfaceTexts.IntroLine6, 1, false, 6),
+        (InterfaceTexts.IntroLine7, 0, false, 7),
+        (InterfaceTexts.IntroLine8, 2, false, 8),
+        (InterfaceTexts.IntroLine9, 0, false, IntroductionClosingStep),
     ];
 
     /// <summary>Shows the terms with their two replies; the chosen reply continues the introduction.</summary>
@@ -46,7 +41,7 @@ public sealed partial class MessageDisplayController
         }
 
         forceScrollToTop = true;
-        OfferFixedReplies(AcceptTermsReply, SkipTermsReply);
+        OfferFixedReplies(InterfaceTexts.TermsAcceptReply, InterfaceTexts.TermsSkipReply);
         _MessageViewer?.setResponseDisplayButtonDisplay(true);
     }
 
@@ -232,9 +227,9 @@ public sealed partial class MessageDisplayController
                 _MessageViewer?.setQuickScrollBarDisplay(false);
                 Audio_BackgroundSounds?.Pause();
                 yield return Wait.Seconds(1);
-                ShowSystemLine(convoManager!.TranslateSystemText(MessageFailedLine));
+                ShowSystemLine(convoManager!.TranslateSystemText(InterfaceTexts.EndingMessageFailed));
                 _MessageViewer?.setResponseDisplayButtonDisplay(true);
-                OfferFixedReplies(FriendsReply, KnewYouReply);
+                OfferFixedReplies(InterfaceTexts.EndingFriendsReply, InterfaceTexts.EndingKnewYouReply);
                 break;
             case 1:
                 ClearConversationContentPane();
@@ -275,13 +270,13 @@ public sealed partial class MessageDisplayController
         string T(string english) => convoManager!.TranslateSystemText(english);
         string R(string references) => replaceCustomPersonalInputText(references);
         return new StringBuilder()
-            .Append('\n').Append(T("Final Chapter")).Append(": ").Append(R("{NAME}, {AGE}"))
-            .Append("\n\n").Append(T("Location")).Append(": ").Append(R("{PLACE}"))
-            .Append("\n\n").Append(T("Favorite Color")).Append(": ").Append(R("{COLOR}"))
-            .Append("\n\n").Append(T("Personality")).Append(": ").Append(R("{PERSONALITY_PROFILE}"))
-            .Append("\n\n").Append(T("I love you's per day")).Append(": ").Append(R("{TIMES_SAID_I_LOVE_YOU}"))
-            .Append("\n\n").Append(T("Love Life")).Append(": ").Append(R("{ICE_FLAVOR_LOVE_LIFE}"))
-            .Append("\n\n").Append(T("Interesting subject,")).Append('\n').Append(T("perhaps a visit will do…"))
+            .Append('\n').Append(T(InterfaceTexts.FinalNoteTitle)).Append(": ").Append(R("{NAME}, {AGE}"))
+            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteLocation)).Append(": ").Append(R("{PLACE}"))
+            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteFavoriteColor)).Append(": ").Append(R("{COLOR}"))
+            .Append("\n\n").Append(T(InterfaceTexts.FinalNotePersonality)).Append(": ").Append(R("{PERSONALITY_PROFILE}"))
+            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteLoveYousPerDay)).Append(": ").Append(R("{TIMES_SAID_I_LOVE_YOU}"))
+            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteLoveLife)).Append(": ").Append(R("{ICE_FLAVOR_LOVE_LIFE}"))
+            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteClosingFirstLine)).Append('\n').Append(T(InterfaceTexts.FinalNoteClosingSecondLine))
             .ToString();
     }
 

@@ -4,6 +4,7 @@ using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
+using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.Chat;
 
@@ -72,7 +73,7 @@ public sealed partial class MessageDisplayController
         creditsController?.AddTranslationsToCredit(conversation.translatorsCredit);
         conversation.currentlySelectedTextLanguage = PreferenceKeys.DISPLAY_LANGUAGE.Get(DetectedLanguage());
         Log.Info("Language: " + conversation.currentlySelectedTextLanguage);
-        PreferenceKeys.LoadingInYourLanguage.Set(conversation.TranslateSystemText("Loading"));
+        PreferenceKeys.LoadingInYourLanguage.Set(conversation.TranslateSystemText(InterfaceTexts.Loading));
         introductionText = Platform.Resources.LoadText("IntroductionText");
         if (PreferenceKeys.NPC_Return_Time.Get() is { } storedReturn)
         {

@@ -69,7 +69,7 @@ public sealed class WV_Settings : Component
             LangaugeSelected(dropdown);
             if (convoManager is not null)
             {
-                PreferenceKeys.LoadingInYourLanguage.Set(convoManager.TranslateSystemText("Loading"));
+                PreferenceKeys.LoadingInYourLanguage.Set(convoManager.TranslateSystemText(InterfaceTexts.Loading));
             }
         };
     }

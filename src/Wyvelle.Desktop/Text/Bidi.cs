@@ -1,0 +1,115 @@
+namespace Wyvelle.Desktop.Text;
+
+internal enum BidiClass
+{
+    LeftToRight,
+    RightToLeft,
+    Number,
+    Neutral,
+}
+
+/// <summary>
+/// A small subset of the Unicode bidirectional algorithm, enough for chat lines without explicit embeddings:
+/// the paragraph takes the direction of its first strong character; Arabic and Hebrew are level 1,
+/// other letters level 0 (2 inside a right-to-left paragraph); numbers stay left to right but follow the
+/// right-to-left text they sit in; spaces and punctuation join the direction on both sides of them,
+/// or the paragraph's when the sides differ.
+/// </summary>
+internal static class Bidi
+{
+    public static byte[] ResolveLevels(IReadOnlyList<BidiClass> classes, out bool paragraphIsRightToLeft)
+    {
+        paragraphIsRightToLeft = classes.FirstOrDefault(c => c is BidiClass.LeftToRight or BidiClass.RightToLeft)
+            == BidiClass.RightToLeft;
+        var paragraphDirection = paragraphIsRightToLeft ? BidiClass.RightToLeft : BidiClass.LeftToRight;
+        byte leftToRightLevel = paragraphIsRightToLeft ? (byte)2 : (byte)0;
+
+        // Numbers count as the strong direction before them when neutrals around them are resolved.
+        var strong = new BidiClass[classes.Count];
+        var lastStrong = paragraphDirection;
+        for (var i = 0; i < classes.Count; i++)
+        {
+            strong[i] = classes[i] switch
+            {
+                BidiClass.Number => lastStrong,
+                BidiClass.Neutral => BidiClass.Neutral,
+                var direction => lastStrong = direction,
+            };
+        }
+
+        var levels = new byte[classes.Count];
+        for (var i = 0; i < classes.Count; i++)
+        {
+            var direction = strong[i] == BidiClass.Neutral ? ResolveNeutral(strong, i, paragraphDirection) : strong[i];
+            levels[i] = classes[i] == BidiClass.Number
+                ? direction == BidiClass.RightToLeft || paragraphIsRightToLeft ? (byte)2 : (byte)0
+                : direction == BidiClass.RightToLeft ? (byte)1 : leftToRightLevel;
+        }
+
+        return levels;
+    }
+
+    /// <summary>
+    /// The visual order of items with the given levels: from the highest level down to the lowest odd one,
+    /// every stretch of items at that level or above is reversed.
+    /// </summary>
+    public static int[] VisualOrder(IReadOnlyList<byte> levels)
+    {
+        var order = Enumerable.Range(0, levels.Count).ToArray();
+        if (levels.Count == 0)
+        {
+            return order;
+        }
+
+        int highest = levels.Max();
+        var lowestOdd = levels.Where(level => level % 2 == 1).DefaultIfEmpty((byte)(highest + 1)).Min();
+        for (var level = highest; level >= lowestOdd; level--)
+        {
+            var i = 0;
+            while (i < order.Length)
+            {
+                if (levels[order[i]] < level)
+                {
+                    i++;
+                    continue;
+                }
+
+                var end = i;
+                while (end < order.Length && levels[order[end]] >= level)
+                {
+                    end++;
+                }
+
+                Array.Reverse(order, i, end - i);
+                i = end;
+            }
+        }
+
+        return order;
+    }
+
+    private static BidiClass ResolveNeutral(BidiClass[] strong, int index, BidiClass paragraphDirection)
+    {
+        var before = paragraphDirection;
+        for (var i = index - 1; i >= 0; i--)
+        {
+            if (strong[i] != BidiClass.Neutral)
+            {
+                before = strong[i];
+                break;
+            }
+        }
+
+        var after = paragraphDirection;
+        for (var i = index + 1; i < strong.Length; i++)
+        {
+            if (strong[i] != BidiClass.Neutral)
+            {
+                after = strong[i];
+                break;
+            }
+        }
+
+        return before == after ? before : paragraphDirection;
+    }
+}

@@ -1,0 +1,49 @@
+using SkiaSharp;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Desktop.Text;
+
+/// <summary>
+/// Measures and draws shaped, wrapped text in any of the game's scripts. Layouts of recently used texts
+/// are kept, so a chat bubble drawn every frame is shaped once. Main thread only, like the rest of the window.
+/// </summary>
+public sealed class TextRasterizer(FontSet fonts, int cacheCapacity = 256)
+{
+    private const float FallbackSize = 16;
+
+    private readonly TextLayouter _layouter = new(fonts);
+    private readonly LruCache<LayoutKey, TextLayout> _layouts = new(cacheCapacity);
+
+    /// <summary>The line height as a multiple of the font size.</summary>
+    public static float LineHeightPerSize => TextLayouter.LineHeightPerSize;
+
+    /// <summary>
+    /// The text shaped and wrapped to <paramref name="maxWidthPx"/> (zero, negative or infinite: no wrapping).
+    /// The same arguments give the same cached instance.
+    /// </summary>
+    public TextLayout Layout(string text, float sizePx, float maxWidthPx, bool bold = false)
+    {
+        if (!float.IsFinite(sizePx) || sizePx <= 0)
+        {
+            Log.Warning($"Text size {sizePx} is not a positive number; laying the text out at {FallbackSize} px.");
+            sizePx = FallbackSize;
+        }
+
+        var width = float.IsFinite(maxWidthPx) && maxWidthPx > 0 ? maxWidthPx : float.PositiveInfinity;
+        return _layouts.GetOrAdd(new LayoutKey(text, sizePx, width, bold), key => _layouter.Layout(key.Text, key.Size, key.MaxWidth, key.Bold));
+    }
+
+    public TextSize Measure(string text, float sizePx, float maxWidthPx, bool bold = false) =>
+        Layout(text, sizePx, maxWidthPx, bold).Size;
+
+    /// <summary>
+    /// Draws the text into a new premultiplied RGBA8888 bitmap of its measured size (at least 1×1), which the
+    /// caller owns. Left and right alignment follow the reading direction: a right-to-left paragraph aligned
+    /// left is flush with the bitmap's right edge.
+    /// </summary>
+    public SKBitmap Rasterize(string text, float sizePx, float maxWidthPx, TextAlign align, SKColor color, bool bold) =>
+        LayoutPainter.Paint(Layout(text, sizePx, maxWidthPx, bold), align, color);
+
+    private readonly record struct LayoutKey(string Text, float Size, float MaxWidth, bool Bold);
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Wyvelle.Desktop.Text;
+
+namespace Wyvelle.Desktop.Tests.Text;
+
+public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextFixture>
+{
+    private const float Size = 24;
+
+    public static TheoryData<string, float> SamplesAtNarrowWidths()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var (_, text) in SampleLines.All)
+        {
+            foreach (var width in new[] { 60f, 130f, 200f })
+            {
+                data.Add(text, width);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SamplesAtNarrowWidths))]
+    public void WrappedLinesKeepEveryCharacterAndFitTheWidth(string text, float width)
+    {
+        var lines = fixture.Rasterizer.Layout(text, Size, width).Lines;
+
+        Assert.Equal(text, string.Concat(lines.Select(line => line.TextOf(text))));
+        Assert.True(lines.Count > 1, $"{text} fits in {width} px");
+        foreach (var line in lines)
+        {
+            var ink = line.TextOf(text).TrimEnd();
+            Assert.True(
+                line.Width <= width || new StringInfo(ink).LengthInTextElements == 1,
+                $"'{ink}' is {line.Width} px wide, more than {width}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SamplesAtNarrowWidths))]
+    public void NoLineStartsWithACombiningMarkOrADependentVowel(string text, float width)
+    {
+        var lines = fixture.Rasterizer.Layout(text, Size, width).Lines;
+
+        foreach (var line in lines.Skip(1))
+        {
+            var first = text[line.Start];
+            Assert.False(
+                CharUnicodeInfo.GetUnicodeCategory(first) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+                    || "ะาำๅ".Contains(first),
+                $"line '{line.TextOf(text)}' starts with U+{(int)first:X4}");
+            Assert.False("เแโใไ".Contains(text[line.Start - 1]), $"line before '{line.TextOf(text)}' ends with a prefixed vowel");
+        }
+    }
+
+    [Fact]
+    public void BreaksAtTheLastSpaceThatFits()
+    {
+        var width = fixture.Rasterizer.Measure("one two", Size, 0).Width + 1;
+
+        var lines = fixture.Rasterizer.Layout("one two three", Size, width).Lines;
+
+        Assert.Equal(["one two ", "three"], lines.Select(line => line.TextOf("one two three")));
+    }
+
+    [Fact]
+    public void TrailingSpacesDoNotWidenALine()
+    {
+        Assert.Equal(fixture.Rasterizer.Measure("abc", Size, 0).Width, fixture.Rasterizer.Measure("abc   ", Size, 0).Width);
+    }
+
+    [Fact]
+    public void NoBreakSpaceKeepsFrenchPunctuationOnItsLine()
+    {
+        const string text = "Bonjour\u202F! Tavo";
+        var width = fixture.Rasterizer.Measure("Bonjour", Size, 0).Width + 2;
+
+        var lines = fixture.Rasterizer.Layout(text, Size, width).Lines;
+
+        Assert.DoesNotContain(lines, line => line.TextOf(text).StartsWith('!'));
+    }
+
+    [Fact]
+    public void WordWiderThanTheLineIsCutBetweenLetters()
+    {
+        const string word = "Supercalifragilisticexpialidocious";
+
+        var lines = fixture.Rasterizer.Layout(word, Size, 100).Lines;
+
+        Assert.True(lines.Count >= 3);
+        Assert.All(lines, line => Assert.True(line.Width <= 100));
+        Assert.Equal(word, string.Concat(lines.Select(line => line.TextOf(word))));
+    }
+
+    [Theory]
+    [InlineData("a\nb", new[] { "a", "b" })]
+    [InlineData("a\r\nb", new[] { "a", "b" })]
+    [InlineData("a\rb", new[] { "a", "b" })]
+    [InlineData("a\n\nb", new[] { "a", "", "b" })]
+    [InlineData("a\n", new[] { "a", "" })]
+    [InlineData("", new[] { "" })]
+    public void LineFeedsStartNewLines(string text, string[] expected)
+    {
+        var layout = fixture.Rasterizer.Layout(text, Size, 1000);
+
+        Assert.Equal(expected, layout.Lines.Select(line => line.TextOf(text)));
+        Assert.Equal(expected.Length * Size * TextRasterizer.LineHeightPerSize, layout.Height);
+    }
+
+    [Fact]
+    public void ChineseWrapsBetweenCharactersButNotBeforeClosingPunctuation()
+    {
+        const string text = "你好！我是塔沃，正在输入消息……";
+        for (var width = 80f; width < 300; width += 7)
+        {
+            var lines = fixture.Rasterizer.Layout(text, Size, width).Lines;
+
+            Assert.Equal(text, string.Concat(lines.Select(line => line.TextOf(text))));
+            Assert.All(lines.Skip(1), line => Assert.DoesNotContain(text[line.Start], "！，…"));
+            Assert.All(lines, line => Assert.True(line.Width <= width, $"{line.Width} px in {width}"));
+        }
+    }
+
+    [Fact]
+    public void ChineseFillsLinesWithoutSpaces()
+    {
+        const string text = "正在输入消息正在输入消息";
+        var sixCharacters = fixture.Rasterizer.Measure("正在输入消息", Size, 0).Width;
+
+        var lines = fixture.Rasterizer.Layout(text, Size, sixCharacters + 1).Lines;
+
+        Assert.Equal(["正在输入消息", "正在输入消息"], lines.Select(line => line.TextOf(text)));
+    }
+
+    [Fact]
+    public void KoreanWrapsAtSpacesBetweenWords()
+    {
+        const string text = "안녕하세요! 타보가 메시지를 입력하고 있어요…";
+
+        var lines = fixture.Rasterizer.Layout(text, Size, 150).Lines;
+
+        Assert.True(lines.Count > 1);
+        Assert.All(lines.SkipLast(1), line => Assert.EndsWith(" ", line.TextOf(text)));
+    }
+
+    [Fact]
+    public void ThaiBreaksNeitherAfterALeadingVowelNorBeforeAFollowingOne()
+    {
+        const string phrase = "ทาโวกำลังพิมพ์ข้อความเพื่อไปโรงเรียน";
+        for (var width = 40f; width < 300; width += 3)
+        {
+            var lines = fixture.Rasterizer.Layout(phrase, Size, width).Lines;
+
+            Assert.Equal(phrase, string.Concat(lines.Select(line => line.TextOf(phrase))));
+            foreach (var line in lines.Skip(1))
+            {
+                Assert.DoesNotContain(phrase[line.Start], "ะาำๅ");
+                Assert.DoesNotContain(phrase[line.Start - 1], "เแโใไ");
+            }
+        }
+    }
+
+    [Fact]
+    public void ThaiPhraseIsFilledUpToTheWidth()
+    {
+        const string phrase = "ทาโวกำลังพิมพ์ข้อความ";
+        var full = fixture.Rasterizer.Measure(phrase, Size, 0).Width;
+
+        var lines = fixture.Rasterizer.Layout(phrase, Size, full * 0.6f).Lines;
+
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines[0].Width > full * 0.4f, $"first line only {lines[0].Width} of {full} px");
+    }
+
+    [Fact]
+    public void MeasureGivesTheWidestLineAndOneAndAQuarterSizesPerLine()
+    {
+        var lines = fixture.Rasterizer.Layout("one two three", Size, 60).Lines;
+
+        var size = fixture.Rasterizer.Measure("one two three", Size, 60);
+
+        Assert.Equal(new TextSize(lines.Max(line => line.Width), lines.Count * 30f, lines.Count), size);
+        Assert.Equal(1, fixture.Rasterizer.Measure("one two three", Size, 0).LineCount);
+    }
+
+    [Fact]
+    public void RecentLayoutsAreReusedUntilPushedOutOfTheCache()
+    {
+        var rasterizer = new TextRasterizer(fixture.Fonts, cacheCapacity: 2);
+        var first = rasterizer.Layout("first", Size, 100);
+
+        Assert.Same(first, rasterizer.Layout("first", Size, 100));
+        Assert.NotSame(first, rasterizer.Layout("first", Size, 100, bold: true));
+
+        rasterizer.Layout("first", Size, 100);
+        rasterizer.Layout("second", Size, 100);
+        rasterizer.Layout("third", Size, 100);
+        Assert.NotSame(first, rasterizer.Layout("first", Size, 100));
+    }
+}

@@ -1,0 +1,154 @@
+using SkiaSharp;
+using Wyvelle.Desktop.Text;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Desktop.Tests.Text;
+
+public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixture>
+{
+    private const float Size = 40;
+
+    [Fact]
+    public void DevanagariConjunctBecomesItsOwnGlyph()
+    {
+        var conjunct = SingleLine("क्ष");
+        var isolated = GlyphIds("क").Concat(GlyphIds("ष")).ToArray();
+
+        var glyphs = conjunct.Runs.SelectMany(run => run.Glyphs).ToArray();
+        Assert.True(glyphs.Length < "क्ष".Length, $"{glyphs.Length} glyphs for three code points");
+        Assert.Empty(glyphs.Intersect(isolated));
+        Assert.Equal("NotoSansDevanagariUI-Regular.ttf", Assert.Single(conjunct.Runs).Face.Face.Name);
+    }
+
+    [Fact]
+    public void ArabicLettersTakeTheirJoiningForms()
+    {
+        var joined = Assert.Single(SingleLine("سلم").Runs);
+        Assert.Empty(joined.Glyphs.Intersect(IsolatedForms("سلم")));
+
+        // In "سلام" lam and alef fuse into one glyph, and mim after alef (which never joins forward) stays isolated.
+        var salam = Assert.Single(SingleLine("سلام").Runs);
+        Assert.Equal(3, salam.Glyphs.Length);
+        Assert.Empty(salam.Glyphs.Intersect(IsolatedForms("سلا")));
+        Assert.Equal(Assert.Single(IsolatedForms("م")), salam.Glyphs[Array.IndexOf(salam.Clusters, 3)]);
+    }
+
+    [Fact]
+    public void ArabicGlyphsAdvanceFromRightToLeft()
+    {
+        var line = SingleLine("سلام");
+
+        var run = Assert.Single(line.Runs);
+        Assert.True(run.IsRightToLeft);
+        Assert.True(line.IsRightToLeft);
+        var inLogicalOrder = Enumerable.Range(0, run.Glyphs.Length).OrderBy(i => run.Clusters[i]).ToArray();
+        var x = inLogicalOrder.Select(i => run.Positions[i].X).ToArray();
+        Assert.Equal(x.OrderDescending(), x);
+        Assert.Equal(x.Length, x.Distinct().Count());
+    }
+
+    [Fact]
+    public void ThaiMarksStayOnTheirBase()
+    {
+        var line = SingleLine("ที่");
+
+        var run = Assert.Single(line.Runs);
+        Assert.Equal([0], run.Clusters.Distinct());
+        Assert.Equal(3, run.Glyphs.Length);
+        Assert.Equal(SingleLine("ท").Width, line.Width, 3);
+    }
+
+    [Fact]
+    public void ThaiToneMarkStacksAboveTheVowel()
+    {
+        var withVowelAndTone = TopOfInk("ที่");
+
+        Assert.True(withVowelAndTone < TopOfInk("ที"), "the tone mark does not rise above the vowel");
+        Assert.True(withVowelAndTone < TopOfInk("ท่"), "the tone mark sits where it would without a vowel");
+    }
+
+    public static TheoryData<string, string, string, bool> VisualOrderCases => new()
+    {
+        // text, part drawn further left, part drawn further right, paragraph is right to left
+        { "Hello سلام", "Hello", "سلام", false },
+        { "Hello سلام عليكم", "عليكم", "سلام", false },
+        { "Hello سلام 123 عليكم", "عليكم", "123", false }, // a number inside Arabic follows the Arabic order
+        { "Hello سلام 123 عليكم", "123", "سلام", false },
+        { "سلام Hello", "Hello", "سلام", true },
+        { "سلام 123", "123", "سلام", true },
+        { "سلام 123", "1", "3", true },
+        { "مرحبا Tavo 2024 عليكم", "Tavo", "2024", true },
+        { "مرحبا Tavo 2024 عليكم", "عليكم", "Tavo", true },
+        { "مرحبا Tavo 2024 عليكم", "2024", "مرحبا", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(VisualOrderCases))]
+    public void MixedDirectionsAreOrderedVisually(string text, string left, string right, bool rightToLeft)
+    {
+        var line = SingleLine(text);
+
+        Assert.Equal(rightToLeft, line.IsRightToLeft);
+        var leftX = line.LeftOf(text.IndexOf(left, StringComparison.Ordinal), left.Length);
+        var rightX = line.LeftOf(text.IndexOf(right, StringComparison.Ordinal), right.Length);
+        Assert.True(leftX < rightX, $"'{left}' at {leftX}, '{right}' at {rightX}");
+    }
+
+    [Theory]
+    [InlineData("Tavo", "NotoSans-Regular.ttf")]
+    [InlineData("Таво", "NotoSans-Regular.ttf")]
+    [InlineData("तावो", "NotoSansDevanagariUI-Regular.ttf")]
+    [InlineData("تافو", "NotoSansArabicUI-Regular.ttf")]
+    [InlineData("ทาโว", "NotoSansThaiUI-Regular.ttf")]
+    [InlineData("你好", "NotoSansCJKsc-Regular.otf")]
+    [InlineData("타보", "NotoSansCJKsc-Regular.otf")]
+    [InlineData("नमस्कार! तावो", "NotoSansDevanagariUI-Regular.ttf")] // spaces and punctuation stay in the script's face
+    [InlineData("مرحبا! تافو", "NotoSansArabicUI-Regular.ttf")]
+    [InlineData("你好, 世界", "NotoSansCJKsc-Regular.otf")]
+    public void EachScriptIsDrawnWithItsFace(string text, string face)
+    {
+        Assert.Equal(face, Assert.Single(SingleLine(text).Runs).Face.Face.Name);
+    }
+
+    [Theory]
+    [InlineData("Tavo你好", new[] { "NotoSans-Regular.ttf", "NotoSansCJKsc-Regular.otf" })]
+    [InlineData("नमस्कार Tavo", new[] { "NotoSansDevanagariUI-Regular.ttf", "NotoSans-Regular.ttf" })]
+    public void FacesChangeWithinALine(string text, string[] faces)
+    {
+        Assert.Equal(faces, SingleLine(text).Runs.Select(run => run.Face.Face.Name));
+    }
+
+    [Theory]
+    [InlineData("क\u0303")] // the Devanagari face lacks the combining tilde; Noto Sans, first in line, has it
+    [InlineData("ท\u0301")] // the same with a combining acute after a Thai letter
+    public void CombiningMarkStaysInItsBaseFace(string cluster)
+    {
+        var baseFace = Assert.Single(SingleLine(cluster[..1]).Runs).Face;
+
+        var run = Assert.Single(SingleLine(cluster).Runs);
+        Assert.Equal(baseFace, run.Face);
+        Assert.Equal([0], run.Clusters.Distinct());
+    }
+
+    [Fact]
+    public void BoldUsesTheBoldFileOrEmboldensTheFaceWithoutOne()
+    {
+        var latin = Assert.Single(fixture.Rasterizer.Layout("Tavo", Size, 0, bold: true).Lines[0].Runs).Face;
+        var chinese = Assert.Single(fixture.Rasterizer.Layout("你好", Size, 0, bold: true).Lines[0].Runs).Face;
+
+        Assert.Equal(("NotoSans-Bold.ttf", false), (latin.Face.Name, latin.Embolden));
+        Assert.Equal(("NotoSansCJKsc-Regular.otf", true), (chinese.Face.Name, chinese.Embolden));
+    }
+
+    private int TopOfInk(string text)
+    {
+        using var bitmap = fixture.Rasterizer.Rasterize(text, Size, 0, TextAlign.Left, SKColors.Black, bold: false);
+        return Enumerable.Range(0, bitmap.Height).First(y => Enumerable.Range(0, bitmap.Width).Any(x => bitmap.GetPixel(x, y).Alpha > 128));
+    }
+
+    private ushort[] IsolatedForms(string letters) => letters.SelectMany(letter => GlyphIds(letter.ToString())).ToArray();
+
+    private TextLine SingleLine(string text) => Assert.Single(fixture.Rasterizer.Layout(text, Size, 0).Lines);
+
+    private ushort[] GlyphIds(string text) => SingleLine(text).Runs.SelectMany(run => run.Glyphs).ToArray();
+}
