@@ -28,8 +28,9 @@ public static class GameAssembly
 
         // The chat screen, index 0 of the screen list: never hidden by a transition.
         var chatScreen = Widgets.Screen(root, nameof(Displays.InGame), Palette.Background, active: true);
+        var controller = new MessageDisplayController();
         var chat = ChatScreenLayout.Build(chatScreen);
-        var bottomSection = BottomSectionLayout.Build(chatScreen, chat.CustomInputContainer);
+        var bottomSection = BottomSectionLayout.Build(chatScreen, chat.CustomInputContainer, controller);
         var rating = chatScreen.CreateChild("RateUs").AddComponent<RateUs>();
 
         // "GUI_Display" carries the controller, the conversation manager, the fader and the music
@@ -40,7 +41,6 @@ public static class GameAssembly
         var conversation = display.AddComponent<ConversationManager>();
         display.AddComponent(new Fading { fadeSpeed = 1f / MessageDisplayController.DEFAULT_TRANSITION_DELAY });
         display.AddComponent(new SoundPlayer { Clip = Clip("BackgroundMusic"), Loop = true });
-        var controller = new MessageDisplayController();
 
         // The other screens, in the order of their indices.
         var mainMenu = MenuScreens.MainMenu(root, controller);
@@ -51,6 +51,10 @@ public static class GameAssembly
         var community = MenuScreens.Community(root, controller, chatScreen, Displays.Community, InterfaceTexts.CommunityHeading, InterfaceTexts.CommunityBody);
         var fanArt = MenuScreens.Community(root, controller, chatScreen, Displays.FanArt, InterfaceTexts.FanArtHeading, InterfaceTexts.FanArtBody);
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
+
+        // Ads lie over every screen; a click on a house ad opens the screen it promotes.
+        var ads = HouseAdLayout.Build(root, community =>
+            controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()));
 
         chat.Viewer.Configure(controller, display.GetComponent<Fading>()!);
 
@@ -63,6 +67,7 @@ public static class GameAssembly
         controller._MessageViewer = chat.Viewer;
         controller.loadingScreen = loading;
         controller.settingsScreen = settings;
+        controller.ads = ads;
         controller.gameDisplays = [chatScreen, mainMenu, settingsScreen, creditsScreen, null, chapterScreen, loading.Element, community, fanArt];
         controller.mainScrollBar = chat.ScrollBar;
         controller.bottomSection = bottomSection;

@@ -1,8 +1,58 @@
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Persistence;
+
 namespace Wyvelle.Game.Chat;
 
-/// <summary>Hints and the first-run pointers.</summary>
+/// <summary>Hints bought one at a time for a Zinglet, and the first-run pointers.</summary>
 public sealed partial class MessageDisplayController
 {
+    public const string NoMoreHintsLine = "No more hints are available.";
+
+    /// <summary>Offers the hints between the first two carets of a hint segment.</summary>
+    public void SetupHints(string dialogguerText)
+    {
+        var a = dialogguerText.IndexOf('^');
+        var b = a < 0 ? -1 : dialogguerText.IndexOf('^', a + 1);
+        if (b < 0)
+        {
+            Log.Error("Hint is missing a ^ or ^ or both (" + dialogguerText + ")");
+            return;
+        }
+
+        playerHints = dialogguerText[(a + 1)..b].Split('|').ToList();
+        _MessageViewer?.setHintDisplay(true);
+    }
+
+    /// <summary>Gives the next hint for one Zinglet; an untimed typed answer takes its hints from its reply rows.</summary>
+    public void DisplayNextHint()
+    {
+        var zinglets = PreferenceKeys.NUM_ZINGS.Get(0);
+        var index = PreferenceKeys.HINT_INDEX.Get(0);
+        if (isAwaitingTypedInput && bottomSection?.timedCustomInput is not { ActiveSelf: true })
+        {
+            playerHints = convoManager!.playerResponseChoices.ToList();
+        }
+
+        if (zinglets <= 0)
+        {
+            return;
+        }
+
+        string text;
+        if (index < playerHints.Count)
+        {
+            text = "Hint " + (index + 1) + " of " + playerHints.Count + ": " + playerHints[index];
+            PreferenceKeys.HINT_INDEX.Set(index + 1);
+            PreferenceKeys.NUM_ZINGS.Set(zinglets - 1);
+        }
+        else
+        {
+            text = NoMoreHintsLine;
+        }
+
+        ShowSystemLine(text);
+    }
+
     /// <summary>Removes the tutorial pointers that still exist.</summary>
     public void RemoveClickHints()
     {

@@ -40,6 +40,7 @@ public sealed partial class MessageDisplayController : Component
     public MessageViewer? _MessageViewer;
     public LoadingScreen? loadingScreen;
     public WV_Settings? settingsScreen;
+    public WV_AdManager? ads;
     public Element? KDXPromoPrompt;
     /// <summary>The screens by <see cref="Displays"/> index; index 4 has no screen and stays null.</summary>
     public List<Element?> gameDisplays = new();
@@ -110,6 +111,8 @@ public sealed partial class MessageDisplayController : Component
     public bool DEBUG_SET_ZINGS_TO_ZERO;
 
     public ConversationManager GetConversationManager() => convoManager!;
+
+    public WV_AdManager? Ads() => ads;
 
     public float getTransitionDelay() => DEFAULT_TRANSITION_DELAY;
 }

@@ -1,5 +1,6 @@
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
 using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.View;
@@ -12,7 +13,7 @@ public static class BottomSectionLayout
 {
     public const float StripHeight = 150;
 
-    public static WV_BottomSection Build(Element chatScreen, Element? customInput)
+    public static WV_BottomSection Build(Element chatScreen, Element? customInput, MessageDisplayController controller)
     {
         var section = chatScreen.CreateChild("BottomSection");
         section.Rect.AnchorMin = Vec2.Zero;
@@ -40,7 +41,7 @@ public static class BottomSectionLayout
         timedLeft.Rect.Stretch();
         Widgets.Label(timedLeft, "00:00:00", 32, Palette.OnAccent, bold: true, translated: false);
 
-        var popup = HurryPopup(chatScreen);
+        var popup = HurryPopup(chatScreen, controller);
         return section.AddComponent(new WV_BottomSection
         {
             NPCBusyDisplay = away,
@@ -51,7 +52,7 @@ public static class BottomSectionLayout
         });
     }
 
-    private static Element HurryPopup(Element chatScreen)
+    private static Element HurryPopup(Element chatScreen, MessageDisplayController controller)
     {
         var popup = chatScreen.CreateChild("HurryTavoPopup");
         popup.Rect.Stretch();
@@ -59,10 +60,11 @@ public static class BottomSectionLayout
         var card = Widgets.Card(popup, "Card", 420, 600, 460);
         Widgets.Label(card, "Title", InterfaceTexts.HurryTitle, 40, 540, 70, 40, Palette.Ink, bold: true);
         Widgets.Label(card, "Body", InterfaceTexts.HurryBody, 110, 540, 90, 28, Palette.Muted);
-        Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 210, 480, 80);
-        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 300, 480, 80, primary: false);
-        var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 380, 480, 60, primary: false);
-        keepWaiting.Element.AddComponent(new WV_OnClickCloseOther { GOtoClose = popup });
+        var balance = Widgets.Label(card, "Zinglets", "", 170, 540, 40, 28, Palette.Accent, bold: true, translated: false);
+        var hurry = popup.CreateChild("HurryTavo").AddComponent(new WV_HurryTavo { _controller = controller, yourNumZings = balance });
+        Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 220, 480, 80).Clicked += hurry.UseAZinglet;
+        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 310, 480, 80, primary: false).Clicked += hurry.PlayAnAd;
+        Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 390, 480, 60, primary: false).Clicked += hurry.WaitForTavo;
         popup.SetActive(false);
         return popup;
     }

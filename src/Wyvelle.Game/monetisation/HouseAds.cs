@@ -1,0 +1,199 @@
+using System.Collections;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Sequences;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Game.Monetisation;
+
+/// <summary>
+/// The game's own ad provider behind the SDK interface: its "ads" are full-screen cards that
+/// promote the community and fan-art screens. A rewarded card counts down before it can be closed
+/// for the reward; skipping it early pays nothing. The settings "Ads.FailInit" and "Ads.NoFill"
+/// make initialisation fail or leave every ad unfilled, so the failure paths can be seen in play.
+/// </summary>
+public sealed class HouseAds : IAdSdk
+{
+    private readonly HouseAdPresenter _presenter;
+
+    public HouseAds(HouseAdPresenter presenter)
+    {
+        _presenter = presenter;
+    }
+
+    public event Action<string>? InitSucceeded;
+
+    public event Action<string>? InitFailed;
+
+    public static bool FailsInitialisation => Platform.Settings.GetBool("Ads.FailInit");
+
+    public static bool HasNoFill => Platform.Settings.GetBool("Ads.NoFill");
+
+    /// <summary>Seconds a rewarded card runs before it pays out.</summary>
+    public static double RewardedSeconds => Platform.Settings.GetNumber("Ads.RewardedSeconds", 5);
+
+    public void Initialize(string appKey) => _presenter.After(0.5, () =>
+    {
+        if (FailsInitialisation)
+        {
+            InitFailed?.Invoke("house ads are switched off (Ads.FailInit)");
+        }
+        else
+        {
+            InitSucceeded?.Invoke(" (house ads)");
+        }
+    });
+
+    public IAdObject CreateRewarded(string adUnitId) => new HouseAd(_presenter, rewarded: true);
+
+    public IAdObject CreateInterstitial(string adUnitId) => new HouseAd(_presenter, rewarded: false);
+
+    private sealed class HouseAd(HouseAdPresenter presenter, bool rewarded) : IAdObject
+    {
+        public event Action? Loaded;
+
+        public event Action<string?>? LoadFailed;
+
+        public event Action? Displayed;
+
+        public event Action? Clicked;
+
+        public event Action? Closed;
+
+        public event Action<string>? Rewarded;
+
+        public bool IsReady { get; private set; }
+
+        public void Load() => presenter.After(0.3, () =>
+        {
+            IsReady = !HasNoFill;
+            if (IsReady)
+            {
+                Loaded?.Invoke();
+            }
+            else
+            {
+                LoadFailed?.Invoke("no fill");
+            }
+        });
+
+        public void Show()
+        {
+            if (!IsReady)
+            {
+                LoadFailed?.Invoke("not loaded");
+                return;
+            }
+
+            IsReady = false;
+            presenter.Present(
+                rewarded ? RewardedSeconds : 0,
+                onDisplayed: () => Displayed?.Invoke(),
+                onClicked: () => Clicked?.Invoke(),
+                onWatchedToEnd: () =>
+                {
+                    if (rewarded)
+                    {
+                        Rewarded?.Invoke("1 early return");
+                    }
+                },
+                onClosed: () => Closed?.Invoke());
+        }
+    }
+}
+
+/// <summary>
+/// Shows a house ad card over everything and runs its countdown. It sits on an always-active
+/// element and shows and hides only its card, so its timers outlive the card.
+/// </summary>
+public sealed class HouseAdPresenter : Component
+{
+    public Wyvelle.Engine.Elements.Element? card;
+    public Text? title;
+    public Text? body;
+    public Text? countdown;
+    public Button? closeButton;
+    public Button? skipButton;
+    public Button? visitButton;
+
+    /// <summary>What a click on the card's button opens: the community or the fan-art screen, by turns.</summary>
+    public Action<bool>? openPromotedScreen;
+
+    private int _shown;
+
+    public void After(double seconds, Action action) => StartSequence(Delayed(seconds, action));
+
+    public void Present(double countdownSeconds, Action onDisplayed, Action onClicked, Action onWatchedToEnd, Action onClosed)
+    {
+        var community = _shown++ % 2 == 0;
+        if (title is not null)
+        {
+            title.Value = community ? Settings.InterfaceTexts.CommunityHeading : Settings.InterfaceTexts.FanArtHeading;
+        }
+
+        if (body is not null)
+        {
+            body.Value = community ? Settings.InterfaceTexts.CommunityBody : Settings.InterfaceTexts.FanArtBody;
+        }
+
+        card?.SetActive(true);
+        StartSequence(Run(countdownSeconds, community, onDisplayed, onClicked, onWatchedToEnd, onClosed));
+    }
+
+    private IEnumerator Run(double countdownSeconds, bool community, Action onDisplayed, Action onClicked, Action onWatchedToEnd, Action onClosed)
+    {
+        var closed = false;
+        var clicked = false;
+        void Close() => closed = true;
+        void Visit() => clicked = closed = true;
+        closeButton!.Clicked += Close;
+        skipButton!.Clicked += Close;
+        visitButton!.Clicked += Visit;
+        closeButton.Element.SetActive(false);
+        skipButton.Element.SetActive(countdownSeconds > 0);
+        onDisplayed();
+
+        var end = Platform.Clock.SecondsSinceLaunch + countdownSeconds;
+        while (!closed && Platform.Clock.SecondsSinceLaunch < end)
+        {
+            if (countdown is not null)
+            {
+                countdown.Value = Math.Ceiling(end - Platform.Clock.SecondsSinceLaunch).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            yield return null;
+        }
+
+        var watchedToEnd = !closed;
+        if (countdown is not null)
+        {
+            countdown.Value = "";
+        }
+
+        skipButton.Element.SetActive(false);
+        closeButton.Element.SetActive(true);
+        yield return Wait.Until(() => closed);
+        closeButton.Clicked -= Close;
+        skipButton.Clicked -= Close;
+        visitButton.Clicked -= Visit;
+        card?.SetActive(false);
+        if (watchedToEnd)
+        {
+            onWatchedToEnd();
+        }
+
+        if (clicked)
+        {
+            onClicked();
+            openPromotedScreen?.Invoke(community);
+        }
+
+        onClosed();
+    }
+
+    private static IEnumerator Delayed(double seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
+    }
+}
