@@ -1,0 +1,40 @@
+namespace Wyvelle.Game.Persistence;
+
+/// <summary>
+/// One step of the saved path: a base node of the current chapter that was reached, and what the
+/// player did there.
+/// </summary>
+public sealed class NodeAndResponse
+{
+    /// <summary>Node number of the base node; its chapter is the record's.</summary>
+    public int nodeID;
+
+    /// <summary>The reply chosen; -1 for a typed answer; 0 where the step only moved on.</summary>
+    public int responseIndex;
+
+    /// <summary>The text the player typed; empty for a reply choice; null while the node was only reached.</summary>
+    public string? customResponse;
+
+    /// <summary>Whether the player has acted on this node (reply, typed answer, or the end of an away period).</summary>
+    public bool hasResponse;
+
+    /// <summary>The blank entry that reading starts from: members missing from the file keep these values.</summary>
+    public NodeAndResponse()
+        : this(-1, -1, "", false)
+    {
+    }
+
+    public NodeAndResponse(int pNode, int pResponseIndex, string? pResponse, bool pHasResponse)
+    {
+        nodeID = pNode;
+        responseIndex = pResponseIndex;
+        customResponse = pResponse;
+        hasResponse = pHasResponse;
+    }
+
+    /// <summary>The entry of a node that has just been reached: no response yet.</summary>
+    public NodeAndResponse(int pNode)
+    {
+        nodeID = pNode;
+    }
+}

@@ -1,0 +1,141 @@
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Persistence;
+using static Wyvelle.Game.Tests.Persistence.SaveGame;
+
+namespace Wyvelle.Game.Tests.Persistence;
+
+public sealed class SaveFileReadingTests : IDisposable
+{
+    private readonly SaveGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_written_path_reads_back_entry_by_entry()
+    {
+        var record = new SaveData { currentDialogueID = 2 };
+        record.AddEntry(new NodeAndResponse(45));
+        record.AddEntry(new NodeAndResponse(46, 1, "", true));
+        record.AddEntry(new NodeAndResponse(47, -1, "  Tom & <Jerry>\r\n", true));
+        SaveDataController.SaveToFile(record);
+
+        var reread = SaveDataController.LoadFromFile();
+
+        Assert.Equal(2, reread.currentDialogueID);
+        Assert.Collection(
+            reread.nodesVisited!,
+            // Written without a customResponse element: reads back with the blank entry's empty text.
+            e => Assert.Equal((45, 0, "", false), (e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)),
+            e => Assert.Equal((46, 1, "", true), (e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)),
+            e => Assert.Equal((47, -1, "  Tom & <Jerry>\r\n", true), (e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)));
+        Assert.Empty(_game.Warnings);
+    }
+
+    [Fact]
+    public void No_file_gives_a_new_record()
+    {
+        var record = SaveDataController.LoadFromFile();
+
+        Assert.Equal(-1, record.currentDialogueID);
+        Assert.Null(record.nodesVisited);
+        Assert.Equal(["Could not find save file. Creating new one."], _game.Game.LinesOf(LogKind.Info));
+        Assert.False(_game.FileExists);
+    }
+
+    [Fact]
+    public void Unknown_elements_comments_and_attributes_are_skipped_and_missing_members_keep_their_blank_values()
+    {
+        _game.WriteSaveFile(Xml(
+            Declaration,
+            "<!-- kept by hand -->",
+            "<SaveData version=\"9\">",
+            "  <playerName>Ann</playerName>",
+            "  <currentDialogueID> 1 </currentDialogueID>",
+            "  <nodesVisited>",
+            "    <bookmark><nodeID>99</nodeID></bookmark>",
+            "    <NodeAndResponse>",
+            "      <mood>fine</mood>",
+            "      <nodeID>12</nodeID>",
+            "    </NodeAndResponse>",
+            "    <NodeAndResponse><hasResponse>1</hasResponse><nodeID>13</nodeID></NodeAndResponse>",
+            "  </nodesVisited>",
+            "  <x:nodesVisited xmlns:x=\"urn:other\"><NodeAndResponse /></x:nodesVisited>",
+            "</SaveData>"));
+
+        var record = SaveDataController.LoadFromFile();
+
+        Assert.Equal(1, record.currentDialogueID);
+        Assert.Collection(
+            record.nodesVisited!,
+            e => Assert.Equal((12, -1, "", false), (e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)),
+            e => Assert.Equal((13, -1, "", true), (e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)));
+        Assert.Empty(_game.Warnings);
+    }
+
+    [Fact]
+    public void Elements_apply_in_document_order_so_a_later_chapter_empties_an_earlier_path()
+    {
+        _game.WriteSaveFile(Xml(
+            Declaration,
+            "<SaveData>",
+            "  <nodesVisited><NodeAndResponse><nodeID>3</nodeID></NodeAndResponse></nodesVisited>",
+            "  <currentDialogueID>2</currentDialogueID>",
+            "</SaveData>"));
+
+        var record = SaveDataController.LoadFromFile();
+
+        Assert.Equal(2, record.currentDialogueID);
+        Assert.Empty(record.nodesVisited!);
+    }
+
+    [Fact]
+    public void A_path_without_a_chapter_keeps_the_new_records_chapter()
+    {
+        _game.WriteSaveFile(Xml("<SaveData>", "  <nodesVisited />", "</SaveData>"));
+
+        var record = SaveDataController.LoadFromFile();
+
+        Assert.Equal(-1, record.currentDialogueID);
+        Assert.Empty(record.nodesVisited!);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<SaveData>\n  <currentDialogueID>1</currentDialogueID>\n  <nodesVi")]
+    [InlineData("<GameData>\n  <currentDialogueID>1</currentDialogueID>\n</GameData>")]
+    [InlineData("<SaveData xmlns=\"urn:somewhere\">\n  <currentDialogueID>1</currentDialogueID>\n</SaveData>")]
+    [InlineData("<!DOCTYPE SaveData [<!ENTITY c \"1\">]>\n<SaveData><currentDialogueID>&c;</currentDialogueID></SaveData>")]
+    [InlineData("<SaveData><currentDialogueID>one</currentDialogueID></SaveData>")]
+    [InlineData("<SaveData><nodesVisited><NodeAndResponse><hasResponse>yes</hasResponse></NodeAndResponse></nodesVisited></SaveData>")]
+    public void An_unreadable_file_gives_a_new_record_and_two_warnings_and_stays_until_the_next_save(string text)
+    {
+        _game.WriteSaveFile(text);
+
+        var record = SaveDataController.LoadFromFile();
+
+        Assert.Equal(-1, record.currentDialogueID);
+        Assert.Null(record.nodesVisited);
+        Assert.Collection(
+            _game.Warnings,
+            w => Assert.Equal("Found save file, but could not read. Creating new one.", w),
+            w => Assert.Contains(" \n", w));
+        Assert.Equal(text, _game.ReadSaveFile());
+    }
+
+    [Fact]
+    public void The_raw_text_is_the_files_whole_text_for_the_bug_report()
+    {
+        SaveDataController.SaveToFile(new SaveData { currentDialogueID = 1 });
+        _game.Game.LogSink.Clear();
+
+        Assert.Equal(_game.ReadSaveFile(), SaveDataController.PrintSaveDataToString());
+        Assert.Equal(["Reading save data.", "Attempting read"], _game.Game.LinesOf(LogKind.Info));
+    }
+
+    [Fact]
+    public void Without_a_file_the_raw_text_says_so()
+    {
+        Assert.Equal("[No Data Read]", SaveDataController.PrintSaveDataToString());
+        Assert.Equal(["Reading save data.", "No save data found"], _game.Game.LinesOf(LogKind.Info));
+    }
+}

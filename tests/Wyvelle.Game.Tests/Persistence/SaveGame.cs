@@ -1,0 +1,53 @@
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Game.Tests.Persistence;
+
+/// <summary>
+/// A test game at the beginning of a run: its application controller has started and is the
+/// instance, catch-up has not finished, and the save file lives under the game's folder.
+/// </summary>
+internal sealed class SaveGame : IDisposable
+{
+    public const string Declaration = "<?xml version=\"1.0\" encoding=\"utf-8\"?>";
+
+    public SaveGame()
+    {
+        Game = new TestGame();
+        Controller = Game.CreateElement("Controller").AddComponent<WV_Controller>();
+        Game.Host.RunFrame();
+    }
+
+    public TestGame Game { get; }
+
+    public WV_Controller Controller { get; }
+
+    public string FilePath => SaveDataController.filePath;
+
+    public bool FileExists => File.Exists(FilePath);
+
+    public IReadOnlyList<string> Errors => Game.LinesOf(LogKind.Error);
+
+    public IReadOnlyList<string> Warnings => Game.LinesOf(LogKind.Warning);
+
+    /// <summary>The lines of an XML file as the game writes it: LF line ends, no final line break.</summary>
+    public static string Xml(params string[] lines) => string.Join("\n", lines);
+
+    /// <summary>The record as start-up reads it, then catch-up declared finished: from now on every change is written.</summary>
+    public SaveData CaughtUpRecord()
+    {
+        var record = Controller.GetSaveData();
+        Controller.FinishedCatchingUp();
+        return record;
+    }
+
+    public void WriteSaveFile(string text)
+    {
+        Directory.CreateDirectory(SaveDataController.saveDataDirectory);
+        File.WriteAllText(FilePath, text);
+    }
+
+    public string ReadSaveFile() => File.ReadAllText(FilePath);
+
+    public void Dispose() => Game.Dispose();
+}

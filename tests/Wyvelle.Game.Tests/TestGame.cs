@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
+using Wyvelle.Engine.Resources;
+using Wyvelle.Engine.Services;
+using Wyvelle.Engine.Settings;
+using Wyvelle.Engine.Time;
+
+namespace Wyvelle.Game.Tests;
+
+/// <summary>
+/// A headless game for one test: a fresh temporary folder (data, config and built-in assets under
+/// "Assets"), the platform installed over it, a clean log read through <see cref="LogSink"/>, and a
+/// host whose scene the test fills. Dispose removes the folder.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    /// <param name="device">The device to report; a desktop with no language preference by default.</param>
+    public TestGame(IDeviceInfo? device = null)
+    {
+        Folder = Directory.CreateTempSubdirectory("wyvelle-test-").FullName;
+        AssetFolder = Path.Combine(Folder, "Assets");
+        Directory.CreateDirectory(AssetFolder);
+
+        Log.Reset();
+        LogSink = new MemoryLogSink();
+        Log.AddSink(LogSink);
+
+        Clock = new VirtualClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local));
+        var services = new PlatformServices
+        {
+            Clock = Clock,
+            Preferences = new PreferenceStore(),
+            Resources = new ResourceLibrary(AssetFolder),
+            Folders = UserFolders.UnderOneFolder(Folder),
+            Settings = new LayeredSettings(),
+            Analytics = new JsonLinesAnalytics(Path.Combine(Folder, "analytics.jsonl")),
+            Device = device ?? new DesktopDeviceInfo(_ => null),
+        };
+        Host = new HeadlessHost(services, Clock);
+    }
+
+    /// <summary>The temporary folder; everything the test game writes stays under it.</summary>
+    public string Folder { get; }
+
+    /// <summary>The built-in resource folder ("Texts/db.csv" and the like go here).</summary>
+    public string AssetFolder { get; }
+
+    public MemoryLogSink LogSink { get; }
+
+    public VirtualClock Clock { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; false if it still does not after ten
+    /// seconds of real time. Background work (resource loads, web requests) finishes in real time,
+    /// however fast the virtual frames run.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition)
+    {
+        var elapsed = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (elapsed.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                return false;
+            }
+
+            Host.RunFrame();
+        }
+
+        return true;
+    }
+
+    /// <summary>Creates an active element under the scene root.</summary>
+    public Element CreateElement(string name) => Scene.Root.CreateChild(name);
+
+    /// <summary>Writes a built-in text resource, such as "db.csv" for the shipped script.</summary>
+    public void WriteBuiltInText(string fileName, string text)
+    {
+        var folder = Path.Combine(AssetFolder, "Texts");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, fileName), text);
+    }
+
+    /// <summary>The logged lines of one level, in order.</summary>
+    public IReadOnlyList<string> LinesOf(LogKind kind) =>
+        LogSink.Entries.Where(e => e.Kind == kind).Select(e => e.Text).ToList();
+
+    public void Dispose()
+    {
+        Log.Reset();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A background load may still hold a file; the system cleans its temp folder later.
+        }
+    }
+}
+
+/// <summary>A device whose answers a test sets, such as an iPhone for the line-feed script.</summary>
+public sealed record TestDevice(bool IsIOS = false, bool IsAndroid = false, string LanguageCode = "en") : IDeviceInfo
+{
+    public string OperatingSystem => IsIOS ? "iOS 17.0" : IsAndroid ? "Android OS 14" : "Test OS";
+
+    public string PlatformName => IsIOS ? "IPhonePlayer" : IsAndroid ? "Android" : "LinuxPlayer";
+}
