@@ -60,7 +60,7 @@ public sealed class Scene
             if (component.IsLive && !component.HasStarted)
             {
                 component.HasStarted = true;
-                Guard(component, c => c.Start());
+                component.Call(c => c.Start());
             }
         }
 
@@ -68,7 +68,7 @@ public sealed class Scene
         {
             if (component.IsLive && component.HasStarted)
             {
-                Guard(component, c => c.Update());
+                component.Call(c => c.Update());
             }
         }
 
@@ -82,7 +82,7 @@ public sealed class Scene
     {
         foreach (var component in _live.Where(c => c.IsLive).OrderBy(c => c.OverlayDepth).ToList())
         {
-            Guard(component, c => c.OnOverlay(canvas));
+            component.Call(c => c.OnOverlay(canvas));
         }
     }
 
@@ -109,17 +109,4 @@ public sealed class Scene
     internal void Register(Component component) => _live.Add(component);
 
     internal void Unregister(Component component) => _live.Remove(component);
-
-    // A faulty component must not stop the frame for everyone else.
-    private static void Guard(Component component, Action<Component> call)
-    {
-        try
-        {
-            call(component);
-        }
-        catch (Exception e)
-        {
-            Logging.Log.Exception(e);
-        }
-    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Sequences;
 
 namespace Wyvelle.Engine.Components;
@@ -53,10 +54,20 @@ public abstract class Component
 
     public Scene Scene => Element.Scene ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
 
-    /// <summary>Starts a timed sequence on this component; it runs to its first wait at once.</summary>
+    /// <summary>
+    /// Starts a timed sequence on this component; it runs to its first wait at once. An inactive
+    /// element runs no sequences: the sequence is refused and returned already finished.
+    /// </summary>
     public Sequence StartSequence(IEnumerator routine)
     {
         var sequence = new Sequence(this, routine);
+        if (_element?.ActiveInHierarchy != true)
+        {
+            Log.Error($"Could not start a sequence on {GetType().Name}: its element {_element?.ToString() ?? "(none)"} is inactive");
+            sequence.Stop();
+            return sequence;
+        }
+
         _sequences.Add(sequence);
         Scene.Sequences.Start(sequence);
         return sequence;
@@ -124,14 +135,25 @@ public abstract class Component
         return copy;
     }
 
-    /// <summary>Points the clone's references at the copies of elements and components of the cloned subtree.</summary>
+    /// <summary>
+    /// Points the clone's references at the copies of elements and components of the cloned subtree.
+    /// Event subscriptions are not copied: they were made by code for the original (a scroll view
+    /// following its own scroll bar), and the clone's components make their own as they start.
+    /// </summary>
     internal void RemapAfterClone(Component source, IReadOnlyDictionary<object, object> map)
     {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var type = GetType(); type is not null && type != typeof(Component); type = type.BaseType)
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            // A field-like event keeps its subscribers in a field of the event's own name.
+            var events = type.GetEvents(declared).Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+            foreach (var field in type.GetFields(declared))
             {
-                if (field.GetValue(source) is { } value && map.TryGetValue(value, out var replacement))
+                if (events.Contains(field.Name))
+                {
+                    field.SetValue(this, null);
+                }
+                else if (field.GetValue(source) is { } value && map.TryGetValue(value, out var replacement))
                 {
                     field.SetValue(this, replacement);
                 }
@@ -151,11 +173,17 @@ public abstract class Component
         IsLive = true;
         _registeredScene = _element.Scene!;
         _registeredScene.Register(this);
-        OnEnable();
+        Call(c => c.OnEnable());
     }
 
     internal void BecomeDormant()
     {
+        // An inactive element runs no sequences, those of its disabled components included.
+        if (_element?.ActiveInHierarchy != true)
+        {
+            StopAllSequences();
+        }
+
         if (!IsLive)
         {
             return;
@@ -164,18 +192,25 @@ public abstract class Component
         IsLive = false;
         _registeredScene?.Unregister(this);
         _registeredScene = null;
-        // Like a deactivated object, a component that stops being live stops its sequences.
-        if (_element?.ActiveInHierarchy != true)
-        {
-            StopAllSequences();
-        }
-
-        OnDisable();
+        Call(c => c.OnDisable());
     }
 
     internal void Destroyed()
     {
         StopAllSequences();
-        OnDestroy();
+        Call(c => c.OnDestroy());
+    }
+
+    /// <summary>Runs one of the component's own calls; a faulty component must not stop the calls to the others.</summary>
+    internal void Call(Action<Component> call)
+    {
+        try
+        {
+            call(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 }

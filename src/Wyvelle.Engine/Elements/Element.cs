@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Logging;
 
 namespace Wyvelle.Engine.Elements;
 
@@ -86,11 +87,20 @@ public sealed class Element
         return child;
     }
 
-    /// <summary>Moves this element under <paramref name="parent"/> (null detaches it), as the last child.</summary>
+    /// <summary>
+    /// Moves this element under <paramref name="parent"/> (null detaches it), as the last child.
+    /// Moving an element under itself or one of its descendants is refused.
+    /// </summary>
     public void SetParent(Element? parent)
     {
         if (parent == Parent)
         {
+            return;
+        }
+
+        if (parent is not null && parent.SelfAndAncestors().Contains(this))
+        {
+            Log.Error($"Could not move {this} under {parent}: an element cannot be placed inside itself");
             return;
         }
 
@@ -189,7 +199,7 @@ public sealed class Element
     /// <summary>
     /// A deep copy of this element, its children and their components, placed under
     /// <paramref name="parent"/>. References between components and elements inside the copied
-    /// subtree point at the copies; references outside it are kept.
+    /// subtree point at the copies; references outside it are kept; event subscriptions are not copied.
     /// </summary>
     public Element Clone(Element? parent)
     {
@@ -265,6 +275,14 @@ public sealed class Element
         }
 
         return copy;
+    }
+
+    private IEnumerable<Element> SelfAndAncestors()
+    {
+        for (var e = this; e is not null; e = e.Parent)
+        {
+            yield return e;
+        }
     }
 
     private void AttachTo(Scene? scene)

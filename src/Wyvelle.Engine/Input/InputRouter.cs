@@ -1,5 +1,6 @@
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Logging;
 
 namespace Wyvelle.Engine.Input;
 
@@ -68,7 +69,16 @@ public sealed class InputRouter
 
         while (_queued.Count > 0)
         {
-            _queued.Dequeue()();
+            var dispatch = _queued.Dequeue();
+            try
+            {
+                dispatch();
+            }
+            catch (Exception e)
+            {
+                // A faulty handler (a click that throws) must not swallow the rest of the input or the frame.
+                Log.Exception(e);
+            }
         }
     }
 
@@ -163,19 +173,21 @@ public sealed class InputRouter
     {
         var delta = position - _lastPosition;
         _lastPosition = position;
-        if (_dragging)
-        {
-            _dragCandidate?.EndDrag(new PointerEvent(position, delta));
-        }
-        else if (_pressed is not null)
-        {
-            var over = HitTest<IPointerTarget>(position, t => t.AcceptsPointer) == _pressed;
-            _pressed.PointerUp(new PointerEvent(position, delta), over);
-        }
+        var (pressed, dragCandidate, dragging) = (_pressed, _dragCandidate, _dragging);
 
+        // The press is over before any handler runs, so a handler that throws leaves no press behind.
         _pressed = null;
         _dragCandidate = null;
         _dragging = false;
+        if (dragging)
+        {
+            dragCandidate?.EndDrag(new PointerEvent(position, delta));
+        }
+        else if (pressed is not null)
+        {
+            var over = HitTest<IPointerTarget>(position, t => t.AcceptsPointer) == pressed;
+            pressed.PointerUp(new PointerEvent(position, delta), over);
+        }
     }
 
     private void Wheel(Vec2 position, float notches) => HitTest<IScrollTarget>(position)?.Wheel(notches);

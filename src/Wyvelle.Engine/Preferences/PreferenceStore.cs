@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Wyvelle.Engine.Logging;
 
 namespace Wyvelle.Engine.Preferences;
@@ -12,6 +14,13 @@ namespace Wyvelle.Engine.Preferences;
 /// </summary>
 public sealed class PreferenceStore
 {
+    // NaN and the infinities have no JSON number form; they are written as the strings "NaN", "Infinity" and "-Infinity".
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private bool _dirty;
@@ -101,7 +110,7 @@ public sealed class PreferenceStore
             };
         }
 
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root.ToJsonString(WriteOptions);
     }
 
     private void Load()
@@ -113,16 +122,18 @@ public sealed class PreferenceStore
 
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(_path)) is not JsonObject root)
+            // A document rather than a node tree: a key written twice by hand keeps its last value instead of failing.
+            using var document = JsonDocument.Parse(File.ReadAllText(_path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
             }
 
-            foreach (var (key, node) in root)
+            foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (node is JsonObject tagged && TryReadTagged(tagged, out var value))
+                if (entry.Value.ValueKind == JsonValueKind.Object && TryReadTagged(entry.Value, out var value))
                 {
-                    _values[key] = value;
+                    _values[entry.Name] = value;
                 }
             }
         }
@@ -133,20 +144,20 @@ public sealed class PreferenceStore
         }
     }
 
-    private static bool TryReadTagged(JsonObject tagged, out object value)
+    private static bool TryReadTagged(JsonElement tagged, out object value)
     {
         value = "";
-        if (tagged["int"] is JsonValue i && i.TryGetValue(out int intValue))
+        if (tagged.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var intValue))
         {
             value = intValue;
         }
-        else if (tagged["float"] is JsonValue f && f.TryGetValue(out float floatValue))
+        else if (tagged.TryGetProperty("float", out var f) && TryReadFloat(f, out var floatValue))
         {
             value = floatValue;
         }
-        else if (tagged["string"] is JsonValue s && s.TryGetValue(out string? stringValue))
+        else if (tagged.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
         {
-            value = stringValue;
+            value = s.GetString()!;
         }
         else
         {
@@ -154,5 +165,17 @@ public sealed class PreferenceStore
         }
 
         return true;
+    }
+
+    private static bool TryReadFloat(JsonElement element, out float value)
+    {
+        value = 0;
+        return element.ValueKind switch
+        {
+            JsonValueKind.Number => element.TryGetSingle(out value),
+            JsonValueKind.String => element.GetString() is "NaN" or "Infinity" or "-Infinity"
+                && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value),
+            _ => false,
+        };
     }
 }

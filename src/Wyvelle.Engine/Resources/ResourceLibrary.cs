@@ -19,10 +19,31 @@ public sealed class ResourceLibrary
     /// <summary>The asset folder shipped beside the running program.</summary>
     public static string DefaultAssetRoot => Path.Combine(AppContext.BaseDirectory, "Assets");
 
-    public string? LoadText(string name) => FindFile("Texts", name) is { } path ? File.ReadAllText(path) : null;
+    public string? LoadText(string name)
+    {
+        if (FindFile("Texts", name) is not { } path)
+        {
+            return null;
+        }
 
-    /// <summary>Starts loading a text in the background; the request reports when it is done.</summary>
-    public ResourceRequest<string?> RequestText(string name) => new(Task.Run(() => LoadText(name)));
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the built-in resource {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Starts loading a text in the background; the request reports when it is done. The file is
+    /// looked up at once, so a missing resource is logged on the calling (main) thread; a file that
+    /// cannot be read gives no text.
+    /// </summary>
+    public ResourceRequest<string?> RequestText(string name) =>
+        new(FindFile("Texts", name) is { } path ? Task.Run(() => (string?)File.ReadAllText(path)) : Task.FromResult<string?>(null));
 
     public string? PicturePath(string name) => FindFile("Pictures", name);
 
@@ -33,7 +54,7 @@ public sealed class ResourceLibrary
     private string? FindFile(string kind, string name)
     {
         var folder = Path.Combine(AssetRoot, kind);
-        if (!Directory.Exists(folder) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(".."))
+        if (!Directory.Exists(folder) || !IsPlainName(name))
         {
             return null;
         }
@@ -52,6 +73,10 @@ public sealed class ResourceLibrary
 
         return match;
     }
+
+    // A name is one file name: no folders, no way up, and no wildcards that would match another resource.
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && name.IndexOfAny(['*', '?']) < 0 && !name.Contains("..");
 }
 
 /// <summary>An asynchronous resource load that sequences poll once per frame.</summary>

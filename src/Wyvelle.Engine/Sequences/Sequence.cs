@@ -53,9 +53,7 @@ public sealed class Sequence
             }
             catch (Exception e)
             {
-                // A failing routine ends alone, like any faulty step; the game goes on.
-                Logging.Log.Exception(e);
-                Stop();
+                Fail(e);
                 return;
             }
 
@@ -81,14 +79,40 @@ public sealed class Sequence
                 case IEnumerator nested:
                     _frames.Push(nested);
                     continue;
-                case WaitUntil until when until.Condition():
+                case WaitUntil until when Holds(until):
                     continue;
                 case Sequence other when other.IsFinished:
                     continue;
                 default:
-                    runner.Park(this, top.Current);
+                    // A condition that threw has ended the sequence already.
+                    if (!IsFinished)
+                    {
+                        runner.Park(this, top.Current);
+                    }
+
                     return;
             }
         }
+    }
+
+    /// <summary>Tests a wait's condition; a condition that throws ends the sequence like a failing step.</summary>
+    internal bool Holds(WaitUntil until)
+    {
+        try
+        {
+            return until.Condition();
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return false;
+        }
+    }
+
+    // A failing routine ends alone, like any faulty step; the game goes on.
+    private void Fail(Exception e)
+    {
+        Logging.Log.Exception(e);
+        Stop();
     }
 }

@@ -5,6 +5,9 @@ namespace Wyvelle.Engine.Sequences;
 /// <summary>Resumes parked sequences when their waits are over; owned by the scene.</summary>
 public sealed class SequenceRunner
 {
+    // Frame times are sums of binary fractions (1/60 s): a wait that falls due on a frame may miss it by a rounding error.
+    private const double DueTolerance = 1e-9;
+
     private readonly IClock _clock;
     private readonly List<Sequence> _waiting = new();
     private readonly List<Sequence> _endOfFrame = new();
@@ -70,8 +73,8 @@ public sealed class SequenceRunner
 
     private bool IsDue(Sequence sequence) => sequence.CurrentWait switch
     {
-        WaitSeconds => _clock.SecondsSinceLaunch >= sequence.WaitDueSeconds,
-        WaitUntil until => until.Condition(),
+        WaitSeconds => _clock.SecondsSinceLaunch >= sequence.WaitDueSeconds - DueTolerance,
+        WaitUntil until => sequence.Holds(until),
         Sequence other => other.IsFinished,
         _ => _clock.FrameCount > sequence.WaitStartedFrame,
     };

@@ -1,11 +1,12 @@
-using Wyvelle.Engine.Logging;
-
 namespace Wyvelle.Engine.Services;
 
 /// <summary>The outcome of an HTTP request: the body on success, an error text otherwise.</summary>
 public sealed record WebResponse(bool Succeeded, int StatusCode, string Body, string Error);
 
-/// <summary>HTTP requests that run in the background and report back on the main thread.</summary>
+/// <summary>
+/// HTTP requests that run in the background and report back on the main thread. A failure is
+/// never thrown: it reads as a response that did not succeed, with its error text.
+/// </summary>
 public interface IWebRequests
 {
     WebRequest Get(string url);
@@ -59,7 +60,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
         {
-            Log.Warning($"Web request failed: {e.Message}");
+            // Not logged here: this runs in the background, and the log's subscribers belong to the main thread.
+            // The caller logs the failure when it reads the response.
             return new WebResponse(false, 0, "", e.Message);
         }
     }

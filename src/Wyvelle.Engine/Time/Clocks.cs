@@ -48,41 +48,55 @@ public sealed class SystemClock : IClock
 /// </summary>
 public sealed class VirtualClock : IClock
 {
+    private readonly DateTime _start;
+    private TimeSpan _wallClockShift;
+    private double _frameSeconds;
+
+    // Time is counted in whole frames at the current frame length plus everything else, never summed
+    // frame by frame: adding 1/60 s sixty times does not make exactly one second.
+    private double _secondsBesideFrames;
+    private long _framesAtThisLength;
+
     public VirtualClock(DateTime start, double frameSeconds = 1.0 / 60)
     {
-        Now = start;
-        FrameSeconds = frameSeconds;
+        _start = start;
+        _frameSeconds = frameSeconds;
     }
 
-    public DateTime Now { get; private set; }
+    public DateTime Now => _start + _wallClockShift + TimeSpan.FromSeconds(SecondsSinceLaunch);
 
-    public double SecondsSinceLaunch { get; private set; }
+    public double SecondsSinceLaunch => _secondsBesideFrames + _framesAtThisLength * _frameSeconds;
 
     public float DeltaTime { get; private set; }
 
     public int FrameCount { get; private set; }
 
     /// <summary>Virtual seconds that pass with each frame.</summary>
-    public double FrameSeconds { get; set; }
-
-    /// <summary>Moves both clocks forward at once, as if the game had slept.</summary>
-    public void Advance(TimeSpan span)
+    public double FrameSeconds
     {
-        Now += span;
-        SecondsSinceLaunch += span.TotalSeconds;
+        get => _frameSeconds;
+        set
+        {
+            _secondsBesideFrames = SecondsSinceLaunch;
+            _framesAtThisLength = 0;
+            _frameSeconds = value;
+        }
     }
 
+    /// <summary>Moves both clocks forward at once, as if the game had slept.</summary>
+    public void Advance(TimeSpan span) => _secondsBesideFrames += span.TotalSeconds;
+
     /// <summary>Moves only the wall clock: the game was closed, or the user changed the system time.</summary>
-    public void SetWallClock(DateTime now) => Now = now;
+    public void SetWallClock(DateTime now) => _wallClockShift += now - Now;
 
     public void BeginFrame()
     {
         if (FrameCount > 0)
         {
-            Advance(TimeSpan.FromSeconds(FrameSeconds));
+            _framesAtThisLength++;
         }
 
-        DeltaTime = FrameCount > 0 ? (float)FrameSeconds : 0f;
+        DeltaTime = FrameCount > 0 ? (float)_frameSeconds : 0f;
         FrameCount++;
     }
 }

@@ -70,6 +70,8 @@ public sealed class ChoiceList : Component, IPointerTarget
 
         var anchor = Scene.WorldRect(Element);
         var list = Scene.Root.CreateChild($"{Element.Name} Options");
+        // Covers the whole root, so that the panel can be placed in root units and the catcher covers the screen.
+        list.Rect.Stretch();
         _openList = list;
 
         // A full-screen catcher closes the list on a click outside it.

@@ -24,10 +24,28 @@ public sealed class ScrollView : Component, IScrollTarget
     private float _offset;
     private bool _dragging;
     private float? _glideTarget;
+    private ScrollBar? _verticalScrollBar;
 
     public Element? Content { get; set; }
 
-    public ScrollBar? VerticalScrollBar { get; set; }
+    /// <summary>The bar that shows and sets the position; followed while the view is live.</summary>
+    public ScrollBar? VerticalScrollBar
+    {
+        get => _verticalScrollBar;
+        set
+        {
+            if (IsLive)
+            {
+                StopFollowing();
+            }
+
+            _verticalScrollBar = value;
+            if (IsLive)
+            {
+                Follow();
+            }
+        }
+    }
 
     public ScrollEnds Ends { get; set; } = ScrollEnds.Elastic;
 
@@ -166,15 +184,19 @@ public sealed class ScrollView : Component, IScrollTarget
                 _offset = Math.Clamp(_offset, 0, ScrollRange);
             }
         }
-        else if (Velocity != 0)
+        else
         {
-            _offset += Velocity * dt;
-            Velocity *= MathF.Pow(DecelerationRate, dt);
-            if (Math.Abs(Velocity) < StopSpeed)
+            if (Velocity != 0)
             {
-                Velocity = 0;
+                _offset += Velocity * dt;
+                Velocity *= MathF.Pow(DecelerationRate, dt);
+                if (Math.Abs(Velocity) < StopSpeed)
+                {
+                    Velocity = 0;
+                }
             }
 
+            // Also when the content has shrunk under a view scrolled towards its bottom.
             if (Ends == ScrollEnds.Clamped && Overshoot(_offset) != 0)
             {
                 _offset = Math.Clamp(_offset, 0, ScrollRange);
@@ -185,21 +207,37 @@ public sealed class ScrollView : Component, IScrollTarget
         Apply();
     }
 
-    protected internal override void Start()
+    // Subscribed while live only, so that a clone (which starts with no subscribers) follows its own bar.
+    protected internal override void OnEnable() => Follow();
+
+    protected internal override void OnDisable() => StopFollowing();
+
+    protected internal override void Update() => Step(Scene.Clock.DeltaTime);
+
+    private void Follow()
     {
-        if (VerticalScrollBar is not null)
+        if (_verticalScrollBar is not null)
         {
-            VerticalScrollBar.ValueChanged += v =>
-            {
-                if (Math.Abs(v - NormalizedPosition) > 1e-4f)
-                {
-                    NormalizedPosition = v;
-                }
-            };
+            _verticalScrollBar.ValueChanged += ScrollBarMoved;
+            Apply();
         }
     }
 
-    protected internal override void Update() => Step(Scene.Clock.DeltaTime);
+    private void StopFollowing()
+    {
+        if (_verticalScrollBar is not null)
+        {
+            _verticalScrollBar.ValueChanged -= ScrollBarMoved;
+        }
+    }
+
+    private void ScrollBarMoved(float value)
+    {
+        if (Math.Abs(value - NormalizedPosition) > 1e-4f)
+        {
+            NormalizedPosition = value;
+        }
+    }
 
     private float Overshoot(float offset) => offset < 0 ? offset : offset > ScrollRange ? offset - ScrollRange : 0;
 
@@ -210,10 +248,10 @@ public sealed class ScrollView : Component, IScrollTarget
             Content.Rect.AnchoredPosition = new Vec2(Content.Rect.AnchoredPosition.X, _offset);
         }
 
-        if (VerticalScrollBar is not null)
+        if (_verticalScrollBar is not null)
         {
-            VerticalScrollBar.Size = ContentHeight <= 0 ? 1 : Math.Clamp(ViewportHeight / ContentHeight, 0.05f, 1);
-            VerticalScrollBar.SetWithoutNotify(Math.Clamp(NormalizedPosition, 0, 1));
+            _verticalScrollBar.Size = ContentHeight <= 0 ? 1 : Math.Clamp(ViewportHeight / ContentHeight, 0.05f, 1);
+            _verticalScrollBar.SetWithoutNotify(Math.Clamp(NormalizedPosition, 0, 1));
         }
     }
 }

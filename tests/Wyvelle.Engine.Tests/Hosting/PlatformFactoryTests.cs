@@ -1,0 +1,56 @@
+using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Tests.Support;
+using Wyvelle.Engine.Time;
+
+namespace Wyvelle.Engine.Tests.Hosting;
+
+[Collection(PlatformCollection.Name)]
+public sealed class PlatformFactoryTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void A_data_folder_on_the_command_line_holds_preferences_log_and_analytics_and_settings_are_layered()
+    {
+        var data = _folder.File("data");
+        var assets = _folder.File("assets");
+        Directory.CreateDirectory(assets);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(assets, "settings.json"), """{ "ScriptUrl": "https://shipped", "Ads": "true" }""");
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Ads": "false" }""");
+        var options = HostOptions.Parse(["--data-dir", data, "--setting", "ScriptUrl=https://override"]);
+
+        var services = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: assets);
+        services.Preferences.SetInt("A", 1);
+        services.Preferences.FlushIfChanged();
+        services.Analytics.RecordEvent("Started");
+        Log.Info("into the file");
+        Log.Reset();
+
+        Assert.Equal("https://override", services.Settings.Get("ScriptUrl"));
+        Assert.False(services.Settings.GetBool("Ads", true));
+        Assert.True(File.Exists(Path.Combine(data, "preferences.json")));
+        Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")));
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "Player.log")), line => line.EndsWith("[Info] into the file"));
+        Assert.Equal(assets, services.Resources.AssetRoot);
+    }
+
+    [Fact]
+    public void Autoplay_runs_are_seeded_and_repeatable()
+    {
+        var options = HostOptions.Parse(["--data-dir", _folder.Path, "--autoplay", "--seed", "5"]);
+
+        var first = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: _folder.Path);
+        var second = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: _folder.Path);
+
+        Assert.Equal(first.Random.NewGuid(), second.Random.NewGuid());
+    }
+}

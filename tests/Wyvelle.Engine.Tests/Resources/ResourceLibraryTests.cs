@@ -1,0 +1,84 @@
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Resources;
+using Wyvelle.Engine.Tests.Support;
+
+namespace Wyvelle.Engine.Tests.Resources;
+
+[Collection(PlatformCollection.Name)]
+public sealed class ResourceLibraryTests : IDisposable
+{
+    private readonly TempFolder _assets = new();
+    private readonly LogCapture _log = new();
+    private readonly ResourceLibrary _library;
+
+    public ResourceLibraryTests()
+    {
+        Directory.CreateDirectory(_assets.File("Texts"));
+        Directory.CreateDirectory(_assets.File("Sounds"));
+        File.WriteAllText(_assets.File("Texts/db.csv"), "the script");
+        File.WriteAllText(_assets.File("Texts/IntroductionText.txt"), "once upon a time");
+        File.WriteAllText(_assets.File("Texts/.hidden"), "not a resource");
+        File.WriteAllText(_assets.File("secret.txt"), "outside the texts");
+        File.WriteAllText(_assets.File("Sounds/pop.ogg"), "");
+        _library = new ResourceLibrary(_assets.Path);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _assets.Dispose();
+    }
+
+    [Theory]
+    [InlineData("db", "the script")]
+    [InlineData("db.csv", "the script")]
+    [InlineData("IntroductionText", "once upon a time")]
+    public void A_text_is_found_by_name_with_or_without_its_extension(string name, string expected)
+    {
+        Assert.Equal(expected, _library.LoadText(name));
+    }
+
+    [Fact]
+    public void A_missing_resource_is_null_with_a_warning()
+    {
+        Assert.Null(_library.LoadText("nothing"));
+        Assert.Null(_library.PicturePath("nothing"));
+        Assert.Equal(_assets.File("Sounds/pop.ogg"), _library.SoundPath("pop"));
+
+        Assert.Contains("No built-in resource Texts/nothing", _log.Of(LogKind.Warning));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("../secret.txt")]
+    [InlineData("sub/db")]
+    [InlineData("*")]
+    [InlineData("d?")]
+    [InlineData("")]
+    public void A_name_cannot_reach_outside_its_folder_or_match_other_files(string name)
+    {
+        Assert.Null(_library.LoadText(name));
+    }
+
+    [Fact]
+    public void A_text_can_be_loaded_in_the_background()
+    {
+        var request = _library.RequestText("db");
+
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)));
+        Assert.Equal("the script", request.Result);
+    }
+
+    [Fact]
+    public void A_missing_text_requested_in_the_background_is_reported_on_the_calling_thread()
+    {
+        var loggingThreads = new List<int>();
+        Log.MessageReceived += (_, _, _) => loggingThreads.Add(Environment.CurrentManagedThreadId);
+
+        var request = _library.RequestText("nothing");
+
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)));
+        Assert.Null(request.Result);
+        Assert.Equal([Environment.CurrentManagedThreadId], loggingThreads);
+    }
+}
