@@ -161,7 +161,7 @@ public sealed partial class MessageDisplayController
             var key = conversation.GetCurrentCustomPersonalInputKey();
             if (key != "")
             {
-                Platform.Preferences.SetString(key, entry.customResponse ?? "");
+                PreferenceKeys.PersonalInput(key).Set(entry.customResponse ?? "");
             }
 
             DisplayMessage(false, entry.customResponse ?? "");

@@ -1,6 +1,6 @@
 using System.Text;
-using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Game.Chat;
 
@@ -44,7 +44,7 @@ public sealed partial class MessageDisplayController
             }
 
             var key = text[(a + 1)..b];
-            var value = Platform.Preferences.GetString(key, "");
+            var value = PreferenceKeys.PersonalInput(key).Get();
             if (value == "")
             {
                 Log.Error("NO INPUT SAVED FOR '" + textContainingReference + " of inputType: '" + key + "'.");

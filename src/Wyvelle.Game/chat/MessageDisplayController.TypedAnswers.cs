@@ -127,7 +127,7 @@ public sealed partial class MessageDisplayController
         }
 
         var value = (DEBUG_ALWAYS_CORRECT ? DEBUG_PASS_PHRASE : input).Trim();
-        Platform.Preferences.SetString(inputType, value);
+        PreferenceKeys.PersonalInput(inputType).Set(value);
         WV_Controller.instance.GetSaveData().AddEntry(new NodeAndResponse(convoManager!.currentNodeID, -1, value, true));
         DisplayMessage(false, value);
         _MessageViewer?.setCustomInputPromptDisplay(false, "", viewportSize.NONE);

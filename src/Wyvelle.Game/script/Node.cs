@@ -1,3 +1,5 @@
+using Wyvelle.Engine.Logging;
+
 namespace Wyvelle.Game.Script;
 
 /// <summary>
@@ -13,4 +15,16 @@ public readonly record struct Node(
     public static Node Empty => default;
 
     public bool IsEmpty => nodeCode is null && destination is null && translatedText is null;
+
+    /// <summary>The node for log lines, with its English text; "Node[ null ]" when it has none.</summary>
+    public override string ToString()
+    {
+        if (translatedText is null || !translatedText.TryGetValue(ScriptLanguages.EnglishKey, out var english))
+        {
+            Log.Warning("Tried to print a null node");
+            return "Node[ null ]";
+        }
+
+        return "Node[ code: " + nodeCode + " destination: " + destination + " text: " + english + "]";
+    }
 }

@@ -1,0 +1,105 @@
+using System.Collections;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Sequences;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Game.Script;
+
+/// <summary>
+/// The conversation script as the game sees it: loads the script into the node table, keeps the
+/// current position in the conversation and the display language, and answers every text in that
+/// language. Texts come back raw, with their markers in place.
+/// </summary>
+/// <remarks>
+/// This file holds the tables and the loading; navigation and language live in the other parts.
+/// </remarks>
+public sealed partial class ConversationManager : Component
+{
+    /// <summary>The name of the script copy that ships in the built-in resources.</summary>
+    public const string BuiltInScriptName = "db";
+
+    /// <summary>The loader pauses for a frame once more than this many rows have passed.</summary>
+    public const int kLinesBetweenUpdate = 15;
+
+    private ScriptTable _script = new();
+
+    private Action? callbackAfterBigLoad;
+
+    /// <summary>The 19 display languages in script column order.</summary>
+    public static IReadOnlyList<string> supportedLanguages => ScriptLanguages.Supported;
+
+    /// <summary>
+    /// Every row of the script by key: node rows by node code, General Text rows by English text.
+    /// Complete once <see cref="WV_Controller.IsDBLoaded"/> is set; texts are keyed by
+    /// <see cref="ScriptLanguages.KeyOf"/> (English under <see cref="ScriptLanguages.EnglishKey"/>).
+    /// </summary>
+    public IReadOnlyDictionary<string, Node> nodeCodes => _script.Nodes;
+
+    /// <summary>Credit text for each language's translators, by language name.</summary>
+    public IReadOnlyDictionary<string, string> translatorsCredit => _script.TranslatorsCredit;
+
+    /// <summary>Sets what runs once the script has loaded.</summary>
+    public void SetCallback(Action callback) => callbackAfterBigLoad = callback;
+
+    /// <summary>
+    /// The loading sequence: parses <paramref name="data"/> (or, when null or empty, the built-in
+    /// copy) into the node table, pausing a frame after every 16 rows so the loading screen keeps
+    /// moving, and keeps the application controller's percentage up to date. Start it with
+    /// <see cref="Component.StartSequence"/>.
+    /// </summary>
+    public IEnumerator LoadBigGuy(string? data)
+    {
+        // Let the loading screen draw its first frames before the work begins.
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+
+        Log.Info("Loading data from " + (string.IsNullOrEmpty(data) ? "local" : "remote") + " source.");
+        if (string.IsNullOrEmpty(data))
+        {
+            var request = Platform.Resources.RequestText(BuiltInScriptName);
+            yield return Wait.Until(() => request.IsDone);
+            data = request.Result ?? "";
+        }
+
+        var controller = WV_Controller.instance;
+        var tokenizer = new ScriptTokenizer(data, RowTerminator.ForThisPlatform());
+        var cells = new List<string>();
+        _script = new ScriptTable();
+        var currLineIndex = 0;
+        var linesSinceUpdate = 0;
+        while (tokenizer.TryReadRow(cells))
+        {
+            ProcessLineFromCSV(cells, currLineIndex);
+            currLineIndex++;
+            linesSinceUpdate++;
+            if (linesSinceUpdate > kLinesBetweenUpdate)
+            {
+                linesSinceUpdate = 0;
+                // While paused the percentage shows the progress up to this row's terminator.
+                controller.percentLoaded = PercentOf(tokenizer.LastRowEnd, tokenizer.Length);
+                yield return Wait.EndOfFrame;
+            }
+
+            controller.percentLoaded = PercentOf(tokenizer.Position, tokenizer.Length);
+        }
+
+        // The unterminated rest was consumed too; it is no row, but it counts as read.
+        if (tokenizer.Length > 0)
+        {
+            controller.percentLoaded = PercentOf(tokenizer.Position, tokenizer.Length);
+        }
+
+        controller.IsDBLoaded = true;
+        callbackAfterBigLoad?.Invoke();
+    }
+
+    /// <summary>Interprets one tokenised row of the script; <paramref name="currLineIndex"/> counts from 0.</summary>
+    public void ProcessLineFromCSV(IReadOnlyList<string> currLineElements, int currLineIndex) =>
+        _script.AddRow(currLineElements, currLineIndex);
+
+    // Whole percent for the loading screen, computed in single precision.
+    private static int PercentOf(int position, int length) => (int)((float)position / length * 100f);
+}

@@ -1,0 +1,138 @@
+using Wyvelle.Engine.Logging;
+
+namespace Wyvelle.Game.Script;
+
+/// <summary>
+/// The node table the script's rows become: node rows under their node code, General Text rows
+/// under their English text, plus the translators' credits of row 1. Rows are added one at a time
+/// so the loader can spread the work over frames; <see cref="Parse"/> builds a table in one go for
+/// tools and checks.
+/// </summary>
+public sealed class ScriptTable
+{
+    /// <summary>A language cell that a translator marked as missing; the English text stands in.</summary>
+    public const string MissingTranslation = "== ERROR ==";
+
+    /// <summary>A language cell that asks for the English text; kept as it is and resolved when the text is read.</summary>
+    public const string UseEnglish = "-";
+
+    private const int CreditsRow = 1;
+    private const int KeyColumn = 0;
+    private const int DestinationColumn = 1;
+    private const int EnglishColumn = 2;
+
+    private readonly Dictionary<string, Node> _nodes = new();
+
+    public IReadOnlyDictionary<string, Node> Nodes => _nodes;
+
+    /// <summary>Credit text per language name; filled by row 1.</summary>
+    public IReadOnlyDictionary<string, string> TranslatorsCredit { get; private set; } = new Dictionary<string, string>();
+
+    public static ScriptTable Parse(string text, RowTerminator terminator)
+    {
+        var table = new ScriptTable();
+        var tokenizer = new ScriptTokenizer(text, terminator);
+        var cells = new List<string>();
+        for (var rowIndex = 0; tokenizer.TryReadRow(cells); rowIndex++)
+        {
+            table.AddRow(cells, rowIndex);
+        }
+
+        return table;
+    }
+
+    /// <summary>Interprets one row; a later row with the same key replaces the earlier one.</summary>
+    public void AddRow(IReadOnlyList<string> cells, int rowIndex)
+    {
+        if (rowIndex == CreditsRow)
+        {
+            TranslatorsCredit = ReadCredits(cells);
+        }
+
+        // The header and credits rows pass through here as well and land in the table under
+        // whatever their first cell holds; nothing looks them up.
+        if (cells.Count > 0 && IsGeneralText(cells[KeyColumn]))
+        {
+            AddGeneralText(cells);
+        }
+        else if (cells.Count < 2)
+        {
+            Log.Error("Database line did not fall into one of the expected categories.");
+        }
+        else
+        {
+            AddNodeRow(cells);
+        }
+    }
+
+    // Only the leading "G" of "General Text" is tested; node codes start with a digit.
+    private static bool IsGeneralText(string firstCell) => firstCell.StartsWith('G');
+
+    private static Dictionary<string, string> ReadCredits(IReadOnlyList<string> cells)
+    {
+        var credits = new Dictionary<string, string>();
+        var languages = ScriptLanguages.Supported;
+        for (var language = 0; language < languages.Count && language + EnglishColumn < cells.Count; language++)
+        {
+            var credit = cells[language + EnglishColumn].Trim();
+            if (credit.Length > 0)
+            {
+                credits[languages[language]] = credit;
+            }
+        }
+
+        return credits;
+    }
+
+    // Interface text, keyed by its English wording. Unlike dialogue, a blank translation cell
+    // stays blank; only a cell marked as missing takes the English text.
+    private void AddGeneralText(IReadOnlyList<string> cells)
+    {
+        if (cells.Count <= EnglishColumn)
+        {
+            Log.Error("Database line did not fall into one of the expected categories.");
+            return;
+        }
+
+        var english = cells[EnglishColumn];
+        var texts = ReadTexts(cells, english, emptyMeansEnglish: false);
+        _nodes[english] = new Node(english, NodeCode.NoDestination, texts);
+    }
+
+    private void AddNodeRow(IReadOnlyList<string> cells)
+    {
+        var english = cells.Count > EnglishColumn ? cells[EnglishColumn] : "";
+        var texts = ReadTexts(cells, english, emptyMeansEnglish: true);
+        var code = cells[KeyColumn];
+        _nodes[code] = new Node(code, cells[DestinationColumn], texts);
+    }
+
+    /// <summary>
+    /// The row's text per language key, with missing translations replaced by the English cell. A
+    /// short row keeps the languages it has and logs once.
+    /// </summary>
+    private static Dictionary<int, string> ReadTexts(IReadOnlyList<string> cells, string english, bool emptyMeansEnglish)
+    {
+        var keys = ScriptLanguages.Keys;
+        var texts = new Dictionary<int, string>(keys.Count);
+        for (var language = 0; language < keys.Count; language++)
+        {
+            var column = language + EnglishColumn;
+            if (column >= cells.Count)
+            {
+                Log.Error("Saw less column entries than we expected");
+                break;
+            }
+
+            var text = cells[column];
+            if (text == MissingTranslation || (emptyMeansEnglish && text.Length == 0))
+            {
+                text = english;
+            }
+
+            texts[keys[language]] = text;
+        }
+
+        return texts;
+    }
+}
