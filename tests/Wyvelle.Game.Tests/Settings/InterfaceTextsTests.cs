@@ -6,17 +6,16 @@ using Wyvelle.Game.Tests.Script;
 namespace Wyvelle.Game.Tests.Settings;
 
 /// <summary>
-/// The interface texts' General Text rows as the game ships them: read with the script's own
-/// tokeniser, and looked up through the conversation manager after the title and credits rows, as
-/// they stand when appended to the conversation script.
+/// The interface texts' General Text rows of the shipped conversation script: read with the
+/// script's own tokeniser, and looked up through the conversation manager.
 /// </summary>
 public sealed class InterfaceTextsTests
 {
     private const int CellsPerRow = 21;
     private const int FirstTranslationColumn = 3;
 
-    private static readonly string GeneralText = File.ReadAllText(
-        Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "general-text.csv"));
+    private static readonly string ShippedScript = File.ReadAllText(
+        Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
 
     public static TheoryData<string> Languages => new(ScriptLanguages.Supported);
 
@@ -46,7 +45,7 @@ public sealed class InterfaceTextsTests
     public void The_last_row_is_terminated()
     {
         // The loader drops whatever follows the last row terminator.
-        Assert.EndsWith("\r\n", GeneralText);
+        Assert.EndsWith("\r\n", ShippedScript);
     }
 
     [Fact]
@@ -62,8 +61,7 @@ public sealed class InterfaceTextsTests
     [MemberData(nameof(Languages))]
     public void Every_interface_text_translates_into_every_language(string language)
     {
-        using var scene = ConversationScene.Loaded(
-            TestScript.Terminated(TestScript.TitleRow, TestScript.EmptyCreditsRow) + GeneralText, language);
+        using var scene = ConversationScene.Loaded(ShippedScript, language);
 
         foreach (var text in InterfaceTexts.All)
         {
@@ -82,12 +80,16 @@ public sealed class InterfaceTextsTests
 
     private static List<List<string>> Rows()
     {
-        var tokenizer = new ScriptTokenizer(GeneralText, RowTerminator.CrLf);
+        var tokenizer = new ScriptTokenizer(ShippedScript, RowTerminator.CrLf);
         var rows = new List<List<string>>();
         var cells = new List<string>();
         while (tokenizer.TryReadRow(cells))
         {
-            rows.Add([.. cells]);
+            // Only rows whose first cell begins with "G" are General Text rows.
+            if (cells.Count > 0 && cells[0].StartsWith('G'))
+            {
+                rows.Add([.. cells]);
+            }
         }
 
         return rows;
