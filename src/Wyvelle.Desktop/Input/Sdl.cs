@@ -1,0 +1,95 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Wyvelle.Desktop.Input;
+
+/// <summary>
+/// The few SDL2 calls the window makes itself, on the same SDL library the game framework loaded
+/// (it ships beside the executable under runtimes/&lt;rid&gt;/native).
+/// </summary>
+internal static class Sdl
+{
+    private const string Library = "SDL2";
+
+    static Sdl() => NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
+
+    /// <summary>SDL_EventFilter: the return value only matters for filters, not for watchers.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    public static void AddEventWatch(EventFilter filter) => SDL_AddEventWatch(filter, IntPtr.Zero);
+
+    public static void DeleteEventWatch(EventFilter filter) => SDL_DelEventWatch(filter, IntPtr.Zero);
+
+    /// <summary>The clipboard's text, or an empty string when it holds none.</summary>
+    public static string ClipboardText()
+    {
+        var text = SDL_GetClipboardText();
+        if (text == IntPtr.Zero)
+        {
+            return "";
+        }
+
+        try
+        {
+            return Marshal.PtrToStringUTF8(text) ?? "";
+        }
+        finally
+        {
+            SDL_free(text);
+        }
+    }
+
+    public static void SetWindowMinimumSize(IntPtr window, int width, int height) => SDL_SetWindowMinimumSize(window, width, height);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_AddEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DelEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetClipboardText();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_free(IntPtr memory);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowMinimumSize(IntPtr window, int width, int height);
+
+    /// <summary>
+    /// Finds SDL the way the game framework does, shipped copy first, so both talk to one library
+    /// instance: an event watch on a second copy would never hear a thing.
+    /// </summary>
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
+    {
+        if (name != Library)
+        {
+            return IntPtr.Zero;
+        }
+
+        var file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        string[] candidates =
+        [
+            Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", file),
+            Path.Combine(AppContext.BaseDirectory, "runtimes", FallbackRuntimeFolder(), "native", file),
+            Path.Combine(AppContext.BaseDirectory, file),
+            file,
+        ];
+        foreach (var candidate in candidates)
+        {
+            if (NativeLibrary.TryLoad(candidate, out var handle))
+            {
+                return handle;
+            }
+        }
+
+        return IntPtr.Zero;
+    }
+
+    private static string FallbackRuntimeFolder()
+    {
+        var architecture = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "arm64" : "x64";
+        return OperatingSystem.IsWindows() ? $"win-{architecture}" : OperatingSystem.IsMacOS() ? "osx" : $"linux-{architecture}";
+    }
+}

@@ -1,0 +1,57 @@
+using Microsoft.Xna.Framework.Graphics;
+using Wyvelle.Desktop;
+using Wyvelle.Desktop.Audio;
+using Wyvelle.Desktop.Demo;
+using Wyvelle.Desktop.Text;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Services;
+using Wyvelle.Engine.Time;
+using Wyvelle.Game;
+
+var options = HostOptions.Parse(args);
+if (options.Errors.Count > 0)
+{
+    foreach (var error in options.Errors)
+    {
+        Console.Error.WriteLine(error);
+    }
+
+    Console.Error.WriteLine(HostOptions.Usage);
+    return 2;
+}
+
+if (options.Headless)
+{
+    return HeadlessMode.Run(options);
+}
+
+Log.AddSink(new TextWriterLogSink(Console.Out));
+using var fonts = FontSet.Load(FontSet.BundledFolder);
+var rasterizer = new TextRasterizer(fonts);
+using var window = new WyvelleWindow(options, rasterizer);
+var clock = new SystemClock();
+Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive));
+
+var scene = new Scene(clock);
+if (options.Demo)
+{
+    DemoScene.Build(scene, rasterizer);
+}
+else
+{
+    GameAssembly.Assemble(scene);
+}
+
+try
+{
+    window.Run(scene);
+}
+catch (NoSuitableGraphicsDeviceException e)
+{
+    Log.Error($"Could not open the window: {e.Message}");
+    return 1;
+}
+
+return window.ExitCode;

@@ -1,0 +1,129 @@
+using Microsoft.Xna.Framework.Graphics;
+using Wyvelle.Desktop.Text;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Desktop.Rendering;
+
+/// <summary>How a text is set: size in UI units, wrapping, alignment inside its box, weight and colour.</summary>
+internal readonly record struct TextStyle(
+    float Size,
+    Colour Colour,
+    TextAlign Align = TextAlign.Left,
+    VerticalAlign VerticalAlign = VerticalAlign.Top,
+    bool Bold = false,
+    bool Wrap = true);
+
+/// <summary>
+/// Draws texts through the rasteriser at the window's real pixel size, so they stay crisp at any
+/// window size. Each distinct text becomes one texture, kept while frames keep drawing it.
+/// </summary>
+internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasterizer, SpriteCanvas canvas) : IDisposable
+{
+    /// <summary>About five seconds at 60 frames per second.</summary>
+    private const int IdleFramesBeforeRelease = 300;
+
+    private readonly IdleCache<TextKey, RasterizedText?> _textures = new(IdleFramesBeforeRelease);
+    private readonly HashSet<string> _oversizeReported = new(StringComparer.Ordinal);
+
+    /// <summary>Window pixels per UI unit for the frame being drawn.</summary>
+    public float PixelsPerUnit { get; set; } = 1;
+
+    /// <summary>
+    /// Draws <paramref name="text"/> inside <paramref name="box"/> (window pixels). <paramref name="scale"/> is
+    /// the element's own placement scale: the text is laid out at its unscaled size and the texture scaled,
+    /// so a pop-in animation does not re-rasterise it every frame.
+    /// </summary>
+    public void Draw(string text, TextStyle style, PixelRect box, Vec2 scale, float opacity)
+    {
+        var rasterized = Rasterize(text, style, box.Width / Math.Max(Math.Abs(scale.X), 1e-4f));
+        if (rasterized is null)
+        {
+            return;
+        }
+
+        var width = rasterized.Texture.Width * scale.X;
+        var height = rasterized.Texture.Height * scale.Y;
+        var x = HorizontalStart(style.Align, rasterized.IsRightToLeft) switch
+        {
+            TextAlign.Right => box.Right - width,
+            TextAlign.Center => box.X + (box.Width - width) / 2,
+            _ => box.X,
+        };
+        var y = style.VerticalAlign switch
+        {
+            VerticalAlign.Bottom => box.Bottom - height,
+            VerticalAlign.Middle => box.Y + (box.Height - height) / 2,
+            _ => box.Y,
+        };
+
+        // Whole-pixel positions keep the rasterised glyph edges exactly as drawn.
+        canvas.Draw(rasterized.Texture, new PixelRect(MathF.Round(x), MathF.Round(y), width, height), ColourConversion.Fade(style.Colour.A * opacity));
+    }
+
+    /// <summary>The width in window pixels of <paramref name="text"/> on one line.</summary>
+    public float MeasureLine(string text, float sizeUnits, bool bold = false) =>
+        text.Length == 0 ? 0 : rasterizer.Measure(text, SizePixels(sizeUnits), 0, bold).Width;
+
+    /// <summary>The line height in window pixels of a text of the given size.</summary>
+    public float LineHeight(float sizeUnits) => SizePixels(sizeUnits) * TextRasterizer.LineHeightPerSize;
+
+    /// <summary>Ends a frame: textures of texts no frame drew for a while are released.</summary>
+    public void EndFrame() => _textures.EndFrame();
+
+    public void Dispose() => _textures.Dispose();
+
+    /// <summary>
+    /// Left and right mean the start and the end of the reading direction, as in the rasteriser: a
+    /// right-to-left text aligned left sits against the box's right edge.
+    /// </summary>
+    private static TextAlign HorizontalStart(TextAlign align, bool rightToLeft) => (align, rightToLeft) switch
+    {
+        (TextAlign.Left, true) => TextAlign.Right,
+        (TextAlign.Right, true) => TextAlign.Left,
+        _ => align,
+    };
+
+    private RasterizedText? Rasterize(string text, TextStyle style, float boxWidthPixels)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        // Wrap widths in whole pixels: sub-pixel jitter of a box must not make a new texture.
+        var maxWidth = style.Wrap ? Math.Max(1, (int)MathF.Floor(boxWidthPixels)) : 0;
+        var colour = style.Colour.ToOpaqueSkia();
+        var key = new TextKey(text, SizePixels(style.Size), maxWidth, (uint)colour, style.Bold, style.Align);
+        return _textures.GetOrAdd(key, Create);
+    }
+
+    private RasterizedText? Create(TextKey key)
+    {
+        var layout = rasterizer.Layout(key.Text, key.SizePixels, key.MaxWidth, key.Bold);
+        if (Math.Max(layout.Width, layout.Height) > TextureUpload.MaxSide)
+        {
+            if (_oversizeReported.Add(key.Text))
+            {
+                Log.Warning($"A text of {layout.Lines.Count} lines is too large to draw ({layout.Width:0}×{layout.Height:0} px); it is left out.");
+            }
+
+            return null;
+        }
+
+        using var bitmap = rasterizer.Rasterize(key.Text, key.SizePixels, key.MaxWidth, key.Align, new SkiaSharp.SKColor(key.Rgb), key.Bold);
+        var rightToLeft = layout.Lines.Count > 0 && layout.Lines[0].IsRightToLeft;
+        return new RasterizedText(TextureUpload.FromBitmap(device, bitmap), rightToLeft);
+    }
+
+    // A quarter-pixel grid: a window being resized does not make a texture per frame for the same look.
+    private float SizePixels(float sizeUnits) => MathF.Max(1, MathF.Round(sizeUnits * PixelsPerUnit * 4) / 4);
+
+    private readonly record struct TextKey(string Text, float SizePixels, int MaxWidth, uint Rgb, bool Bold, TextAlign Align);
+
+    private sealed record RasterizedText(Texture2D Texture, bool IsRightToLeft) : IDisposable
+    {
+        public void Dispose() => Texture.Dispose();
+    }
+}

@@ -1,0 +1,60 @@
+using Wyvelle.Engine.Elements;
+
+namespace Wyvelle.Desktop.Rendering;
+
+/// <summary>
+/// The one palette and the sizes of the built-in widget looks: a soft, light messenger style.
+/// Sizes are in UI units.
+/// </summary>
+public static class Theme
+{
+    public static readonly Colour Accent = Colour.FromHex("#5B7CFA");
+    public static readonly Colour Text = Colour.FromHex("#1E2230");
+    public static readonly Colour Muted = Colour.FromHex("#8A90A2");
+    public static readonly Colour Surface = Colour.FromHex("#FFFFFF");
+    public static readonly Colour Background = Colour.FromHex("#F3F4F8");
+
+    /// <summary>The bars beside the UI when the window's shape differs from the UI's.</summary>
+    public static readonly Colour Letterbox = Colour.FromHex("#161922");
+
+    /// <summary>Unfilled tracks: a switch that is off, the empty part of a slider.</summary>
+    public static readonly Colour Track = Colour.FromHex("#DADDE7");
+
+    /// <summary>A hairline around white knobs so they stand out on a white surface.</summary>
+    public static readonly Colour KnobEdge = Colour.FromHex("#1E223029");
+
+    /// <summary>How much a hovered or pressed button darkens its picture.</summary>
+    public const float HoverShade = 0.05f;
+
+    public const float PressedShade = 0.12f;
+
+    /// <summary>A switch's width over its height.</summary>
+    public const float SwitchAspect = 1.7f;
+
+    /// <summary>The knob's gap to the switch's edge, as a fraction of the switch's height.</summary>
+    public const float SwitchInset = 0.1f;
+
+    /// <summary>Seconds the switch knob takes to slide across.</summary>
+    public const float SwitchSlideSeconds = 0.12f;
+
+    public const float SliderTrackThickness = 8;
+
+    public const float SliderKnobDiameter = 36;
+
+    public const float ScrollHandleWidth = 6;
+
+    public static readonly Colour ScrollHandle = Muted.WithAlpha(0.55f);
+
+    public const float FieldPadding = 20;
+
+    public const float FieldTextSize = 28;
+
+    public const float CaretWidth = 3;
+
+    /// <summary>Caret blink: visible for half of each period, in seconds.</summary>
+    public const float CaretBlinkSeconds = 1.0f;
+
+    public const float ChevronSize = 20;
+
+    public const float ChevronStroke = 2.5f;
+}

@@ -1,0 +1,161 @@
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Desktop.Rendering;
+
+/// <summary>
+/// The built-in looks of the interactive widgets, drawn over their element's own pictures: a switch
+/// for <see cref="Toggle"/>, track and knob for <see cref="Slider"/>, a thin handle for
+/// <see cref="ScrollBar"/>, the text and caret of <see cref="TextInput"/> and the caption and chevron
+/// of <see cref="ChoiceList"/>. All sizes come from <see cref="Theme"/> in UI units.
+/// </summary>
+internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
+{
+    private readonly ConditionalWeakTable<Toggle, SwitchMotion> _switches = new();
+    private readonly ConditionalWeakTable<TextInput, FieldView> _fields = new();
+    private float _pixelsPerUnit = 1;
+    private float _deltaTime;
+    private double _time;
+
+    /// <summary>Sets the scale and the clock for the frame about to be drawn.</summary>
+    public void BeginFrame(float pixelsPerUnit, float deltaTime, double time)
+    {
+        _pixelsPerUnit = pixelsPerUnit;
+        _deltaTime = deltaTime;
+        _time = time;
+    }
+
+    public void Draw(Toggle toggle, PixelRect box, float opacity)
+    {
+        var height = Math.Min(box.Height, box.Width / Theme.SwitchAspect);
+        var width = height * Theme.SwitchAspect;
+        var track = new PixelRect(box.Right - width, box.Y + (box.Height - height) / 2, width, height).Snapped();
+        var on = _switches.GetValue(toggle, t => new SwitchMotion(t.IsOn ? 1 : 0)).Step(toggle.IsOn, _deltaTime);
+
+        canvas.FillPill(track, ColourConversion.Lerp(Theme.Track, Theme.Accent, on).ToPremultiplied(opacity));
+        var inset = MathF.Round(track.Height * Theme.SwitchInset);
+        var knob = track.Height - 2 * inset;
+        var knobX = track.X + inset + (track.Width - 2 * inset - knob) * on;
+        canvas.FillPill(new PixelRect(knobX, track.Y + inset, knob, knob), Theme.Surface.ToPremultiplied(opacity));
+    }
+
+    public void Draw(Slider slider, PixelRect box, float opacity)
+    {
+        var thickness = Math.Max(2, Theme.SliderTrackThickness * _pixelsPerUnit);
+        var middle = box.Y + box.Height / 2;
+        var track = new PixelRect(box.X, middle - thickness / 2, box.Width, thickness);
+        var knobX = box.X + box.Width * slider.Fraction;
+        canvas.FillPill(track, Theme.Track.ToPremultiplied(opacity));
+        canvas.FillPill(track with { Width = knobX - box.X }, Theme.Accent.ToPremultiplied(opacity));
+
+        var diameter = MathF.Round(Math.Min(Theme.SliderKnobDiameter * _pixelsPerUnit, box.Height));
+        var edge = Math.Max(1, MathF.Round(_pixelsPerUnit));
+        var knob = new PixelRect(MathF.Round(knobX - diameter / 2), MathF.Round(middle - diameter / 2), diameter, diameter);
+        canvas.FillPill(knob, Theme.KnobEdge.ToPremultiplied(opacity));
+        canvas.FillPill(new PixelRect(knob.X + edge, knob.Y + edge, knob.Width - 2 * edge, knob.Height - 2 * edge), Theme.Surface.ToPremultiplied(opacity));
+    }
+
+    /// <summary>Value 1 puts the handle at the top. Nothing is drawn while everything fits (no handle to move).</summary>
+    public void Draw(ScrollBar bar, PixelRect box, float opacity)
+    {
+        if (bar.Size >= 0.999f)
+        {
+            return;
+        }
+
+        var width = Math.Min(box.Width, Math.Max(2, Theme.ScrollHandleWidth * _pixelsPerUnit));
+        var length = Math.Max(width, box.Height * bar.Size);
+        var top = box.Y + (box.Height - length) * (1 - bar.Value);
+        canvas.FillPill(new PixelRect(box.X + (box.Width - width) / 2, top, width, length), Theme.ScrollHandle.ToPremultiplied(opacity));
+    }
+
+    /// <summary>
+    /// One line of text (or the muted placeholder) inside the padded box, scrolled sideways so the
+    /// caret stays in view, and a blinking caret while the field has the focus.
+    /// </summary>
+    public void Draw(TextInput input, PixelRect box, Vec2 scale, float opacity)
+    {
+        var padding = Theme.FieldPadding * _pixelsPerUnit * Math.Abs(scale.X);
+        var inner = new PixelRect(box.X + padding, box.Y, Math.Max(0, box.Width - 2 * padding), box.Height);
+        var size = Math.Min(Theme.FieldTextSize, box.Height / _pixelsPerUnit * 0.6f);
+        var showsPlaceholder = input.Text.Length == 0;
+        var shown = showsPlaceholder ? input.Placeholder : input.Text;
+
+        var view = _fields.GetValue(input, _ => new FieldView());
+        var shownWidth = text.MeasureLine(shown, size) * scale.X;
+        var caretX = showsPlaceholder ? 0 : text.MeasureLine(input.Text[..input.Caret], size) * scale.X;
+        var scroll = view.Follow(caretX, showsPlaceholder ? 0 : shownWidth, inner.Width, input.Text, input.Caret, _time);
+
+        canvas.PushClip(inner with { X = inner.X - 2, Width = inner.Width + 4 });
+        var style = new TextStyle(size, showsPlaceholder ? Theme.Muted : Theme.Text, VerticalAlign: VerticalAlign.Middle, Wrap: false);
+        text.Draw(shown, style, inner with { X = inner.X - scroll, Width = Math.Max(inner.Width, shownWidth) }, scale, opacity);
+        if (input.IsFocused && view.CaretVisible(_time))
+        {
+            var caretHeight = text.LineHeight(size) * 0.85f * scale.Y;
+            var caretWidth = Math.Max(1, MathF.Round(Theme.CaretWidth * _pixelsPerUnit));
+            var caret = new PixelRect(inner.X + caretX - scroll, box.Y + (box.Height - caretHeight) / 2, caretWidth, caretHeight);
+            canvas.Fill(caret, Theme.Accent.ToPremultiplied(opacity));
+        }
+
+        canvas.PopClip();
+    }
+
+    /// <summary>The selected option as the caption and a chevron at the end, pointing up while the list is open.</summary>
+    public void Draw(ChoiceList choice, PixelRect box, Vec2 scale, float opacity)
+    {
+        var padding = Theme.FieldPadding * _pixelsPerUnit * Math.Abs(scale.X);
+        var chevron = Theme.ChevronSize * _pixelsPerUnit * Math.Abs(scale.Y);
+        var caption = new PixelRect(box.X + padding, box.Y, Math.Max(0, box.Width - 3 * padding - chevron), box.Height);
+        text.Draw(choice.Caption, new TextStyle(choice.TextSize, choice.TextColour, VerticalAlign: VerticalAlign.Middle, Wrap: false), caption, scale, opacity);
+
+        var centre = new Vector2(box.Right - padding - chevron / 2, box.Y + box.Height / 2);
+        canvas.DrawChevron(centre, chevron, Theme.ChevronStroke * _pixelsPerUnit, Theme.Muted.ToPremultiplied(opacity), choice.IsOpen);
+    }
+
+    /// <summary>The knob's position 0 (off) .. 1 (on), easing towards the toggle's state.</summary>
+    private sealed class SwitchMotion(float position)
+    {
+        public float Step(bool isOn, float deltaTime)
+        {
+            var target = isOn ? 1f : 0f;
+            var step = deltaTime / Theme.SwitchSlideSeconds;
+            position = position < target ? Math.Min(target, position + step) : Math.Max(target, position - step);
+            return position * position * (3 - 2 * position);
+        }
+    }
+
+    /// <summary>A field's sideways scroll and the moment its caret last moved, which restarts the blink.</summary>
+    private sealed class FieldView
+    {
+        private float _scroll;
+        private string _text = "";
+        private int _caret;
+        private double _caretMovedAt;
+
+        /// <summary>The scroll that keeps the caret inside <paramref name="width"/> and no empty room after the text's end.</summary>
+        public float Follow(float caretX, float textWidth, float width, string text, int caret, double time)
+        {
+            if (text != _text || caret != _caret)
+            {
+                _text = text;
+                _caret = caret;
+                _caretMovedAt = time;
+            }
+
+            if (caretX - _scroll > width)
+            {
+                _scroll = caretX - width;
+            }
+            else if (caretX < _scroll)
+            {
+                _scroll = caretX;
+            }
+
+            return _scroll = Math.Clamp(_scroll, 0, Math.Max(0, textWidth - width));
+        }
+
+        public bool CaretVisible(double time) => (time - _caretMovedAt) % Theme.CaretBlinkSeconds < Theme.CaretBlinkSeconds / 2;
+    }
+}

@@ -1,0 +1,178 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Wyvelle.Desktop.Input;
+using Wyvelle.Desktop.Rendering;
+using Wyvelle.Desktop.Text;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Logging;
+
+namespace Wyvelle.Desktop;
+
+/// <summary>
+/// The desktop window: a resizable portrait window that shows the fixed 720×1280 UI scaled to fit,
+/// letterboxed, and drawn at the window's own pixel size. Each frame feeds the input, runs the scene
+/// with its drawing, and writes changed preferences.
+/// </summary>
+public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+    public const string Title = "Wyvelle";
+
+    private const int MinimumWidth = 180;
+    private const int MinimumHeight = 320;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostOptions _options;
+    private readonly TextRasterizer _rasterizer;
+    private readonly FramePacer _pacer = new(60);
+    private Scene? _scene;
+    private SceneRenderer? _renderer;
+    private FrameCapture? _capture;
+    private WindowInput? _input;
+    private int _framesDrawn;
+    private bool _screenshotRequested;
+    private bool _resizing;
+
+    public WyvelleWindow(HostOptions options, TextRasterizer rasterizer)
+    {
+        _options = options;
+        _rasterizer = rasterizer;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>The process exit code once the window has closed: 1 when a requested screenshot could not be saved.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The letterbox transform for the current back buffer.</summary>
+    public UiViewport Viewport => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    /// <summary>Shows <paramref name="scene"/> until the window closes.</summary>
+    public void Run(Scene scene)
+    {
+        _scene = scene;
+        Run();
+    }
+
+    protected override void LoadContent()
+    {
+        var scene = Scene;
+        _renderer = new SceneRenderer(GraphicsDevice, _rasterizer);
+        _capture = new FrameCapture(GraphicsDevice);
+        _input = new WindowInput(Window, scene.Input, WindowToUi);
+        scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
+        Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        Log.Info($"Window opened at {Viewport.WindowWidth}x{Viewport.WindowHeight} pixels, {GraphicsDevice.Adapter.Description}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _pacer.WaitForNextFrame();
+        base.Update(gameTime);
+    }
+
+    /// <summary>The whole frame runs here, so the scene's drawing step is the one that reaches the screen.</summary>
+    protected override void Draw(GameTime gameTime)
+    {
+        _input!.FeedMouse();
+        Scene.RunFrame(DrawFrame);
+        Platform.Preferences.FlushIfChanged();
+        _framesDrawn++;
+        base.Draw(gameTime);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _input?.ReleaseKeys();
+        base.OnDeactivated(sender, args);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Platform.Preferences.FlushIfChanged();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input?.Dispose();
+            _capture?.Dispose();
+            _renderer?.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private Scene Scene => _scene ?? throw new InvalidOperationException("The window runs a scene: call Run(scene).");
+
+    private void DrawFrame()
+    {
+        var viewport = Viewport;
+        void Render() => _renderer!.Draw(Scene, viewport);
+
+        var commandLineShot = _options.ScreenshotPath is { } requested && _framesDrawn + 1 == Math.Max(1, _options.AfterFrames) ? requested : null;
+        var path = commandLineShot ?? (_screenshotRequested ? ScreenshotInDataFolder() : null);
+        _screenshotRequested = false;
+        if (path is null)
+        {
+            Render();
+            return;
+        }
+
+        var saved = _capture!.DrawAndSave(Render, path);
+        if (saved)
+        {
+            Log.Info($"Screenshot saved to {path}");
+        }
+
+        if (commandLineShot is not null)
+        {
+            ExitCode = saved ? 0 : 1;
+            Exit();
+        }
+    }
+
+    private string ScreenshotInDataFolder() =>
+        Path.Combine(Platform.Folders.DataFolder, $"screenshot-{Platform.Clock.Now:yyyyMMdd-HHmmss}.png");
+
+    /// <summary>SDL reports the mouse in window coordinates, which may differ from back-buffer pixels on high-density screens.</summary>
+    private Vec2 WindowToUi(int x, int y)
+    {
+        var viewport = Viewport;
+        var client = Window.ClientBounds;
+        var scaleX = client.Width > 0 ? viewport.WindowWidth / (float)client.Width : 1;
+        var scaleY = client.Height > 0 ? viewport.WindowHeight / (float)client.Height : 1;
+        return viewport.ToUi(x * scaleX, y * scaleY);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var client = Window.ClientBounds;
+        if (_resizing || client.Width <= 0 || client.Height <= 0
+            || (client.Width == _graphics.PreferredBackBufferWidth && client.Height == _graphics.PreferredBackBufferHeight))
+        {
+            return;
+        }
+
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = client.Width;
+        _graphics.PreferredBackBufferHeight = client.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Wyvelle.Desktop.Tests.Window;
+
+/// <summary>Finds command-line tools the window tests drive (Xvfb, xdotool) on the PATH.</summary>
+internal static class Executables
+{
+    public static string? Find(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, name))
+            .FirstOrDefault(File.Exists);
+}
+
+/// <summary>A test that needs a tool which may not be installed everywhere; without it the test is skipped, saying why.</summary>
+public sealed class FactNeedingToolAttribute : FactAttribute
+{
+    public FactNeedingToolAttribute(string tool)
+    {
+        if (Executables.Find(tool) is null)
+        {
+            Skip = $"{tool} is not installed, so this test cannot drive the window (install the {tool} package).";
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Wyvelle.Desktop.Tests.Window;
+
+/// <summary>
+/// The built game, run as its own process on a given display, with its console log collected line
+/// by line. Disposing kills it if it is still running.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+
+    private GameProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Add(e.Data);
+        _process.ErrorDataReceived += (_, e) => Add(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Everything the game printed so far, for failure messages.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return string.Join(Environment.NewLine, _lines);
+            }
+        }
+    }
+
+    public static GameProcess Start(string display, params string[] arguments)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Wyvelle.dll");
+        if (!File.Exists(game))
+        {
+            throw new FileNotFoundException("The game is not built next to the tests", game);
+        }
+
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(game);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game could not be started"));
+    }
+
+    /// <summary>Waits for the game to end by itself; null when it hung and was killed.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            Kill();
+            return null;
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Waits until the game printed a line that <paramref name="matches"/>; false when it did not in time or ended first.</summary>
+    public bool WaitForLine(Func<string, bool> matches, TimeSpan timeout)
+    {
+        var waited = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (!_lines.Any(matches))
+            {
+                var left = timeout - waited.Elapsed;
+                if (left <= TimeSpan.Zero || _process.HasExited)
+                {
+                    return _lines.Any(matches);
+                }
+
+                Monitor.Wait(_lines, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 200)));
+            }
+
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+
+    private void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add(line);
+            Monitor.PulseAll(_lines);
+        }
+    }
+}
+
+/// <summary>Runs xdotool against a display and returns what it printed.</summary>
+internal static class Xdotool
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+
+    public static string Run(string display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started");
+        var output = new StringBuilder();
+        tool.OutputDataReceived += (_, e) => output.AppendLine(e.Data);
+        tool.ErrorDataReceived += (_, e) => output.AppendLine(e.Data);
+        tool.BeginOutputReadLine();
+        tool.BeginErrorReadLine();
+        if (!tool.WaitForExit(Timeout))
+        {
+            tool.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish: {output}");
+        }
+
+        tool.WaitForExit();
+        if (tool.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({tool.ExitCode}): {output}");
+        }
+
+        return output.ToString();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+
+namespace Wyvelle.Desktop.Tests.Window;
+
+/// <summary>
+/// The X display the window tests open windows on: the session's own when DISPLAY is set,
+/// otherwise a private Xvfb server started for these tests and stopped after them.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private const int FirstDisplayNumber = 90;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
+        {
+            Name = existing;
+            return;
+        }
+
+        var xvfb = Executables.Find("Xvfb") ?? throw new InvalidOperationException(
+            "Xvfb is not installed and DISPLAY is not set: the window tests need an X display. Install the xvfb package or run them on a desktop.");
+        var failures = new List<string>();
+        for (var number = FirstDisplayNumber; number < FirstDisplayNumber + 20; number++)
+        {
+            if (IsTaken(number))
+            {
+                continue;
+            }
+
+            var server = Start(xvfb, number, failures);
+            if (server is not null)
+            {
+                _server = server;
+                Name = $":{number}";
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"Xvfb did not start on any free display: {string.Join("; ", failures)}");
+    }
+
+    /// <summary>The value for DISPLAY, like ":90".</summary>
+    public string Name { get; }
+
+    public void Dispose()
+    {
+        if (_server is null)
+        {
+            return;
+        }
+
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+
+        _server.Dispose();
+    }
+
+    private static bool IsTaken(int number) => File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock");
+
+    /// <summary>Starts Xvfb and waits for its socket; null (with the reason kept) when it gave up, e.g. another run took the number first.</summary>
+    private static Process? Start(string xvfb, int number, List<string> failures)
+    {
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { $":{number}", "-screen", "0", "1024x768x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started");
+        var errors = new System.Text.StringBuilder();
+        server.ErrorDataReceived += (_, e) => errors.AppendLine(e.Data);
+        server.OutputDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < StartTimeout)
+        {
+            if (server.HasExited)
+            {
+                failures.Add($":{number} exited with {server.ExitCode}: {errors.ToString().Trim()}");
+                server.Dispose();
+                return null;
+            }
+
+            if (File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                return server;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        server.Kill();
+        server.Dispose();
+        failures.Add($":{number} did not open its socket within {StartTimeout.TotalSeconds} s");
+        return null;
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
+{
+    public const string Name = "Window";
+}
