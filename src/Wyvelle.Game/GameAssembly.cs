@@ -52,10 +52,6 @@ public static class GameAssembly
         var fanArt = MenuScreens.Community(root, controller, chatScreen, Displays.FanArt, InterfaceTexts.FanArtHeading, InterfaceTexts.FanArtBody);
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
 
-        // Ads lie over every screen; a click on a house ad opens the screen it promotes.
-        var ads = HouseAdLayout.Build(root, community =>
-            controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()));
-
         chat.Viewer.Configure(controller, display.GetComponent<Fading>()!);
 
         controller.msgSentTemplate = chat.SentTemplate;
@@ -67,7 +63,6 @@ public static class GameAssembly
         controller._MessageViewer = chat.Viewer;
         controller.loadingScreen = loading;
         controller.settingsScreen = settings;
-        controller.ads = ads;
         controller.gameDisplays = [chatScreen, mainMenu, settingsScreen, creditsScreen, null, chapterScreen, loading.Element, community, fanArt];
         controller.mainScrollBar = chat.ScrollBar;
         controller.bottomSection = bottomSection;
@@ -88,6 +83,11 @@ public static class GameAssembly
 
         // Added last, so every reference above is in place when it first starts.
         display.AddComponent(controller);
+
+        // Ads lie over every screen and start after the controller; a click on a house ad opens
+        // the screen it promotes.
+        controller.ads = HouseAdLayout.Build(root, community =>
+            controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()));
         return controller;
     }
 

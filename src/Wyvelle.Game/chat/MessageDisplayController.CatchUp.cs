@@ -24,7 +24,7 @@ public sealed partial class MessageDisplayController
             SetupIntro();
             CatchUpConvo_Finish();
             typingSpeed = DEFAULT_TYPING_SPEED;
-            PreferenceKeys.TypingSpeed.Set(typingSpeed);
+            PreferenceKeys.TypingSpeed.Set((float)typingSpeed);
             PreferenceKeys.NUM_ZINGS.Set(PreferenceKeys.NUM_ZINGS.Get(3));
             return;
         }

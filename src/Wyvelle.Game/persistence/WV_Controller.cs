@@ -24,6 +24,7 @@ public sealed class WV_Controller : Component
 
     private SaveData? saveData;
     private bool _destroyed;
+    private bool _claimed;
 
     /// <summary>
     /// The controller of this run. When the stored one is missing or gone, the error is logged and
@@ -85,11 +86,18 @@ public sealed class WV_Controller : Component
 
     public bool IsCatchingUp() => !completedCatchup;
 
-    protected override void OnEnable() => _home = Scene;
-
     // The first controller to come alive is the one for the whole run; a later one removes itself.
-    protected override void Start()
+    // This happens as it comes alive, before any other component's first frame, so that every
+    // start-up step (and every log line it writes) already finds the instance.
+    protected override void OnEnable()
     {
+        _home = Scene;
+        if (_claimed)
+        {
+            return;
+        }
+
+        _claimed = true;
         if (_instance is { IsLive: true, IsAlive: true } first && first != this)
         {
             Element.Destroy();

@@ -13,10 +13,11 @@ public static class LoadingScreenLayout
         var screen = Widgets.Screen(root, nameof(Displays.LoadingScreen), Palette.Night, active: true);
         var avatar = Widgets.Place(screen, "Avatar", 420, 180, 180);
         avatar.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Circle });
-        var text = Widgets.Label(screen, "LoadingText", "Loading", 660, 400, 80, 52, Palette.OnAccent, TextAlign.Right, bold: true, translated: false);
-        text.Element.Rect.AnchoredPosition = new Vec2(-40, -660);
+        // The word stays put while its dots grow to its right.
+        var text = Widgets.Label(screen, "LoadingText", "Loading", 660, 440, 80, 52, Palette.OnAccent, TextAlign.Right, bold: true, translated: false);
+        text.Element.Rect.AnchoredPosition = new Vec2(-180, -660);
         var dots = Widgets.Label(screen, "LoadingDots", "", 660, 120, 80, 52, Palette.OnAccent, TextAlign.Left, bold: true, translated: false);
-        dots.Element.Rect.AnchoredPosition = new Vec2(220, -660);
+        dots.Element.Rect.AnchoredPosition = new Vec2(100, -660);
         var progress = Widgets.Label(screen, "Progress", "0%", 760, 300, 60, 34, Palette.Muted, translated: false);
 
         var prompt = Widgets.Card(screen, "BugReportPrompt", 900, 600, 200);
@@ -24,6 +25,8 @@ public static class LoadingScreenLayout
         Widgets.Label(prompt, "Message", InterfaceTexts.LoadingTakesLong, 20, 540, 80, 28, Palette.Ink);
         Widgets.Button(prompt, "ReportBug", InterfaceTexts.ReportBug, 110, 360, 70);
 
+        // The switcher goes first: the loading screen takes it from its own object when enabled.
+        screen.AddComponent(new ChangeDisplays { _Controller = controller, DisplayImLeaving = screen, DisplayToEnter = mainMenu });
         var loading = screen.AddComponent(new LoadingScreen
         {
             loadingText = text,
@@ -31,7 +34,6 @@ public static class LoadingScreenLayout
             progress = progress,
             bugReportPrompt = prompt,
         });
-        screen.AddComponent(new ChangeDisplays { _Controller = controller, DisplayImLeaving = screen, DisplayToEnter = mainMenu });
         return loading;
     }
 }

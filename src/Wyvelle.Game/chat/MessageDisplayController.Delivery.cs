@@ -1,0 +1,272 @@
+using System.Collections;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Sequences;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.View;
+
+namespace Wyvelle.Game.Chat;
+
+/// <summary>
+/// Tavo's side of the conversation: a node's text becomes a queue of messages and at most one special
+/// command; the messages arrive one by one after a typing pause, and once the queue is empty the
+/// bottom of the screen offers what comes next.
+/// </summary>
+public sealed partial class MessageDisplayController
+{
+    /// <summary>What the special segment of a node asks for, in the order the markers are tested.</summary>
+    private enum SpecialCommand
+    {
+        None,
+        TimedTypedAnswer,
+        AwayPeriod,
+        TypedAnswer,
+        Hints,
+        PersonalInput,
+    }
+
+    /// <summary>A node became current: record it, then end the chapter or deliver the node's text.</summary>
+    public void OnNewNodeRead()
+    {
+        Log.Info("OnNewNodeRead");
+        var conversation = convoManager!;
+        WV_Controller.instance.GetSaveData().AddEntry(new NodeAndResponse(conversation.currentNodeID));
+        if (conversation.IsCurrentNodeEndOfDialogue())
+        {
+            OnDialogueEnded();
+            return;
+        }
+
+        AnalyzeForReviewPromptOrCustomEventTrigger();
+        iShouldPrintNPCResponses = true;
+        calculateNPCMessage(conversation.GetCurrentNodeText());
+    }
+
+    /// <summary>
+    /// Queues the messages of a node's text (backslash-separated); only the last segment, or an
+    /// earlier one holding both "*" and "[", may be a special command instead of a message.
+    /// </summary>
+    public void calculateNPCMessage(string dialogguerText)
+    {
+        var text = dialogguerText;
+        while (text.IndexOf('\\') is var split and >= 0)
+        {
+            var segment = WithPersonalDetails(text[..split]);
+            if (segment.Contains('*') && segment.Contains('['))
+            {
+                calculateNPCMessage(segment);
+            }
+            else
+            {
+                npcMessages.Add(segment);
+            }
+
+            text = text[(split + 1)..];
+        }
+
+        if (!HandleSpecial(text))
+        {
+            npcMessages.Add(WithPersonalDetails(text));
+        }
+
+        // A replay shows the queue itself, at once.
+        if (!WV_Controller.instance.IsCatchingUp())
+        {
+            Log.Info("Calling DisplayNPCMessagesW bc no longer catching up");
+            DisplayNPCMessagesW();
+        }
+    }
+
+    /// <summary>
+    /// Tells whether a segment is a special command and, outside a replay, sets up the one-shot
+    /// action that runs once the node's messages are delivered.
+    /// </summary>
+    public bool HandleSpecial(string text)
+    {
+        var command = SpecialCommandIn(text);
+        if (command is SpecialCommand.None)
+        {
+            return false;
+        }
+
+        if (!WV_Controller.instance.IsCatchingUp())
+        {
+            SetUpSpecialCommand(command, text);
+        }
+
+        return true;
+    }
+
+    /// <summary>Starts delivering the queued messages.</summary>
+    public void DisplayNPCMessagesW()
+    {
+        preventShowReplayButtonUntilNextMessageSent = false;
+        StartSequence(displayNPCMessages());
+    }
+
+    /// <summary>
+    /// Delivers the queue, one delivery at a time: each message waits half its typing time, shows the
+    /// typing indicator for its typing time, then appears.
+    /// </summary>
+    public IEnumerator displayNPCMessages()
+    {
+        if (DEBUG_IsDisplayingMessages)
+        {
+            Log.Info("Already displaying messages...");
+            yield return Wait.Until(() => !DEBUG_IsDisplayingMessages);
+        }
+
+        DEBUG_IsDisplayingMessages = true;
+        while (npcMessages.Count > 0)
+        {
+            var message = npcMessages[0];
+            npcMessages.RemoveAt(0);
+            float typingTime = (long)(typingSpeed * message.Length);
+            yield return Wait.Seconds(typingTime / 2);
+            isLoading = true;
+            _MessageViewer?.setLoadingDisplay(true);
+            yield return Wait.Seconds(typingTime);
+            isLoading = false;
+            _MessageViewer?.setLoadingDisplay(false);
+            DisplayMessage(true, message);
+
+            // No sound before the player has shown, by a first press, that someone is listening.
+            if (loadingScreen is { doneLoading: true } && _MessageViewer is { replyButtonPressedAtLeastOnce: true })
+            {
+                Audio_SoundEffects?.PlayOneShot(AC_msgRecieved);
+            }
+        }
+
+        AfterSendingAllQeuedNPCMessages();
+        DEBUG_IsDisplayingMessages = false;
+    }
+
+    /// <summary>
+    /// Shows one message as a bubble: Tavo's when <paramref name="isReceived"/>, else the player's.
+    /// A text with an asterisk after its first character is a command left in the queue and shows nothing.
+    /// </summary>
+    public void DisplayMessage(bool isReceived, string messageText)
+    {
+        DEBUG_lastMessageSent = messageText;
+        if (messageText.Length > 1 && messageText.IndexOf('*', 1) >= 0)
+        {
+            return;
+        }
+
+        var template = isReceived ? msgReceivedTemplate : msgSentTemplate;
+        if (template is null || messageDisplayPanel is null)
+        {
+            return;
+        }
+
+        var bubble = template.Clone(messageDisplayPanel);
+        bubble.SetActive(true);
+        if (isReceived)
+        {
+            msgReceivedClone = bubble;
+        }
+        else
+        {
+            msgSentClone = bubble;
+        }
+
+        _MessageViewer?.displayConversationText(bubble, messageText);
+    }
+
+    /// <summary>The queue is empty: open what the node set up (a timer, a typed prompt, the replies), then move on if nothing waits.</summary>
+    public void AfterSendingAllQeuedNPCMessages()
+    {
+        if (willRequestTimeLimitInput)
+        {
+            BeginTimerDisplay(true, NPC_Delay);
+            willRequestTimeLimitInput = false;
+            isAwaitingTypedInput = true;
+            _MessageViewer?.setResponseDisplayButtonDisplay(true);
+            _MessageViewer?.setCustomInputPromptDisplay(true, customPersonalInputType ?? "", viewportSize.timedCustomResponse);
+        }
+        else if (willNPCBeBusy)
+        {
+            BeginTimerDisplay(false, NPC_Delay);
+        }
+        else if (willRequestCustomInput)
+        {
+            if (string.IsNullOrEmpty(customPersonalInputType))
+            {
+                if (PreferenceKeys.HAS_SUGGESTED_HINT.Get() == 0)
+                {
+                    PreferenceKeys.HAS_SUGGESTED_HINT.Set(1);
+                    _MessageViewer?.setSuggestHintButtonDisplay(true);
+                }
+
+                _MessageViewer?.setHintDisplay(true);
+            }
+
+            _MessageViewer?.setResponseDisplayButtonDisplay(true);
+            _MessageViewer?.setCustomInputPromptDisplay(true, customPersonalInputType ?? "", viewportSize.NONE);
+            willRequestCustomInput = false;
+            isAwaitingTypedInput = true;
+        }
+        else if (!isNPCCurrentlyBusy && iShouldPrintNPCResponses && !isAwaitingTypedInput)
+        {
+            iShouldPrintNPCResponses = false;
+            if (!preventShowReplayButtonUntilNextMessageSent)
+            {
+                _MessageViewer?.setResponseDisplayButtonDisplay(true);
+            }
+
+            if (convoManager!.isCurrentNodeABranchNode)
+            {
+                DisplayPlayerOptions();
+            }
+        }
+
+        AutorespondIfReady();
+    }
+
+    /// <summary>The first marker that a segment holds decides its command.</summary>
+    private static SpecialCommand SpecialCommandIn(string text) => text switch
+    {
+        _ when text.Contains('*') && text.Contains('[') => SpecialCommand.TimedTypedAnswer,
+        _ when text.Contains('*') => SpecialCommand.AwayPeriod,
+        _ when text.Contains('[') => SpecialCommand.TypedAnswer,
+        _ when text.Contains('^') => SpecialCommand.Hints,
+        _ when text.Contains('<') => SpecialCommand.PersonalInput,
+        _ => SpecialCommand.None,
+    };
+
+    private void SetUpSpecialCommand(SpecialCommand command, string text)
+    {
+        switch (command)
+        {
+            case SpecialCommand.TimedTypedAnswer:
+                PrepCustomInput(text);
+                NPC_Delay = CalculateNPCBusyTime(text);
+                willRequestTimeLimitInput = true;
+                customPersonalInputType = "";
+                break;
+            case SpecialCommand.AwayPeriod:
+                NPC_Delay = CalculateNPCBusyTime(text);
+                willNPCBeBusy = true;
+                break;
+            case SpecialCommand.TypedAnswer:
+                PrepCustomInput(text);
+                customPersonalInputType = "";
+                willRequestCustomInput = true;
+                break;
+            case SpecialCommand.Hints:
+                SetupHints(text);
+                SetupRiddle3SpecialCase(text);
+                break;
+            case SpecialCommand.PersonalInput:
+                customPersonalInputType = PrepCustomPersonalInput(text, false);
+                willRequestCustomInput = true;
+                break;
+        }
+    }
+
+    // A shown segment quotes the personal details it refers to.
+    private string WithPersonalDetails(string segment) =>
+        segment.Contains('{') ? replaceCustomPersonalInputText(segment) : segment;
+
+    // A story beat may be due when a node is entered; the story beats implement this step.
+    partial void AnalyzeForReviewPromptOrCustomEventTrigger();
+}

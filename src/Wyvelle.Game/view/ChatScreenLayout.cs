@@ -1,0 +1,468 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>
+/// The chat screen's elements that the chat controller and its neighbours are handed: the viewer,
+/// the two content panels, the four hidden message templates, the conversation's scroll bar, the
+/// typed-answer input's container and the first-run pointers (0 beside the first reply, 1 on the
+/// Reply button).
+/// </summary>
+public sealed record ChatScreenElements(
+    MessageViewer Viewer,
+    Element MessagePanel,
+    Element ResponsePanel,
+    Element SentTemplate,
+    Element ReceivedTemplate,
+    Element SystemTemplate,
+    Element ResponseTemplate,
+    Element ScrollBar,
+    Element CustomInputContainer,
+    Element?[] ClickHints);
+
+/// <summary>
+/// Builds the chat screen as a calm messenger: a header with Tavo's avatar, name and status; the
+/// conversation (Tavo's white bubbles on the left, the player's blue ones on the right, muted system
+/// notes in the middle) with the typing indicator after the newest bubble; the reply sheet that rises
+/// over the conversation; the Reply/Send bar with the typed-answer input above it; the hint controls
+/// and the ending's overlays. Everything is drawn with the engine's shapes in the game's palette.
+/// </summary>
+public static class ChatScreenLayout
+{
+    public const float HeaderHeight = 140;
+
+    /// <summary>Width of Tavo's and the player's bubbles.</summary>
+    public const float BubbleWidth = 540;
+
+    public const float SystemLineWidth = 600;
+
+    /// <summary>
+    /// Bubble texts are drawn enlarged: the viewer gives a text area two thirds of its bubble's width,
+    /// and at this scale the text spans most of the bubble with a comfortable margin.
+    /// </summary>
+    public const float BubbleTextScale = 1.25f;
+
+    /// <summary>Unscaled size of a bubble's text; it shows at <see cref="BubbleTextScale"/> times this.</summary>
+    public const float BubbleTextSize = 22;
+
+    /// <summary>
+    /// How far a bubble's text area starts above the bubble. The viewer stretches the area to 10 units
+    /// above the bubble's lower edge; drawn enlarged it reaches further, and starting it a little above
+    /// the bubble keeps the centred text in the middle of bubbles of the usual heights.
+    /// </summary>
+    public const float BubbleTextRaise = 16;
+
+    public const float SystemTextSize = 22;
+
+    public const float ReplyTextSize = 28;
+
+    /// <summary>Height of the typed-answer input that appears above the Reply/Send bar.</summary>
+    public const float InputHeight = 120;
+
+    /// <summary>Top of the reply sheet above the screen's lower edge.</summary>
+    public const float ReplySheetTop = 720;
+
+    private const float SideMargin = 24;
+
+    /// <summary>Builds every element of the chat screen under <paramref name="chatScreen"/>; see <see cref="ChatScreenElements"/>.</summary>
+    public static ChatScreenElements Build(Element chatScreen)
+    {
+        var (conversation, messagePanel, typingIndicator, scrollBar) = Conversation(chatScreen);
+        var templates = Templates(chatScreen);
+        var (replySheet, responsePanel, replyPointer) = ReplySheet(chatScreen);
+        var (replyButton, replyLabel, replyButtonPointer, input) = BottomControls(chatScreen);
+        var (menuButton, statusLine, hintButton, hintSuggestion) = Header(chatScreen);
+        var staticDisplay = StaticOverlay(chatScreen);
+        var notAvailable = NotAvailableOverlay(chatScreen);
+        var emailUs = EmailUsPrompt(chatScreen);
+
+        var viewer = new MessageViewer
+        {
+            loadingAnimation = typingIndicator,
+            EmailUs = emailUs,
+            messageDisplayPanel = messagePanel,
+            StaticDisplay = staticDisplay,
+            NotAvailableDisplay = notAvailable,
+            Hint = hintButton,
+            HintSuggestion = hintSuggestion,
+            TopSection = conversation,
+            MessageDisplayButton = replyButton.Element,
+            btnReplyOrSend = replyButton,
+            returnToMainMenuButton = menuButton.Element,
+            quickScrollBar = scrollBar.GetComponent<Picture>(),
+            MessageResponseDisplay = replySheet,
+            MessageResponseButtonText = replyLabel,
+            customInput = input,
+            statusLine = statusLine,
+        };
+        chatScreen.AddComponent(viewer);
+        menuButton.Clicked += () => viewer._Controller?.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
+
+        return new ChatScreenElements(
+            viewer,
+            messagePanel,
+            responsePanel,
+            templates.Sent,
+            templates.Received,
+            templates.System,
+            templates.Response,
+            scrollBar,
+            input.Element.Parent!,
+            [replyPointer, replyButtonPointer]);
+    }
+
+    /// <summary>
+    /// The conversation viewport from the screen's lower edge to the header: its lower part lies behind
+    /// the Reply bar, which the content's empty foot (where the typing indicator sits) fills.
+    /// </summary>
+    private static (ScrollView View, Element Panel, Element TypingIndicator, Element ScrollBar) Conversation(Element chatScreen)
+    {
+        var viewport = chatScreen.CreateChild("TopSection");
+        AnchorBottom(viewport.Rect, Scene.ReferenceSize.Y - HeaderHeight);
+        viewport.ClipsChildren = true;
+
+        var panel = viewport.CreateChild("MessageDisplayPanel");
+        AnchorTop(panel.Rect, MessageViewer.RESPONSE_DISPLAY_HEIGHT);
+
+        var indicator = panel.CreateChild("LoadingAnimation");
+        indicator.Rect.AnchorMin = Vec2.Zero;
+        indicator.Rect.AnchorMax = Vec2.Zero;
+        indicator.Rect.Pivot = Vec2.Zero;
+        indicator.Rect.AnchoredPosition = new Vec2(SideMargin, BottomSectionLayout.StripHeight + 10);
+        indicator.Rect.SizeDelta = new Vec2(112, 64);
+        indicator.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
+        var dots = new Picture[3];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = indicator.CreateChild($"Dot {i}");
+            dot.Rect.SizeDelta = new Vec2(16, 16);
+            dot.Rect.AnchoredPosition = new Vec2((i - 1) * 24, 0);
+            dots[i] = dot.AddComponent(new Picture { Colour = Palette.Muted, Shape = PictureShape.Circle });
+        }
+
+        indicator.AddComponent(new TypingDots { dots = dots });
+        indicator.SetActive(false);
+
+        // A slim rail at the right edge; the engine draws the handle over it.
+        var bar = viewport.CreateChild("QuickScrollBar");
+        bar.Rect.AnchorMin = new Vec2(1, 0);
+        bar.Rect.AnchorMax = Vec2.One;
+        bar.Rect.Pivot = new Vec2(1, 0.5f);
+        bar.Rect.SizeDelta = new Vec2(14, -(BottomSectionLayout.StripHeight + 2 * SideMargin));
+        bar.Rect.AnchoredPosition = new Vec2(-2, BottomSectionLayout.StripHeight / 2);
+        bar.AddComponent(new Picture { Colour = Palette.Ink.WithAlpha(0.04f), Shape = PictureShape.RoundedRectangle, CornerRadius = 7 });
+        var scrollBar = bar.AddComponent<ScrollBar>();
+
+        var view = viewport.AddComponent(new ScrollView { Content = panel, VerticalScrollBar = scrollBar });
+        return (view, panel, indicator, bar);
+    }
+
+    private static (Element Sent, Element Received, Element System, Element Response) Templates(Element chatScreen)
+    {
+        var sent = Bubble(chatScreen, "MessageSent", Palette.Accent, Palette.OnAccent, anchorX: 1, x: -(SideMargin + 4));
+        var received = Bubble(chatScreen, "MessageReceived", Palette.Surface, Palette.Ink, anchorX: 0, x: SideMargin);
+
+        var system = Template(chatScreen, "SystemMessage", anchorX: 0.5f, x: 0, SystemLineWidth);
+        system.AddComponent(new Picture { Colour = Palette.Divider.WithAlpha(0.6f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
+        BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center, scale: 1, raise: -10);
+
+        var response = chatScreen.CreateChild("PlayerResponse");
+        AnchorTop(response.Rect, 75);
+        response.Rect.SizeDelta = new Vec2(-2 * SideMargin, 75);
+        response.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
+        response.AddComponent<Button>();
+        response.AddComponent<reportPlayerResponse>();
+        var label = response.CreateChild("Text");
+        label.Rect.Stretch(left: 32, right: 32);
+        label.AddComponent(new Text { Size = ReplyTextSize, Colour = Palette.Accent, VerticalAlign = VerticalAlign.Middle });
+        response.SetActive(false);
+        return (sent, received, system, response);
+    }
+
+    /// <summary>A speech bubble template placed against one side of the conversation.</summary>
+    private static Element Bubble(Element parent, string name, Colour fill, Colour ink, float anchorX, float x)
+    {
+        var bubble = Template(parent, name, anchorX, x, BubbleWidth);
+        bubble.AddComponent(new Picture { Colour = fill, Shape = PictureShape.RoundedRectangle, CornerRadius = 30 });
+        BubbleText(bubble, BubbleTextSize, ink, TextAlign.Left, BubbleTextScale, BubbleTextRaise);
+        return bubble;
+    }
+
+    /// <summary>A hidden template hung from the top of its panel by its top edge, at one side or the middle.</summary>
+    private static Element Template(Element parent, string name, float anchorX, float x, float width)
+    {
+        var template = parent.CreateChild(name);
+        template.Rect.AnchorMin = new Vec2(anchorX, 1);
+        template.Rect.AnchorMax = new Vec2(anchorX, 1);
+        template.Rect.Pivot = new Vec2(anchorX, 1);
+        template.Rect.AnchoredPosition = new Vec2(x, 0);
+        template.Rect.SizeDelta = new Vec2(width, 80);
+        template.SetActive(false);
+        return template;
+    }
+
+    /// <summary>The text area of a bubble, hung from the bubble's top; the viewer sizes it with the bubble.</summary>
+    private static void BubbleText(Element bubble, float size, Colour colour, TextAlign align, float scale, float raise)
+    {
+        var text = bubble.CreateChild("Text");
+        text.Rect.AnchorMin = new Vec2(0.5f, 1);
+        text.Rect.AnchorMax = new Vec2(0.5f, 1);
+        text.Rect.Pivot = new Vec2(0.5f, 1);
+        text.Rect.AnchoredPosition = new Vec2(0, raise);
+        text.Rect.SizeDelta = new Vec2(bubble.Rect.SizeDelta.X / 1.5f, 60);
+        text.Rect.LocalScale = new Vec2(scale, scale);
+        text.AddComponent(new Text { Size = size, Colour = colour, Align = align, VerticalAlign = VerticalAlign.Middle });
+    }
+
+    /// <summary>The sheet of reply buttons that rises from the Reply bar over the conversation.</summary>
+    private static (ScrollView Sheet, Element Panel, Element Pointer) ReplySheet(Element chatScreen)
+    {
+        var sheet = chatScreen.CreateChild("MessageResponseDisplay");
+        AnchorBottom(sheet.Rect, ReplySheetTop - BottomSectionLayout.StripHeight + 30);
+        sheet.Rect.AnchoredPosition = new Vec2(0, BottomSectionLayout.StripHeight - 30);
+        sheet.ClipsChildren = true;
+        sheet.AddComponent(new Picture { Colour = Palette.Divider, Shape = PictureShape.RoundedRectangle, CornerRadius = 36, BlocksPointer = true });
+
+        var grabber = Widgets.Place(sheet, "Grabber", 36, 64, 8);
+        grabber.AddComponent(new Picture { Colour = Palette.Muted.WithAlpha(0.45f), Shape = PictureShape.RoundedRectangle, CornerRadius = 4 });
+
+        var panel = sheet.CreateChild("ResponseDisplayPanel");
+        AnchorTop(panel.Rect, sheet.Rect.SizeDelta.Y);
+
+        // Beside the first reply: where the choice is made.
+        var pointer = Beacon(sheet, "FirstReplyPointer");
+        pointer.Rect.AnchorMin = new Vec2(0, 1);
+        pointer.Rect.AnchorMax = new Vec2(0, 1);
+        pointer.Rect.AnchoredPosition = new Vec2(SideMargin + 6, MessageViewer.RESPONSE_DISPLAY_Y_DEFAULT - 6);
+
+        var view = sheet.AddComponent(new ScrollView { Content = panel });
+        sheet.SetActive(false);
+        return (view, panel, pointer);
+    }
+
+    /// <summary>The bar under the conversation: the Reply/Send button, and the typed-answer input that appears above it.</summary>
+    private static (Button Reply, Text Label, Element Pointer, TextInput Input) BottomControls(Element chatScreen)
+    {
+        var bar = chatScreen.CreateChild("BottomControls");
+        AnchorBottom(bar.Rect, BottomSectionLayout.StripHeight);
+        bar.AddComponent(new Picture { Colour = Palette.Surface, BlocksPointer = true });
+        Hairline(bar, top: true);
+
+        // Hangs from the bar's top edge; the viewer raises it with the conversation. Its white reaches
+        // down behind the bar, so input, countdown and Send read as one panel at every raise.
+        var container = bar.CreateChild("CustomInput");
+        container.Rect.AnchorMin = new Vec2(0, 1);
+        container.Rect.AnchorMax = Vec2.One;
+        container.Rect.Pivot = new Vec2(0.5f, 1);
+        container.Rect.SizeDelta = new Vec2(0, InputHeight + MessageViewer.ViewportOffset(viewportSize.timedCustomResponse));
+        container.AddComponent(new Picture { Colour = Palette.Surface, BlocksPointer = true });
+        Hairline(container, top: true);
+        var field = container.CreateChild("Field");
+        field.Rect.AnchorMin = new Vec2(0, 1);
+        field.Rect.AnchorMax = Vec2.One;
+        field.Rect.Pivot = new Vec2(0.5f, 1);
+        field.Rect.AnchoredPosition = new Vec2(0, -18);
+        field.Rect.SizeDelta = new Vec2(-2 * SideMargin, InputHeight - 36);
+        field.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 42 });
+        var input = field.AddComponent(new TextInput { Placeholder = InterfaceTexts.TypedAnswerPlaceholder });
+        field.AddComponent<Animator>().Register(MessageViewer.BadInputTrigger, new ShakeAnimation());
+        container.SetActive(false);
+
+        // Drawn over the input's backdrop.
+        var buttonElement = bar.CreateChild("MessageDisplayButton");
+        buttonElement.Rect.SizeDelta = new Vec2(Scene.ReferenceSize.X - 2 * SideMargin, 92);
+        buttonElement.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.RoundedRectangle, CornerRadius = 46 });
+        var button = buttonElement.AddComponent<Button>();
+        var labelElement = buttonElement.CreateChild("Text");
+        labelElement.Rect.Stretch();
+        var label = Widgets.Label(labelElement, InterfaceTexts.ReplyButton, 34, Palette.OnAccent, bold: true, translated: false);
+
+        // On the Reply button: where a new player starts.
+        var pointer = Beacon(buttonElement, "ReplyButtonPointer");
+        pointer.Rect.AnchorMin = Vec2.One;
+        pointer.Rect.AnchorMax = Vec2.One;
+        pointer.Rect.AnchoredPosition = new Vec2(-30, -8);
+        buttonElement.SetActive(false);
+
+        return (button, label, pointer, input);
+    }
+
+    /// <summary>Tavo's header: the way back to the menu, his avatar, name and status, and the hint button.</summary>
+    private static (Button Menu, Text Status, Element Hint, Element HintSuggestion) Header(Element chatScreen)
+    {
+        var header = chatScreen.CreateChild("Header");
+        AnchorTop(header.Rect, HeaderHeight);
+        header.AddComponent(new Picture { Colour = Palette.Surface, BlocksPointer = true });
+        Hairline(header, top: false);
+
+        var menuElement = AtLeft(header, "ReturnToMainMenu", 16, 128, 64);
+        menuElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
+        var menu = menuElement.AddComponent<Button>();
+        var menuLabel = menuElement.CreateChild("Text");
+        menuLabel.Rect.Stretch();
+        Widgets.Label(menuLabel, InterfaceTexts.MainMenuButton, 26, Palette.Accent, bold: true);
+
+        var avatar = AtLeft(header, "Avatar", 164, 84, 84);
+        avatar.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Circle });
+        var initial = avatar.CreateChild("Initial");
+        initial.Rect.Stretch();
+        Widgets.Label(initial, "T", 40, Palette.OnAccent, bold: true, translated: false);
+
+        var name = AtLeft(header, "Name", 268, 300, 44);
+        name.Rect.AnchoredPosition += new Vec2(0, 18);
+        Widgets.Label(name, "Tavo", 34, Palette.Ink, TextAlign.Left, bold: true, translated: false);
+        var statusElement = AtLeft(header, "Status", 268, 300, 34);
+        statusElement.Rect.AnchoredPosition += new Vec2(0, -22);
+        var status = Widgets.Label(statusElement, InterfaceTexts.StatusOnline, 24, Palette.Muted, TextAlign.Left, translated: false);
+
+        var hint = header.CreateChild("Hint");
+        hint.Rect.AnchorMin = new Vec2(1, 0.5f);
+        hint.Rect.AnchorMax = new Vec2(1, 0.5f);
+        hint.Rect.Pivot = new Vec2(1, 0.5f);
+        hint.Rect.AnchoredPosition = new Vec2(-20, 0);
+        hint.Rect.SizeDelta = new Vec2(140, 64);
+        Widgets.ButtonOn(hint, InterfaceTexts.HintButton, textSize: 28);
+        hint.SetActive(false);
+
+        var suggestion = chatScreen.CreateChild("HintSuggestion");
+        suggestion.Rect.AnchorMin = Vec2.One;
+        suggestion.Rect.AnchorMax = Vec2.One;
+        suggestion.Rect.Pivot = Vec2.One;
+        suggestion.Rect.AnchoredPosition = new Vec2(-20, -(HeaderHeight + 12));
+        suggestion.Rect.SizeDelta = new Vec2(340, 64);
+        suggestion.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
+        var suggestionText = suggestion.CreateChild("Text");
+        suggestionText.Rect.Stretch(left: 20, right: 20);
+        Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
+        suggestion.SetActive(false);
+        return (menu, status, hint, suggestion);
+    }
+
+    /// <summary>The ending's static: the screen lost in grey noise bands.</summary>
+    private static Element StaticOverlay(Element chatScreen)
+    {
+        var overlay = Widgets.Screen(chatScreen, "StaticDisplay", Palette.Night);
+        var random = new Random(7);
+        for (var y = 0f; y < Scene.ReferenceSize.Y; y += 16)
+        {
+            var band = overlay.CreateChild("Noise");
+            band.Rect.AnchorMin = new Vec2(0, 0);
+            band.Rect.AnchorMax = new Vec2(1, 0);
+            band.Rect.Pivot = new Vec2(0.5f, 0);
+            band.Rect.AnchoredPosition = new Vec2(0, y);
+            band.Rect.SizeDelta = new Vec2(0, 4 + random.Next(10));
+            band.AddComponent(new Picture { Colour = Colour.White.WithAlpha(0.04f + 0.14f * (float)random.NextDouble()) });
+        }
+
+        return overlay;
+    }
+
+    /// <summary>The ending's notice that Tavo's account is gone.</summary>
+    private static Element NotAvailableOverlay(Element chatScreen)
+    {
+        var overlay = Widgets.Screen(chatScreen, "NotAvailableDisplay", Palette.Background.WithAlpha(0.94f));
+        var card = Widgets.Card(overlay, "Card", 460, 560, 300);
+        var avatar = Widgets.Place(card, "Avatar", 36, 96, 96);
+        avatar.AddComponent(new Picture { Colour = Palette.Muted, Shape = PictureShape.Circle });
+        var initial = avatar.CreateChild("Initial");
+        initial.Rect.Stretch();
+        Widgets.Label(initial, "T", 44, Palette.OnAccent, bold: true, translated: false);
+        Widgets.Label(card, "Message", InterfaceTexts.UserNotAvailable, 160, 500, 100, 32, Palette.Ink);
+        return overlay;
+    }
+
+    /// <summary>After the ending: a card asking the player to write to us, with a way to close it.</summary>
+    private static Element EmailUsPrompt(Element chatScreen)
+    {
+        var prompt = Widgets.Screen(chatScreen, "EmailUs", Palette.Night.WithAlpha(0.55f));
+        var card = Widgets.Card(prompt, "Card", 440, 600, 330);
+        Widgets.Label(card, "Message", InterfaceTexts.EmailUsPrompt, 60, 520, 110, 32, Palette.Ink);
+        var email = Widgets.Button(card, "EmailUsButton", InterfaceTexts.EmailUsButton, 200, 400, 88);
+        email.Clicked += () => Platform.Urls.Open("mailto:" + BuildSettings.SupportEmail);
+
+        var close = Widgets.Place(card, "Close", 16, 56, 56, x: 256);
+        close.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        close.AddComponent<Button>();
+        close.AddComponent(new WV_OnClickCloseOther { GOtoClose = prompt });
+        var cross = close.CreateChild("Text");
+        cross.Rect.Stretch();
+        Widgets.Label(cross, "×", 34, Palette.Muted, translated: false);
+        return prompt;
+    }
+
+    /// <summary>A small notification dot with a soft halo, marking where a new player should press.</summary>
+    private static Element Beacon(Element parent, string name)
+    {
+        var beacon = parent.CreateChild(name);
+        beacon.Rect.SizeDelta = new Vec2(36, 36);
+        beacon.AddComponent(new Picture { Colour = Palette.Warning.WithAlpha(0.3f), Shape = PictureShape.Circle });
+        var dot = beacon.CreateChild("Dot");
+        dot.Rect.SizeDelta = new Vec2(18, 18);
+        dot.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.Circle });
+        return beacon;
+    }
+
+    /// <summary>A one-unit divider along the top or bottom edge of a bar.</summary>
+    private static void Hairline(Element bar, bool top)
+    {
+        var line = bar.CreateChild("Hairline");
+        line.Rect.AnchorMin = new Vec2(0, top ? 1 : 0);
+        line.Rect.AnchorMax = new Vec2(1, top ? 1 : 0);
+        line.Rect.Pivot = new Vec2(0.5f, top ? 1 : 0);
+        line.Rect.SizeDelta = new Vec2(0, 2);
+        line.AddComponent(new Picture { Colour = Palette.Divider });
+    }
+
+    /// <summary>An element centred vertically in its parent, its left edge <paramref name="x"/> from the parent's.</summary>
+    private static Element AtLeft(Element parent, string name, float x, float width, float height)
+    {
+        var element = parent.CreateChild(name);
+        element.Rect.AnchorMin = new Vec2(0, 0.5f);
+        element.Rect.AnchorMax = new Vec2(0, 0.5f);
+        element.Rect.Pivot = new Vec2(0, 0.5f);
+        element.Rect.AnchoredPosition = new Vec2(x, 0);
+        element.Rect.SizeDelta = new Vec2(width, height);
+        return element;
+    }
+
+    /// <summary>Full width, standing on the parent's lower edge.</summary>
+    private static void AnchorBottom(RectTransform rect, float height)
+    {
+        rect.AnchorMin = Vec2.Zero;
+        rect.AnchorMax = new Vec2(1, 0);
+        rect.Pivot = new Vec2(0.5f, 0);
+        rect.SizeDelta = new Vec2(0, height);
+    }
+
+    /// <summary>Full width, hung from the parent's upper edge.</summary>
+    private static void AnchorTop(RectTransform rect, float height)
+    {
+        rect.AnchorMin = new Vec2(0, 1);
+        rect.AnchorMax = Vec2.One;
+        rect.Pivot = new Vec2(0.5f, 1);
+        rect.SizeDelta = new Vec2(0, height);
+    }
+
+    /// <summary>Makes the typing indicator's dots brighten one after another, like a wave.</summary>
+    private sealed class TypingDots : Component
+    {
+        private const double CycleSeconds = 1.2;
+
+        public Picture[] dots = [];
+
+        protected override void Update()
+        {
+            var time = Scene.Clock.SecondsSinceLaunch / CycleSeconds;
+            for (var i = 0; i < dots.Length; i++)
+            {
+                var wave = Math.Max(0, Math.Sin((time - i * 0.15) * Math.Tau));
+                dots[i].Opacity = (float)(0.35 + 0.65 * wave);
+            }
+        }
+    }
+}

@@ -1,0 +1,597 @@
+using System.Collections;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Sequences;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>The vertical placements of the conversation viewport, one per state of the bottom area.</summary>
+public enum viewportSize
+{
+    /// <summary>As a request only: let the prompt flag choose between the two below.</summary>
+    NONE = 0,
+    defaultUI = 1,
+    tavoIsAway = 2,
+    timedCustomResponse = 3,
+    customResponse = 4,
+}
+
+public delegate void PlayerResponseDisplayedHandler();
+
+/// <summary>
+/// The view of the chat screen: lays out the bubbles the chat controller hands it, stacks the reply
+/// buttons, swaps the conversation and the reply pane behind a short fade, switches the controls under
+/// the conversation between the Reply button and the typed-answer input, and shows or hides the
+/// indicators around them. It decides nothing about the story; presses go back to the controller.
+/// </summary>
+public sealed class MessageViewer : Component
+{
+    /// <summary>Characters per line of a reply button.</summary>
+    public const int CHARS_PER_RESPONSE_LINE = 20;
+
+    /// <summary>Gap below every bubble and every reply button.</summary>
+    public const int MESSAGE_PADDING = 5;
+
+    public const int MESSAGE_DISPLAY_Y_DEFAULT = -60;
+
+    public const int RESPONSE_DISPLAY_Y_DEFAULT = -100;
+
+    /// <summary>Height of the empty conversation panel; it grows by every bubble's step.</summary>
+    public const int RESPONSE_DISPLAY_HEIGHT = 300;
+
+    /// <summary>The animation of the input field that a refused answer plays.</summary>
+    public const string BadInputTrigger = "BadInput";
+
+    /// <summary>The sent colour before the player chose one: bubbles keep their template colours.</summary>
+    private static readonly Colour NoChosenColour = new(0, 1, 1, 1);
+
+    // Elements of the screen layout.
+    public Element? loadingAnimation;
+    public MessageDisplayController? _Controller;
+    public Element? EmailUs;
+    public Element? messageDisplayPanel;
+    public Element? StaticDisplay;
+    public Element? NotAvailableDisplay;
+    public Element? Hint;
+    public Element? HintSuggestion;
+    public ScrollView? TopSection;
+    public Element? MessageDisplayButton;
+    public Button? btnReplyOrSend;
+    public Element? returnToMainMenuButton;
+    public Picture? quickScrollBar;
+    public ScrollView? MessageResponseDisplay;
+    public Text? MessageResponseButtonText;
+    public TextInput? customInput;
+
+    /// <summary>The line under Tavo's name in the header: online, typing or away.</summary>
+    public Text? statusLine;
+
+    /// <summary>Dims the screen while the panes swap.</summary>
+    public Fading? fader;
+
+    // State.
+    public bool isLoading;
+    public bool isMessageResponsesDisplaying;
+    public bool isAwaitingCustomResponse;
+    public string customInputTypeWeAreAwaiting = "";
+    public float messageDisplayY = MESSAGE_DISPLAY_Y_DEFAULT;
+    public float responseDisplayY = RESPONSE_DISPLAY_Y_DEFAULT;
+    public Colour messageSentColor = NoChosenColour;
+    public Colour messageRecievedColor;
+
+    /// <summary>Set by the first press of the Reply/Send button; message sounds wait for it.</summary>
+    public bool replyButtonPressedAtLeastOnce;
+
+    private viewportSize _viewportMode = viewportSize.defaultUI;
+    private string? _statusShown;
+    private ConversationManager? _languageSource;
+
+    /// <summary>Raised at the end of every swap of the conversation and the reply pane.</summary>
+    public event PlayerResponseDisplayedHandler PlayerResponseDisplayed = delegate { };
+
+    /// <summary>Hands the viewer the controller it reports to and the fader it dims the screen with.</summary>
+    public void Configure(MessageDisplayController controller, Fading screenFader)
+    {
+        _Controller = controller;
+        fader = screenFader;
+    }
+
+    /// <summary>Fills, colours, sizes and places a new bubble under the previous one, and glides to it.</summary>
+    public void displayConversationText(Element bubble, string text)
+    {
+        if (IsColourChosen(messageSentColor) && bubble.GetComponent<Picture>() is { } picture)
+        {
+            picture.Colour = bubble.Name.Contains("Sent", StringComparison.Ordinal) ? messageSentColor : messageRecievedColor;
+        }
+
+        SetChildText(bubble, text);
+        var size = BubbleSize.For(text.Length);
+        var rect = bubble.Rect;
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
+        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, messageDisplayY);
+        var height = rect.SizeDelta.Y;
+
+        if (bubble.GetComponentInChildren<Text>(includeInactive: true)?.Element is { } textArea)
+        {
+            textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
+
+            // The text ends 10 units above the bubble's lower edge, whatever its height became.
+            SetLowerOffset(textArea.Rect, 10 - height);
+        }
+
+        var step = height * rect.LocalScale.Y + MESSAGE_PADDING;
+        messageDisplayY -= step;
+        if (messageDisplayPanel is not null)
+        {
+            messageDisplayPanel.Rect.SizeDelta += new Vec2(0, step);
+        }
+
+        TopSection?.GlideTo(0);
+    }
+
+    /// <summary>Fills, sizes and places a new reply button under the previous one.</summary>
+    public void displayResponseChoice(Element button, string text)
+    {
+        SetChildText(button, text);
+        var lines = text.Length / CHARS_PER_RESPONSE_LINE + 2;
+        var lineFactor = lines < 3 ? 2.5 : lines;
+        var rect = button.Rect;
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, (float)(22 * lineFactor + 20));
+        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, responseDisplayY);
+        responseDisplayY -= rect.SizeDelta.Y * rect.LocalScale.Y + MESSAGE_PADDING;
+        setLoadingDisplay(true);
+        if (MessageResponseDisplay is not null)
+        {
+            // A short list may be pulled and springs back; a long one stops at its ends.
+            MessageResponseDisplay.Ends = button.SiblingIndex <= 2 ? ScrollEnds.Elastic : ScrollEnds.Clamped;
+        }
+    }
+
+    /// <summary>Switches the controls under the conversation between the Reply button and the typed-answer input.</summary>
+    public void setCustomInputPromptDisplay(bool displayPrompt, string inputType, viewportSize requestType)
+    {
+        TopSection?.Element.SetActive(true);
+        MessageResponseDisplay?.Element.SetActive(false);
+        isMessageResponsesDisplaying = false;
+        MoveMessageViewport(requestType != viewportSize.NONE ? requestType
+            : displayPrompt ? viewportSize.customResponse
+            : viewportSize.defaultUI);
+        if (customInput is not null)
+        {
+            customInput.Element.Parent?.SetActive(displayPrompt);
+            customInput.Text = "";
+            if (displayPrompt)
+            {
+                customInput.Focus();
+            }
+        }
+
+        isAwaitingCustomResponse = displayPrompt;
+        customInputTypeWeAreAwaiting = inputType;
+        RefreshLabels();
+    }
+
+    /// <summary>Raises the conversation viewport by the offset of the given mode (none for any other value).</summary>
+    public void MoveMessageViewport(viewportSize size)
+    {
+        var offset = ViewportOffset(size);
+        if (messageDisplayPanel?.Parent is { } viewport)
+        {
+            viewport.Rect.AnchoredPosition = new Vec2(0, offset);
+        }
+
+        // The typed-answer input hangs right under the conversation, wherever the viewport stands.
+        if (customInput?.Element.Parent is { } inputContainer)
+        {
+            inputContainer.Rect.AnchoredPosition = new Vec2(inputContainer.Rect.AnchoredPosition.X, offset);
+        }
+
+        _viewportMode = size;
+        RefreshStatusLine();
+    }
+
+    /// <summary>The upward offset of the conversation viewport in UI units for a mode.</summary>
+    public static float ViewportOffset(viewportSize size) => size switch
+    {
+        viewportSize.tavoIsAway => 80,
+        viewportSize.timedCustomResponse => 300,
+        viewportSize.customResponse => 120,
+        _ => 0,
+    };
+
+    /// <summary>Brings the conversation back if the reply pane is open and no typed answer is awaited.</summary>
+    public void ShowConvoNotResponses()
+    {
+        if (isMessageResponsesDisplaying && !isAwaitingCustomResponse)
+        {
+            StartSequence(SetResponseDisplayFade());
+        }
+    }
+
+    /// <summary>A press of Reply/Send: submits the typed answer, or swaps the panes.</summary>
+    public void HandleReplyButtonPressed()
+    {
+        replyButtonPressedAtLeastOnce = true;
+        if (isAwaitingCustomResponse)
+        {
+            HandleCustomResponse();
+        }
+        else
+        {
+            StartSequence(SetResponseDisplayFade());
+        }
+    }
+
+    /// <summary>Hands the typed text to the controller: judged as an answer, or stored as a personal detail.</summary>
+    public void HandleCustomResponse()
+    {
+        if (!isAwaitingCustomResponse)
+        {
+            Log.Error("No custom response found.");
+            return;
+        }
+
+        var text = customInput?.Text ?? "";
+        if (customInputTypeWeAreAwaiting == "")
+        {
+            _Controller?.EvaluateCustomResponse(text);
+        }
+        else
+        {
+            _Controller?.SaveCustomPersonalInput(text, customInputTypeWeAreAwaiting);
+        }
+    }
+
+    /// <summary>The pane fade: dim the screen, swap the panes while it is dark, clear it again.</summary>
+    public IEnumerator SetResponseDisplayFade()
+    {
+        if (isAwaitingCustomResponse)
+        {
+            LogButtonPressedDuringTypedAnswer();
+            yield break;
+        }
+
+        fader?.BeginFade(false);
+        yield return Wait.Seconds(_Controller?.getTransitionDelay() ?? MessageDisplayController.DEFAULT_TRANSITION_DELAY);
+        fader?.BeginFade(true);
+        UpdateResponseDisplayAfterFade();
+    }
+
+    /// <summary>The pane swap: the reply pane opens over the conversation, or closes again.</summary>
+    public void UpdateResponseDisplayAfterFade()
+    {
+        if (isAwaitingCustomResponse)
+        {
+            LogButtonPressedDuringTypedAnswer();
+            return;
+        }
+
+        var opening = !isMessageResponsesDisplaying;
+        if (opening && _Controller?.clickHints is { Length: > 1 } pointers && pointers[1] is { IsDestroyed: false } replyPointer)
+        {
+            // The pointer at the Reply button has done its job once the replies are open.
+            replyPointer.SetActive(false);
+        }
+
+        TopSection?.Element.SetActive(true);
+        MessageResponseDisplay?.Element.SetActive(opening);
+        isMessageResponsesDisplaying = opening;
+        setReturnToMainMenuButtonDisplay(!opening);
+        setQuickScrollBarDisplay(!opening);
+        RefreshLabels();
+        PlayerResponseDisplayed();
+    }
+
+    /// <summary>Shakes the typed-answer input and empties it.</summary>
+    public void BadInputAnimation()
+    {
+        if (customInput is null)
+        {
+            return;
+        }
+
+        customInput.GetComponent<Animator>()?.SetTrigger(BadInputTrigger);
+        customInput.Text = "";
+    }
+
+    public void resetMessageDisplay()
+    {
+        messageDisplayY = MESSAGE_DISPLAY_Y_DEFAULT;
+        if (messageDisplayPanel is not null)
+        {
+            messageDisplayPanel.Rect.SizeDelta = new Vec2(messageDisplayPanel.Rect.SizeDelta.X, RESPONSE_DISPLAY_HEIGHT);
+        }
+    }
+
+    public void resetResponseDisplay() => responseDisplayY = RESPONSE_DISPLAY_Y_DEFAULT;
+
+    /// <summary>Jumps to the newest message.</summary>
+    public void scrollToBottom()
+    {
+        if (TopSection is not null)
+        {
+            TopSection.NormalizedPosition = 0;
+        }
+    }
+
+    /// <summary>Jumps to the oldest message.</summary>
+    public void ScrollToTop()
+    {
+        if (TopSection is not null)
+        {
+            TopSection.NormalizedPosition = 1;
+        }
+    }
+
+    /// <summary>The conversation's scroll position: 0 at the newest message, 1 at the oldest.</summary>
+    public float ScrollAmount() => TopSection?.NormalizedPosition ?? 1;
+
+    /// <summary>Flings the conversation towards the newest message.</summary>
+    public void StrongScrollUp()
+    {
+        if (TopSection is not null)
+        {
+            TopSection.Velocity = 9999;
+        }
+    }
+
+    public void LockScrolling(bool allowScroll)
+    {
+        if (TopSection is not null)
+        {
+            TopSection.Interactable = allowScroll;
+        }
+    }
+
+    /// <summary>Shows the typing indicator after the newest bubble, or hides it.</summary>
+    public void setLoadingDisplay(bool isLoadingDesired)
+    {
+        if (isLoadingDesired)
+        {
+            loadingAnimation?.SetActive(true);
+            loadingAnimation?.SetAsLastSibling();
+        }
+        else
+        {
+            loadingAnimation?.SetActive(false);
+        }
+
+        isLoading = isLoadingDesired;
+        RefreshStatusLine();
+    }
+
+    /// <summary>Shows or hides the hint button; the player's "show hints" setting can refuse showing it.</summary>
+    public void setHintDisplay(bool setDisplaying)
+    {
+        if (setDisplaying && PreferenceKeys.SHOW_HINTS.Get() == 0)
+        {
+            return;
+        }
+
+        Hint?.SetActive(setDisplaying);
+    }
+
+    public void setSuggestHintButtonDisplay(bool display) => HintSuggestion?.SetActive(display);
+
+    public void setResponseDisplayButtonDisplay(bool display) => MessageDisplayButton?.SetActive(display);
+
+    public void setStaticDisplay(bool display) => StaticDisplay?.SetActive(display);
+
+    public void setUserNotAvailableDisplay(bool display) => NotAvailableDisplay?.SetActive(display);
+
+    /// <summary>Shows the e-mail prompt after the ending; the prompt closes itself.</summary>
+    public void EmailUsDisplay() => EmailUs?.SetActive(true);
+
+    public void setReturnToMainMenuButtonDisplay(bool display) => returnToMainMenuButton?.SetActive(display);
+
+    /// <summary>Shows or hides the quick-scroll bar's picture; the bar itself keeps working.</summary>
+    public void setQuickScrollBarDisplay(bool display)
+    {
+        if (quickScrollBar is not null)
+        {
+            quickScrollBar.Enabled = display;
+        }
+    }
+
+    /// <summary>Loads the bubble colours the player chose; without a choice the templates keep theirs.</summary>
+    public void SetupMessageColor()
+    {
+        if (PreferenceKeys.MESSAGE_COLOR_SENT_R.Get(-1) == -1)
+        {
+            return;
+        }
+
+        messageSentColor = new Colour(
+            PreferenceKeys.MESSAGE_COLOR_SENT_R.Get(0),
+            PreferenceKeys.MESSAGE_COLOR_SENT_G.Get(0),
+            PreferenceKeys.MESSAGE_COLOR_SENT_B.Get(0),
+            PreferenceKeys.MESSAGE_COLOR_SENT_A.Get(0));
+        messageRecievedColor = new Colour(
+            PreferenceKeys.MESSAGE_COLOR_RECEIVED_R.Get(0),
+            PreferenceKeys.MESSAGE_COLOR_RECEIVED_G.Get(0),
+            PreferenceKeys.MESSAGE_COLOR_RECEIVED_B.Get(0),
+            PreferenceKeys.MESSAGE_COLOR_RECEIVED_A.Get(0));
+    }
+
+    public float getMessageY() => messageDisplayY;
+
+    public string getCustomInputTypeWeAreAwaiting() => customInputTypeWeAreAwaiting;
+
+    protected override void Start()
+    {
+        isLoading = false;
+        isMessageResponsesDisplaying = false;
+        MessageResponseDisplay?.Element.SetActive(false);
+        customInput?.Element.Parent?.SetActive(false);
+
+        // The conversation manager sits beside the controller; the labels follow its display language.
+        _languageSource = _Controller?.Element.GetComponent<ConversationManager>();
+        if (_languageSource is not null)
+        {
+            _languageSource.DisplayLanguageChanged += RefreshLabels;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        SetupMessageColor();
+        if (btnReplyOrSend is not null)
+        {
+            btnReplyOrSend.Clicked += HandleReplyButtonPressed;
+        }
+
+        if (customInput is not null)
+        {
+            customInput.Submitted += SendTypedAnswer;
+        }
+
+        Scene.Input.KeyPressed += OnKeyPressed;
+    }
+
+    protected override void OnDisable()
+    {
+        if (btnReplyOrSend is not null)
+        {
+            btnReplyOrSend.Clicked -= HandleReplyButtonPressed;
+        }
+
+        if (customInput is not null)
+        {
+            customInput.Submitted -= SendTypedAnswer;
+        }
+
+        Scene.Input.KeyPressed -= OnKeyPressed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_languageSource is not null)
+        {
+            _languageSource.DisplayLanguageChanged -= RefreshLabels;
+        }
+    }
+
+    /// <summary>
+    /// Keyboard play: 1 to 9 pick a reply while the replies are open, Enter presses Reply/Send and
+    /// Escape closes the replies. Keys act only where the matching button could be pressed.
+    /// </summary>
+    private void OnKeyPressed(Key key)
+    {
+        switch (key)
+        {
+            case >= Key.Digit1 and <= Key.Digit9 when isMessageResponsesDisplaying:
+                ReplyButtons().ElementAtOrDefault(key - Key.Digit1)?.Click();
+                break;
+            case Key.Enter:
+                btnReplyOrSend?.Click();
+                break;
+            case Key.Escape when isMessageResponsesDisplaying:
+                ShowConvoNotResponses();
+                break;
+        }
+    }
+
+    // Enter in the focused input sends like the Send button.
+    private void SendTypedAnswer(string text) => btnReplyOrSend?.Click();
+
+    private IEnumerable<Button> ReplyButtons() =>
+        MessageResponseDisplay?.Content?.Children
+            .Where(child => child.ActiveSelf)
+            .Select(child => child.GetComponent<Button>())
+            .OfType<Button>()
+        ?? [];
+
+    /// <summary>The Reply/Send label, the input's placeholder and the status line in the display language.</summary>
+    private void RefreshLabels()
+    {
+        if (customInput is not null)
+        {
+            customInput.Placeholder = Translate(InterfaceTexts.TypedAnswerPlaceholder);
+        }
+
+        if (MessageResponseButtonText is not null)
+        {
+            MessageResponseButtonText.Value = Translate(
+                isAwaitingCustomResponse ? InterfaceTexts.SendButton
+                : isMessageResponsesDisplaying ? InterfaceTexts.ReturnButton
+                : InterfaceTexts.ReplyButton);
+        }
+
+        _statusShown = null;
+        RefreshStatusLine();
+    }
+
+    // The controller hides the indicator every frame, so the line is written only when it changes.
+    private void RefreshStatusLine()
+    {
+        var status = _viewportMode == viewportSize.tavoIsAway ? InterfaceTexts.StatusAway
+            : isLoading ? InterfaceTexts.StatusTyping
+            : InterfaceTexts.StatusOnline;
+        if (statusLine is null || status == _statusShown)
+        {
+            return;
+        }
+
+        _statusShown = status;
+        statusLine.Value = Translate(status);
+    }
+
+    // Before the script has loaded there is nothing to translate with: the English wording stands.
+    private string Translate(string englishText) =>
+        _Controller?.convoManager is { nodeCodes.Count: > 0 } conversation
+            ? conversation.TranslateSystemText(englishText)
+            : englishText;
+
+    // Colours compare as the engine's colours do: equal when the channels differ by almost nothing.
+    private static bool IsColourChosen(Colour colour)
+    {
+        var (r, g, b, a) = (colour.R - NoChosenColour.R, colour.G - NoChosenColour.G, colour.B - NoChosenColour.B, colour.A - NoChosenColour.A);
+        return r * r + g * g + b * b + a * a >= 1e-10f;
+    }
+
+    private static void LogButtonPressedDuringTypedAnswer() =>
+        Log.Error("We were waiting for a custom response this button should not have been pressed");
+
+    private static void SetChildText(Element element, string text)
+    {
+        if (element.FindChild("Text")?.GetComponent<Text>() is { } label)
+        {
+            label.Value = text;
+        }
+    }
+
+    /// <summary>
+    /// Moves a rectangle's lower edge to <paramref name="lowerOffset"/> from its anchor, keeping its
+    /// upper edge: the edges are the position minus and plus the pivot's share of the height.
+    /// </summary>
+    private static void SetLowerOffset(RectTransform rect, float lowerOffset)
+    {
+        var upperOffset = rect.AnchoredPosition.Y + rect.SizeDelta.Y * (1 - rect.Pivot.Y);
+        var height = upperOffset - lowerOffset;
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
+        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, lowerOffset + height * rect.Pivot.Y);
+    }
+
+    /// <summary>A bubble's height and its text area's height before the lower edge moves, by text length.</summary>
+    private readonly record struct BubbleSize(float BubbleHeight, float TextHeight)
+    {
+        public static BubbleSize For(int length)
+        {
+            var c = length / 30f;
+            var d = Math.Max(c, 1);
+            var (bubbleExtra, textExtra) = c < 0.25f ? (40, 68)
+                : d < 2 ? (40, 20)
+                : d < 4 ? (20, 8)
+                : d < 6 ? (0, -40)
+                : (0, -80);
+            return new BubbleSize(40 * d + bubbleExtra, 40 * d + textExtra);
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Game.Tests.Chat;
+
+/// <summary>Rebuilding the conversation from the saved path at start-up and after a language change.</summary>
+public sealed class CatchUpTests
+{
+    private const string FinishedReplaying = "Finished processing now going to do the final node.";
+
+    private static NodeAndResponse Reached(int node) => new(node);
+
+    private static NodeAndResponse Replied(int node, int option) => new(node, option, "", true);
+
+    private static NodeAndResponse Typed(int node, string text) => new(node, -1, text, true);
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void A_first_run_offers_the_terms_with_every_chapter_locked_and_keeps_a_Zinglet_balance(int? zingletsBefore)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Game.WriteBuiltInText("IntroductionText.txt", "The terms of the conversation.");
+        if (zingletsBefore is { } balance)
+        {
+            PreferenceKeys.NUM_ZINGS.Set(balance);
+        }
+
+        chat.Start();
+
+        Assert.Equal(GameState.Introduction, chat.Controller.currentState);
+        Assert.Equal([new Bubble(Speaker.System, "The terms of the conversation.")], chat.Transcript);
+        Assert.Equal(["I have read the terms in their entirety and willingly accept!", "Too long, didn't read."], chat.OfferedReplies);
+        Assert.Equal([false, false, false, false], chat.ChapterButtonsEnabled);
+        Assert.Equal(zingletsBefore ?? 3, PreferenceKeys.NUM_ZINGS.Get());
+        Assert.Equal(MessageDisplayController.DEFAULT_TYPING_SPEED, chat.Controller.typingSpeed);
+        Assert.True(PreferenceKeys.TypingSpeed.TryGet(out var storedSpeed), "no typing speed stored");
+        Assert.Equal(0.04f, storedSpeed);
+        Assert.NotNull(PreferenceKeys.StartTime.Get());
+    }
+
+    [Fact]
+    public void Saved_progress_without_a_finished_introduction_starts_the_introduction_again()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.WriteSaveFile(0, Replied(45, 0), Reached(46));
+
+        chat.Start();
+
+        Assert.Equal(GameState.Introduction, chat.Controller.currentState);
+        Assert.DoesNotContain(chat.Transcript, bubble => bubble.Speaker == Speaker.Tavo);
+    }
+
+    [Fact]
+    public void A_returning_player_sees_the_saved_path_rebuilt_at_once_and_plays_on_from_its_last_node()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, Replied(45, 1), Typed(46, "Sam"), Replied(47, 0), Replied(48, 0), Reached(49));
+        IReadOnlyList<Bubble>? replayed = null;
+        Log.MessageReceived += (text, _, _) =>
+        {
+            if (text == FinishedReplaying)
+            {
+                replayed = chat.Transcript;
+            }
+        };
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Bubble[] path =
+        [
+            new(Speaker.Tavo, "Hello? Is anyone there?"),
+            new(Speaker.Player, "Who is asking?"),
+            new(Speaker.Tavo, "Great!"),
+            new(Speaker.Tavo, "What should I call you?"),
+            new(Speaker.Player, "Sam"),
+            new(Speaker.Tavo, "Nice to meet you Sam."),
+            new(Speaker.Player, "Likewise"),
+            new(Speaker.Tavo, "Hold on, someone is at the door."),
+            new(Speaker.Player, "Welcome back"),
+        ];
+        Assert.Equal(path, replayed);
+        Assert.Equal([.. path, new(Speaker.Tavo, "Where were we?")], chat.Transcript);
+        Assert.Equal("0-49", chat.CurrentNode);
+        Assert.Equal(GameState.InGame, chat.Controller.currentState);
+        Assert.Equal(["See you later"], chat.OfferedReplies);
+        Assert.DoesNotContain(chat.LinesOf(LogKind.Warning), line => line.StartsWith("We saved node", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Kim")]
+    public void A_typed_personal_detail_is_stored_again_before_the_lines_that_quote_it(string? storedBefore)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(0);
+        if (storedBefore is not null)
+        {
+            PreferenceKeys.PersonalInput("NAME").Set(storedBefore);
+        }
+
+        chat.WriteSaveFile(0, Replied(45, 0), Typed(46, "Sam"), Replied(47, 0), Reached(48));
+
+        chat.Start();
+
+        Assert.Equal("Sam", PreferenceKeys.PersonalInput("NAME").Get());
+        Assert.Contains(new Bubble(Speaker.Tavo, "Nice to meet you Sam."), chat.Transcript);
+        Assert.DoesNotContain(chat.LinesOf(LogKind.Error), line => line.StartsWith("NO INPUT SAVED FOR", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_path_of_one_entry_replays_nothing_and_resumes_at_the_first_node_of_the_chapter(bool entryHasReply)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, entryHasReply ? Replied(45, 1) : Reached(45));
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal([new Bubble(Speaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
+        Assert.Equal("0-45", chat.CurrentNode);
+        Assert.Equal(["Yes, I'm here", "Who is asking?"], chat.OfferedReplies);
+    }
+
+    [Fact]
+    public void A_saved_option_the_node_does_not_have_holds_the_replay_at_that_node()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, Replied(45, 5), Replied(46, 3), Reached(47));
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal("0-45", chat.CurrentNode);
+        Assert.Equal(2, chat.LogLines.Count(line => line == ""));
+        Assert.Contains("We saved node 46 but encountered node: 45", chat.LinesOf(LogKind.Warning));
+        Assert.All(chat.Transcript, bubble => Assert.Equal(new Bubble(Speaker.Tavo, "Hello? Is anyone there?"), bubble));
+        Assert.Equal(["Yes, I'm here", "Who is asking?"], chat.OfferedReplies);
+    }
+
+    [Fact]
+    public void A_replay_of_the_final_chapter_stops_at_its_node_30_and_play_resumes_there()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(3);
+        chat.WriteSaveFile(3, Replied(0, 0), Replied(30, 0), Reached(31));
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal(
+            [
+                new Bubble(Speaker.Tavo, "Chapter three begins."),
+                new Bubble(Speaker.Player, "Carry on"),
+                new Bubble(Speaker.Tavo, "Node thirty."),
+            ],
+            chat.Transcript);
+        Assert.Equal("3-30", chat.CurrentNode);
+        Assert.Equal(["Next"], chat.OfferedReplies);
+    }
+
+    [Fact]
+    public void A_language_change_rebuilds_the_whole_conversation_in_the_new_language_and_play_goes_on_once()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, Reached(45));
+        chat.Start();
+        chat.RunUntilIdle();
+        chat.Choose("Who is asking?");
+        chat.RunUntilIdle();
+        chat.Type("Sam");
+        chat.RunUntilIdle();
+
+        chat.Controller.ChangeLanguage(TestStory.Spanish);
+        chat.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+        chat.RunUntilIdle();
+
+        Bubble[] rebuilt =
+        [
+            new(Speaker.Tavo, "¿Hola? ¿Hay alguien?"),
+            new(Speaker.Player, "¿Quién pregunta?"),
+            new(Speaker.Tavo, "Great!"),
+            new(Speaker.Tavo, "What should I call you?"),
+            new(Speaker.Player, "Sam"),
+            new(Speaker.Tavo, "Encantado Sam."),
+        ];
+        Assert.Equal(rebuilt, chat.Transcript);
+        Assert.Equal(["Igualmente"], chat.OfferedReplies);
+        Assert.False(WV_Controller.instance.IsCatchingUp());
+
+        chat.Choose("Igualmente");
+        chat.RunUntilIdle();
+
+        Assert.Equal(
+            [.. rebuilt, new(Speaker.Player, "Igualmente"), new(Speaker.Tavo, "Hold on, someone is at the door.")],
+            chat.Transcript);
+        Assert.Equal("0-48", chat.CurrentNode);
+    }
+
+    [Fact]
+    public void Replaying_reads_the_volumes_and_an_unreadable_one_plays_at_half()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, Reached(45));
+        Platform.Preferences.SetString("BG_Volume", "0.25");
+        Platform.Preferences.SetString("SE_Volume", "loud");
+
+        chat.Start();
+
+        Assert.Equal(0.25f, chat.Controller.Audio_BackgroundSounds!.Volume);
+        Assert.Equal(0.5f, chat.Controller.Audio_SoundEffects!.Volume);
+        Assert.Contains("Parsing: audioBGs=0.25", chat.LogLines);
+        Assert.Contains("Parsing: seAudio=loud", chat.LogLines);
+    }
+}

@@ -1,0 +1,190 @@
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Game.Tests.Chat;
+
+/// <summary>The introduction, the flow from one chapter to the next and chapter selection.</summary>
+public sealed class ChaptersTests
+{
+    private const string AcceptTerms = "I have read the terms in their entirety and willingly accept!";
+
+    private const string SkipTerms = "Too long, didn't read.";
+
+    [Theory]
+    [InlineData(AcceptTerms, "You lying fool...")]
+    [InlineData(SkipTerms, "You lazy bum...")]
+    public void Each_terms_reply_leads_to_its_own_line_and_neither_becomes_a_bubble(string reply, string answer)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Game.WriteBuiltInText("IntroductionText.txt", "The terms of the conversation.");
+        chat.Start();
+
+        chat.Choose(reply);
+        chat.RunSeconds(1.5);
+
+        Assert.Equal([new Bubble(Speaker.System, answer), new Bubble(Speaker.System, "You'll fit in just fine ;)")], chat.Transcript);
+        Assert.Empty(chat.SaveData.nodesVisited ?? []);
+        Assert.False(File.Exists(SaveDataController.filePath));
+    }
+
+    [Fact]
+    public void The_introduction_paces_its_lines_by_their_length_and_then_opens_chapter_0()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Start();
+        var clock = chat.Game.Clock;
+        var shownAt = new Dictionary<string, double>();
+        double? clearedAt = null;
+        double? chapterAt = null;
+        var lockedUntilTheEnd = true;
+
+        chat.ClickReply(AcceptTerms);
+        var giveUpAt = clock.SecondsSinceLaunch + 30;
+        while (chapterAt is null && clock.SecondsSinceLaunch < giveUpAt)
+        {
+            chat.Game.Host.RunFrame();
+            var transcript = chat.Transcript;
+            foreach (var bubble in transcript.Where(b => b.Speaker == Speaker.System))
+            {
+                shownAt.TryAdd(bubble.Text, clock.SecondsSinceLaunch);
+            }
+
+            if (shownAt.ContainsKey("Have fun!") && transcript.Count == 0)
+            {
+                clearedAt ??= clock.SecondsSinceLaunch;
+            }
+
+            if (transcript.Any(b => b.Speaker == Speaker.Tavo))
+            {
+                chapterAt = clock.SecondsSinceLaunch;
+            }
+            else
+            {
+                lockedUntilTheEnd &= chat.ChapterButtonsEnabled.All(enabled => !enabled);
+            }
+        }
+
+        // At 0.04 s per character only lines of 25 characters or more wait a (whole) second.
+        var first = shownAt["You lying fool..."];
+        string[] lines =
+        [
+            "You lying fool...", "You'll fit in just fine ;)", "Let's find you a conversation partner...", "Searching...",
+            "Still searching...", "Found!", "Connecting you two...", "Have fun!",
+        ];
+        Assert.Equal([0, 1, 2, 2, 4, 4, 8, 8], lines.Select(line => Math.Round(shownAt[line] - first)));
+        Assert.Equal(10, Math.Round(clearedAt!.Value - first));
+        Assert.Equal(12, Math.Round(chapterAt!.Value - first));
+        Assert.True(lockedUntilTheEnd, "a chapter button was enabled during the introduction");
+        Assert.Equal(0, PreferenceKeys.Levels_Unlocked.Get());
+        Assert.Equal([true, false, false, false], chat.ChapterButtonsEnabled);
+        Assert.Equal(GameState.InGame, chat.Controller.currentState);
+        Assert.Equal("0-45", chat.CurrentNode);
+        Assert.Equal([new Bubble(Speaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
+    }
+
+    [Fact]
+    public void Replaying_chapter_0_runs_the_introduction_again_and_locks_the_later_chapters_at_its_end()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(3);
+        chat.WriteSaveFile(2, new NodeAndResponse(0));
+        chat.Start();
+
+        chat.SelectChapter(0);
+        chat.RunSeconds(1);
+
+        Assert.Equal(GameState.Introduction, chat.Controller.currentState);
+        Assert.Equal([AcceptTerms, SkipTerms], chat.OfferedReplies);
+        Assert.DoesNotContain(chat.Transcript, bubble => bubble.Speaker == Speaker.Tavo);
+
+        chat.Choose(SkipTerms);
+        chat.RunSeconds(14);
+
+        Assert.Equal(0, PreferenceKeys.Levels_Unlocked.Get());
+        Assert.Equal([true, false, false, false], chat.ChapterButtonsEnabled);
+        Assert.Equal("0-45", chat.CurrentNode);
+        Assert.Equal(0, SaveDataController.LoadFromFile().currentDialogueID);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2, "Chapter two begins.")]
+    [InlineData(1, 3, 3, "Chapter two begins.")]
+    [InlineData(2, 2, 3, "Chapter three begins.")]
+    public void The_end_of_a_chapter_starts_the_next_one_at_once_and_never_lowers_the_unlocked_chapters(
+        int chapter, int unlockedBefore, int unlockedAfter, string nextChapterLine)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(unlockedBefore);
+        chat.WriteSaveFile(chapter, new NodeAndResponse(FirstNodeOf(chapter)));
+        chat.Start();
+        chat.RunUntilIdle();
+
+        chat.Choose("Carry on");
+        chat.RunUntilIdle();
+
+        Assert.Equal(unlockedAfter, PreferenceKeys.Levels_Unlocked.Get());
+        Assert.Equal(Enumerable.Range(0, 4).Select(c => c <= unlockedAfter), chat.ChapterButtonsEnabled);
+        Assert.Equal(chapter + 1 + "-" + FirstNodeOf(chapter + 1), chat.CurrentNode);
+        Assert.Equal([new Bubble(Speaker.Player, "Carry on"), new Bubble(Speaker.Tavo, nextChapterLine)], chat.Transcript.TakeLast(2));
+        var saved = SaveDataController.LoadFromFile();
+        Assert.Equal(chapter + 1, saved.currentDialogueID);
+        Assert.Empty(saved.nodesVisited!);
+    }
+
+    [Fact]
+    public void Selecting_a_chapter_while_Tavo_is_away_clears_the_wait_and_starts_the_chapter()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(3);
+        PreferenceKeys.PersonalInput("NAME").Set("Sam");
+        PreferenceKeys.NPC_Return_Time.Set(chat.Game.Clock.Now.AddMinutes(20));
+        chat.WriteSaveFile(0, new NodeAndResponse(45, 0, "", true), new NodeAndResponse(46, -1, "Sam", true), new NodeAndResponse(47, 0, "", true), new NodeAndResponse(48));
+        chat.Start();
+        chat.RunUntilIdle();
+        Assert.True(chat.Controller.isNPCCurrentlyBusy, "Tavo is not away after start-up");
+
+        chat.SelectChapter(2);
+
+        Assert.Equal("", PreferenceKeys.NPC_Return_Time.GetText());
+        chat.RunUntilIdle();
+        Assert.Equal("2-0", chat.CurrentNode);
+        Assert.Equal(GameState.InGame, chat.Controller.currentState);
+        Assert.Equal([new Bubble(Speaker.Tavo, "Chapter two begins.")], chat.Transcript);
+        Assert.Equal(["Carry on"], chat.OfferedReplies);
+        Assert.False(chat.Controller.isNPCCurrentlyBusy);
+        Assert.False(chat.Controller.bottomSection!.NPCBusyDisplay!.ActiveSelf);
+        Assert.Equal(2, chat.SaveData.currentDialogueID);
+
+        chat.Game.Host.Skip(TimeSpan.FromMinutes(30));
+        chat.RunSeconds(1);
+
+        Assert.DoesNotContain("Waiting time is now over!", chat.LogLines);
+        Assert.Equal("2-0", chat.CurrentNode);
+    }
+
+    [Fact]
+    public void A_chapter_button_bound_to_no_chapter_is_ignored()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(1);
+        chat.WriteSaveFile(1, new NodeAndResponse(146));
+        chat.Start();
+        chat.RunUntilIdle();
+        var before = chat.Transcript;
+
+        chat.Controller.SelectChapter(-1);
+        chat.RunSeconds(1);
+
+        Assert.Contains("Ignoring request because player has not yet started", chat.LinesOf(LogKind.Warning));
+        Assert.Equal(before, chat.Transcript);
+        Assert.Equal("1-146", chat.CurrentNode);
+    }
+
+    private static int FirstNodeOf(int chapter) => chapter switch
+    {
+        0 => 45,
+        1 => 146,
+        _ => 0,
+    };
+}

@@ -1,0 +1,182 @@
+using System.Xml;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
+using Wyvelle.Game.View;
+
+namespace Wyvelle.Game.Tests.Chat;
+
+/// <summary>Who a bubble of the conversation pane belongs to.</summary>
+internal enum Speaker
+{
+    Tavo,
+    Player,
+    System,
+}
+
+/// <summary>One bubble of the conversation pane, as the player reads it.</summary>
+internal sealed record Bubble(Speaker Speaker, string Text)
+{
+    public override string ToString() => Speaker + ": " + Text;
+}
+
+/// <summary>
+/// The whole game in a test: the real scene assembled over a fixture script installed as the
+/// built-in copy, driven the way a player drives it (the Reply button, the reply buttons, the
+/// typed-answer input) on the virtual clock. Progress of an earlier run is set up before start-up
+/// by writing the save file and the preference store.
+/// </summary>
+internal sealed class ChatGame : IDisposable
+{
+    /// <summary>Long enough for the fade that swaps the conversation and the reply pane.</summary>
+    private static readonly TimeSpan PaneSwap = TimeSpan.FromSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.1);
+
+    public ChatGame(FixtureScript? script = null)
+    {
+        Game = new TestGame(new TestDevice(LanguageCode: "en"));
+        (script ?? FixtureScripts.FourChapters()).InstallIn(Game);
+    }
+
+    public TestGame Game { get; }
+
+    private MessageDisplayController? _controller;
+
+    /// <summary>The chat controller of the scene that <see cref="Assemble"/> built last.</summary>
+    public MessageDisplayController Controller => _controller ?? throw new InvalidOperationException("the scene is not assembled yet");
+
+    public MessageViewer Viewer => Controller._MessageViewer!;
+
+    public ConversationManager Conversation => Controller.convoManager!;
+
+    public SaveData SaveData => WV_Controller.instance.GetSaveData();
+
+    /// <summary>The current node as "D-N".</summary>
+    public string CurrentNode => Conversation.currentDialogueID + "-" + Conversation.currentNodeID;
+
+    /// <summary>The bubbles of the conversation pane, oldest first; the typing indicator is none.</summary>
+    public IReadOnlyList<Bubble> Transcript =>
+        Controller.messageDisplayPanel!.Children
+            .Where(child => child.ActiveSelf && child.Name != "LoadingAnimation")
+            .Select(child => new Bubble(SpeakerOf(child.Name), TextOf(child)))
+            .ToList();
+
+    /// <summary>The texts of the reply buttons now offered, in option order.</summary>
+    public IReadOnlyList<string> OfferedReplies =>
+        Controller.playerResponses.Where(button => !button.Element.IsDestroyed).Select(LabelOf).ToList();
+
+    /// <summary>Whether each of the four chapter buttons can be pressed, chapter 0 first.</summary>
+    public IReadOnlyList<bool> ChapterButtonsEnabled =>
+        Controller.chapterSelection!.Children.Take(4)
+            .Select(child => child.GetComponentInChildren<Button>(includeInactive: true)!.Interactable)
+            .ToList();
+
+    /// <summary>The save file, as an earlier run left it: a chapter and the path taken through it.</summary>
+    public void WriteSaveFile(int chapter, params NodeAndResponse[] path)
+    {
+        var entries = path.Select(entry =>
+            "<NodeAndResponse>" +
+            "<nodeID>" + XmlConvert.ToString(entry.nodeID) + "</nodeID>" +
+            "<responseIndex>" + XmlConvert.ToString(entry.responseIndex) + "</responseIndex>" +
+            (entry.customResponse is { } text ? "<customResponse>" + System.Security.SecurityElement.Escape(text) + "</customResponse>" : "") +
+            "<hasResponse>" + XmlConvert.ToString(entry.hasResponse) + "</hasResponse>" +
+            "</NodeAndResponse>");
+        Directory.CreateDirectory(SaveDataController.saveDataDirectory);
+        File.WriteAllText(
+            SaveDataController.filePath,
+            "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<SaveData><currentDialogueID>" + XmlConvert.ToString(chapter) +
+            "</currentDialogueID><nodesVisited>" + string.Concat(entries) + "</nodesVisited></SaveData>");
+    }
+
+    /// <summary>A player who finished the introduction: the chapters up to <paramref name="levelsUnlocked"/> are open.</summary>
+    public void SetReturningPlayer(int levelsUnlocked) => PreferenceKeys.Levels_Unlocked.Set(levelsUnlocked);
+
+    /// <summary>Builds the real scene; nothing has run yet, so developer switches can still be set.</summary>
+    public MessageDisplayController Assemble()
+    {
+        _controller = GameAssembly.Assemble(Game.Scene);
+        return _controller;
+    }
+
+    /// <summary>Assembles the scene if needed and runs start-up until the loading screen has been left.</summary>
+    public void Start()
+    {
+        var controller = _controller ?? Assemble();
+        Assert.True(Game.RunUntil(() => controller.loadingScreen!.doneLoading), "start-up never finished");
+        RunFor(PaneSwap);
+    }
+
+    public void RunFor(TimeSpan span) => Game.Host.RunFor(span);
+
+    public void RunSeconds(double seconds) => RunFor(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Runs until Tavo has finished typing and something waits for the player (or a minute passed).</summary>
+    public void RunUntilIdle()
+    {
+        Game.Host.RunUntil(() => Controller.npcMessages.Count == 0 && !Controller.DEBUG_IsDisplayingMessages && !Controller.isLoading);
+        RunFor(PaneSwap);
+    }
+
+    /// <summary>Opens the reply pane with the Reply button and picks the reply with this text, as a player does.</summary>
+    public void Choose(string reply)
+    {
+        ClickReply(reply);
+        RunFor(PaneSwap);
+    }
+
+    /// <summary>Like <see cref="Choose"/>, but returns at the click: the pane has not closed yet.</summary>
+    public void ClickReply(string reply)
+    {
+        var button = Controller.playerResponses.FirstOrDefault(b => LabelOf(b) == reply);
+        Assert.True(button is not null, $"no reply \"{reply}\" is offered; offered: {string.Join(" | ", OfferedReplies)}");
+        if (!Viewer.isMessageResponsesDisplaying)
+        {
+            PressReplyButton();
+        }
+
+        button.Click();
+    }
+
+    /// <summary>Opens the chapter screen and presses the button of <paramref name="chapter"/>; returns at the press.</summary>
+    public void SelectChapter(int chapter)
+    {
+        Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.SelectChapter));
+        RunFor(PaneSwap);
+        var button = Controller.chapterSelection!.Children[chapter].GetComponentInChildren<Button>(includeInactive: true)!;
+        Assert.True(button.Interactable, $"the button of chapter {chapter} is disabled");
+        button.Click();
+    }
+
+    /// <summary>Types into the typed-answer input and presses Send.</summary>
+    public void Type(string text)
+    {
+        Assert.True(Viewer.isAwaitingCustomResponse, "no typed answer is awaited");
+        Viewer.customInput!.Text = text;
+        PressReplyButton();
+    }
+
+    public void PressReplyButton()
+    {
+        Viewer.btnReplyOrSend!.Click();
+        RunFor(PaneSwap);
+    }
+
+    public IReadOnlyList<string> LinesOf(LogKind kind) => Game.LinesOf(kind);
+
+    public IReadOnlyList<string> LogLines => Game.LogSink.Lines.ToList();
+
+    public void Dispose() => Game.Dispose();
+
+    private static string LabelOf(Button button) => TextOf(button.Element);
+
+    // Bubbles and reply buttons carry their text in a child named "Text".
+    private static string TextOf(Element element) => element.FindChild("Text")?.GetComponent<Text>()?.Value ?? "";
+
+    private Speaker SpeakerOf(string name) =>
+        name == Controller.msgSentTemplate?.Name ? Speaker.Player
+        : name == Controller.systemMsgTemplate?.Name ? Speaker.System
+        : Speaker.Tavo;
+}

@@ -1,0 +1,110 @@
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Game.Tests.Chat;
+
+/// <summary>
+/// Steps of whole-game tests around Tavo's absences: closing and reopening the game, picking a
+/// reply without letting extra time pass, and the hurry popup's buttons.
+/// </summary>
+internal static class ChatGameSteps
+{
+    /// <summary>
+    /// The player closes the game and opens it again: the scene goes away, the preference store,
+    /// the save file and the clocks stay. The log restarts empty, so a test reads the new run only.
+    /// </summary>
+    /// <param name="reopenedAt">The wall-clock time at reopening; the closing moment when null.</param>
+    public static void Relaunch(this ChatGame game, DateTime? reopenedAt = null)
+    {
+        foreach (var element in game.Game.Scene.Root.Children.ToList())
+        {
+            element.Destroy();
+        }
+
+        game.Game.Host.RunFrame();
+        if (reopenedAt is { } moment)
+        {
+            game.Game.Clock.SetWallClock(moment);
+        }
+
+        game.Game.LogSink.Clear();
+        game.Launch();
+    }
+
+    /// <summary>
+    /// Assembles the scene and starts the game, waiting until the script is parsed and catch-up has
+    /// run. The loading screen alone is no sign of that: the built-in script is read in the
+    /// background in real time, and on fast virtual frames the loading screen's longest wait can
+    /// pass first.
+    /// </summary>
+    public static void Launch(this ChatGame game)
+    {
+        game.Assemble();
+        var application = game.Game.Scene.Find("Application")!.GetComponent<WV_Controller>()!;
+        Assert.True(game.Game.RunUntil(() => application.IsDisplayControllerSetup), "the script was never parsed");
+        game.Start();
+    }
+
+    /// <summary>Presses the reply with this text and runs no longer than until Tavo has gone away.</summary>
+    /// <returns>The moment the wait began: the clock stands still within a frame.</returns>
+    public static DateTime ChooseAndRunUntilAway(this ChatGame game, string reply)
+    {
+        PressReply(game, reply);
+        return game.RunUntilBusy("Tavo never went away");
+    }
+
+    /// <summary>Presses the reply with this text and runs until a typed answer is awaited.</summary>
+    public static void ChooseAndRunUntilTypedAnswer(this ChatGame game, string reply)
+    {
+        PressReply(game, reply);
+        Assert.True(game.Game.Host.RunUntil(() => game.Controller.isAwaitingTypedInput), "no typed answer was asked for");
+    }
+
+    /// <summary>Runs frames until the away timer or the answer timer runs; returns the moment it began.</summary>
+    public static DateTime RunUntilBusy(this ChatGame game, string failure)
+    {
+        Assert.True(game.Game.Host.RunUntil(() => game.Controller.isNPCCurrentlyBusy), failure);
+        return game.Game.Clock.Now;
+    }
+
+    /// <summary>Runs single frames until the clock shows <paramref name="moment"/> (frames of a quarter second keep it exact).</summary>
+    public static void JumpTo(this ChatGame game, DateTime moment)
+    {
+        var clock = game.Game.Clock;
+        var frame = TimeSpan.FromSeconds(clock.FrameSeconds);
+        Assert.True(moment - clock.Now >= frame, "the moment has already passed");
+        clock.Advance(moment - clock.Now - frame);
+        game.Game.Host.RunFrame();
+    }
+
+    /// <summary>The away display's button opens the hurry popup.</summary>
+    public static void OpenHurryPopup(this ChatGame game)
+    {
+        game.Controller.bottomSection!.btnDisplayAd!.Click();
+        game.Game.Host.RunFrame();
+        Assert.True(game.Controller.hurryTavoPopup!.ActiveSelf, "the hurry popup did not open");
+    }
+
+    /// <summary>Presses one of the hurry popup's buttons: "UseAZinglet", "PlayAnAd" or "WaitForTavo".</summary>
+    public static void PressInHurryPopup(this ChatGame game, string buttonName) =>
+        ButtonNamed(game.Controller.hurryTavoPopup!, buttonName).Click();
+
+    /// <summary>The away display, with its countdown, is on screen.</summary>
+    public static bool IsAwayDisplayShown(this ChatGame game) => game.Controller.bottomSection!.NPCBusyDisplay!.ActiveSelf;
+
+    public static Button ButtonNamed(Element parent, string name) =>
+        parent.FindDescendant(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + name);
+
+    private static void PressReply(ChatGame game, string reply)
+    {
+        var button = game.Controller.playerResponses.FirstOrDefault(b => b.Element.FindChild("Text")?.GetComponent<Text>()?.Value == reply);
+        Assert.True(button is not null, $"no reply \"{reply}\" is offered; offered: {string.Join(" | ", game.OfferedReplies)}");
+        if (!game.Viewer.isMessageResponsesDisplaying)
+        {
+            game.PressReplyButton();
+        }
+
+        button.Click();
+    }
+}
