@@ -9,6 +9,7 @@ using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Time;
 using Wyvelle.Game;
+using Wyvelle.Robot;
 
 var options = HostOptions.Parse(args);
 if (options.Errors.Count > 0)
@@ -20,6 +21,11 @@ if (options.Errors.Count > 0)
 
     Console.Error.WriteLine(HostOptions.Usage);
     return 2;
+}
+
+if (options.Autoplay)
+{
+    return RobotPlayer.Run(options);
 }
 
 if (options.Headless)

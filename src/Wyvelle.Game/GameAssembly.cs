@@ -1,6 +1,7 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Audio;
 using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Monetisation;
 using Wyvelle.Game.Persistence;
@@ -53,6 +54,14 @@ public static class GameAssembly
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
 
         chat.Viewer.Configure(controller, display.GetComponent<Fading>()!);
+
+        // The hint button buys the next hint, and pressing it puts the hint suggestion away.
+        var hints = chat.Viewer.Hint!.AddComponent(new WV_Hints { HintsSuggestion = chat.Viewer.HintSuggestion });
+        chat.Viewer.Hint.GetComponent<Button>()!.Clicked += () =>
+        {
+            controller.DisplayNextHint();
+            hints.HideSuggestion();
+        };
 
         controller.msgSentTemplate = chat.SentTemplate;
         controller.msgReceivedTemplate = chat.ReceivedTemplate;

@@ -1,0 +1,40 @@
+using Wyvelle.Game.Script;
+
+namespace Wyvelle.Robot;
+
+/// <summary>
+/// What a tester with the answer sheet knows: the accepted answers of the question on screen, read
+/// from the script's current node, and a sample value for every personal detail.
+/// </summary>
+public static class AnswerSheet
+{
+    private static readonly Dictionary<string, string> SampleDetails = new(StringComparer.Ordinal)
+    {
+        ["NAME"] = "Sam",
+        ["AGE"] = "27",
+        ["PLACE"] = "Lisbon",
+        ["COLOR"] = "green",
+        ["PERSONALITY_PROFILE"] = "curious, stubborn, kind",
+        ["TIMES_SAID_I_LOVE_YOU"] = "3",
+        ["ICE_FLAVOR_LOVE_LIFE"] = "mint chocolate chip",
+    };
+
+    public static string SampleDetail(string key) => SampleDetails.GetValueOrDefault(key, "something");
+
+    /// <summary>The first accepted term of the question in the current node's English text, if it has one.</summary>
+    public static string? AcceptedAnswer(ConversationManager conversation)
+    {
+        var text = conversation.GetCurrentNodeTextForcedEnglish();
+        var open = text.IndexOf('[');
+        var close = open < 0 ? -1 : text.IndexOf(']', open);
+        if (close < 0)
+        {
+            return null;
+        }
+
+        return text[(open + 1)..close].Split('|').Select(t => t.Trim()).FirstOrDefault(t => t.Length > 0);
+    }
+
+    /// <summary>An answer no question of the story accepts.</summary>
+    public const string WrongAnswer = "zzz";
+}
