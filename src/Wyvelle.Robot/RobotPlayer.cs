@@ -76,6 +76,15 @@ public sealed class RobotPlayer
                 return 0;
             }
 
+            if (_screen.LoadingScreenShown)
+            {
+                // The script is read in the background in real time; the virtual clock must not
+                // run ahead meanwhile, or the loading screen would give up waiting for it.
+                Thread.Sleep(1);
+                lastProgress = _host.Clock.SecondsSinceLaunch;
+                continue;
+            }
+
             if (Act())
             {
                 lastProgress = _host.Clock.SecondsSinceLaunch;
@@ -107,11 +116,6 @@ public sealed class RobotPlayer
     /// <summary>Presses, picks or types what the screen offers; false when it offers nothing.</summary>
     private bool Act()
     {
-        if (_screen.LoadingScreenShown)
-        {
-            return false;
-        }
-
         if (_screen.HouseAdShown)
         {
             return Press(_screen.HouseAdClose);
