@@ -23,18 +23,30 @@ public sealed class WV_ControllerTests
     }
 
     [Fact]
-    public void A_destroyed_instance_is_replaced_by_a_live_controller_found_in_the_scene()
+    public void A_lost_instance_is_replaced_by_a_live_controller_found_in_the_scene()
+    {
+        using var game = new TestGame();
+        var live = game.CreateElement("Live").AddComponent<WV_Controller>();
+        game.Host.RunFrame();
+        WV_Controller.instance = null!;
+
+        Assert.Same(live, WV_Controller.instance);
+        Assert.Same(live, WV_Controller.instance);
+        Assert.Equal([Lost], game.LinesOf(LogKind.Error));
+    }
+
+    [Fact]
+    public void A_controller_claims_the_instance_as_it_comes_alive_so_start_up_finds_it()
     {
         using var game = new TestGame();
         var first = game.CreateElement("First").AddComponent<WV_Controller>();
-        game.Host.RunFrame();
+
+        Assert.Same(first, WV_Controller.instance);
         first.Element.Destroy();
-        // Not started yet, so it has not claimed the instance itself.
         var replacement = game.CreateElement("Replacement").AddComponent<WV_Controller>();
 
         Assert.Same(replacement, WV_Controller.instance);
-        Assert.Same(replacement, WV_Controller.instance);
-        Assert.Equal([Lost], game.LinesOf(LogKind.Error));
+        Assert.Empty(game.LinesOf(LogKind.Error));
     }
 
     [Fact]
