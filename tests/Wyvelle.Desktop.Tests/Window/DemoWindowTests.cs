@@ -55,7 +55,7 @@ public sealed class DemoWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(game.WaitForLine(line => line.Contains("Window opened at", StringComparison.Ordinal), RunTimeout), $"The window did not open:\n{game.Output}");
 
         var window = Xdotool.Run(display.Name, "search", "--sync", "--onlyvisible", "--name", $"^{WyvelleWindow.Title}$").Split('\n')[0].Trim();
-        var (width, height) = WindowSize(display.Name, window);
+        var (width, height) = Xdotool.WindowSize(display.Name, window);
         var button = new UiViewport(width, height).ToPixels(DemoScene.ButtonRect);
         var x = (int)(button.X + button.Width / 2);
         var y = (int)(button.Y + button.Height / 2);
@@ -70,16 +70,6 @@ public sealed class DemoWindowTests(VirtualDisplay display) : IDisposable
 
     private static int IndexOf(string language) =>
         SampleLines.All.Select((line, index) => (line.Language, index)).First(line => line.Language.Contains(language, StringComparison.Ordinal)).index;
-
-    private static (int Width, int Height) WindowSize(string display, string window)
-    {
-        var values = Xdotool.Run(display, "getwindowgeometry", "--shell", window)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => line.Split('=', 2))
-            .Where(pair => pair.Length == 2)
-            .ToDictionary(pair => pair[0].Trim(), pair => pair[1].Trim());
-        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
-    }
 
     /// <summary>The dark (text-coloured) pixels of a band of the screenshot.</summary>
     private sealed record Ink(int Pixels, float Centre, string Signature)

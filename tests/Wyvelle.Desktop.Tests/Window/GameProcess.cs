@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Wyvelle.Desktop.Tests.Window;
@@ -155,5 +156,16 @@ internal static class Xdotool
         }
 
         return output.ToString();
+    }
+
+    /// <summary>The size of a window's drawing area in pixels.</summary>
+    public static (int Width, int Height) WindowSize(string display, string window)
+    {
+        var values = Xdotool.Run(display, "getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0].Trim(), pair => pair[1].Trim());
+        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
     }
 }
