@@ -59,7 +59,8 @@ public sealed class ChaptersTests
             {
                 chapterAt = clock.SecondsSinceLaunch;
             }
-            else
+
+            if (chat.Controller.currentState == GameState.Introduction)
             {
                 lockedUntilTheEnd &= chat.ChapterButtonsEnabled.All(enabled => !enabled);
             }
@@ -108,25 +109,30 @@ public sealed class ChaptersTests
     }
 
     [Theory]
-    [InlineData(1, 1, 2, "Chapter two begins.")]
-    [InlineData(1, 3, 3, "Chapter two begins.")]
-    [InlineData(2, 2, 3, "Chapter three begins.")]
+    [InlineData(1, 1, 2, "2-0", "Chapter two begins.")]
+    [InlineData(1, 3, 3, "2-0", "Chapter two begins.")]
+    [InlineData(2, 2, 3, "3-0", "Chapter three begins.")]
     public void The_end_of_a_chapter_starts_the_next_one_at_once_and_never_lowers_the_unlocked_chapters(
-        int chapter, int unlockedBefore, int unlockedAfter, string nextChapterLine)
+        int chapter, int unlockedBefore, int unlockedAfter, string nextChapterStart, string nextChapterLine)
     {
         using var chat = new ChatGame(TestStory.Script());
         chat.SetReturningPlayer(unlockedBefore);
-        chat.WriteSaveFile(chapter, new NodeAndResponse(FirstNodeOf(chapter)));
+
+        // Chapter 2's path passes its node 30, which only the final chapter's replay stops at.
+        var (path, lastReply) = chapter == 1
+            ? (new[] { new NodeAndResponse(146) }, "Carry on")
+            : (new[] { new NodeAndResponse(0, 0, "", true), new NodeAndResponse(30, 0, "", true), new NodeAndResponse(31) }, "Onwards");
+        chat.WriteSaveFile(chapter, path);
         chat.Start();
         chat.RunUntilIdle();
 
-        chat.Choose("Carry on");
+        chat.Choose(lastReply);
         chat.RunUntilIdle();
 
         Assert.Equal(unlockedAfter, PreferenceKeys.Levels_Unlocked.Get());
         Assert.Equal(Enumerable.Range(0, 4).Select(c => c <= unlockedAfter), chat.ChapterButtonsEnabled);
-        Assert.Equal(chapter + 1 + "-" + FirstNodeOf(chapter + 1), chat.CurrentNode);
-        Assert.Equal([new Bubble(Speaker.Player, "Carry on"), new Bubble(Speaker.Tavo, nextChapterLine)], chat.Transcript.TakeLast(2));
+        Assert.Equal(nextChapterStart, chat.CurrentNode);
+        Assert.Equal([new Bubble(Speaker.Player, lastReply), new Bubble(Speaker.Tavo, nextChapterLine)], chat.Transcript.TakeLast(2));
         var saved = SaveDataController.LoadFromFile();
         Assert.Equal(chapter + 1, saved.currentDialogueID);
         Assert.Empty(saved.nodesVisited!);
@@ -180,11 +186,4 @@ public sealed class ChaptersTests
         Assert.Equal(before, chat.Transcript);
         Assert.Equal("1-146", chat.CurrentNode);
     }
-
-    private static int FirstNodeOf(int chapter) => chapter switch
-    {
-        0 => 45,
-        1 => 146,
-        _ => 0,
-    };
 }

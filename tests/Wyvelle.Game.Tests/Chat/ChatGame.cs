@@ -35,6 +35,8 @@ internal sealed class ChatGame : IDisposable
     /// <summary>Long enough for the fade that swaps the conversation and the reply pane.</summary>
     private static readonly TimeSpan PaneSwap = TimeSpan.FromSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.1);
 
+    private MessageDisplayController? _controller;
+
     public ChatGame(FixtureScript? script = null)
     {
         Game = new TestGame(new TestDevice(LanguageCode: "en"));
@@ -42,8 +44,6 @@ internal sealed class ChatGame : IDisposable
     }
 
     public TestGame Game { get; }
-
-    private MessageDisplayController? _controller;
 
     /// <summary>The chat controller of the scene that <see cref="Assemble"/> built last.</summary>
     public MessageDisplayController Controller => _controller ?? throw new InvalidOperationException("the scene is not assembled yet");

@@ -10,6 +10,15 @@ namespace Wyvelle.Game.Tests.Chat;
 /// </summary>
 internal static class ChatGameSteps
 {
+    /// <summary>A player who finished the introduction and left chapter 0 at its first node; not started yet.</summary>
+    public static ChatGame ReturningToFirstNode(FixtureScript script)
+    {
+        var game = new ChatGame(script);
+        game.SetReturningPlayer(0);
+        game.WriteSaveFile(0, new NodeAndResponse(45));
+        return game;
+    }
+
     /// <summary>
     /// The player closes the game and opens it again: the scene goes away, the preference store,
     /// the save file and the clocks stay. The log restarts empty, so a test reads the new run only.
@@ -34,15 +43,18 @@ internal static class ChatGameSteps
 
     /// <summary>
     /// Assembles the scene and starts the game, waiting until the script is parsed and catch-up has
-    /// run. The loading screen alone is no sign of that: the built-in script is read in the
-    /// background in real time, and on fast virtual frames the loading screen's longest wait can
-    /// pass first.
+    /// run. The built-in script is read in the background in real time, so the frames that wait for
+    /// it take no virtual time: how long a test waits in real time then changes nothing it reads.
     /// </summary>
     public static void Launch(this ChatGame game)
     {
         game.Assemble();
         var application = game.Game.Scene.Find("Application")!.GetComponent<WV_Controller>()!;
+        var clock = game.Game.Clock;
+        var frameSeconds = clock.FrameSeconds;
+        clock.FrameSeconds = 0;
         Assert.True(game.Game.RunUntil(() => application.IsDisplayControllerSetup), "the script was never parsed");
+        clock.FrameSeconds = frameSeconds;
         game.Start();
     }
 

@@ -78,4 +78,12 @@ internal static class FixtureScripts
 
         return script;
     }
+
+    /// <summary>"Hi"; the reply "Hello" leads to a node where Tavo leaves for 45 minutes; after the wait he offers "Welcome back".</summary>
+    public static FixtureScript AwayAfterAReply() => new FixtureScript()
+        .Node("0-45", "-", "Hi")
+        .Reply("0-45", 0, "0-46", "Hello")
+        .Node("0-46", "-", "Be right back\\*45*")
+        .Reply("0-46", 0, "0-47", "Welcome back")
+        .Node("0-47", "END", "Bye");
 }

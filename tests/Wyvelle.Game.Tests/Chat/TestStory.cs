@@ -3,7 +3,7 @@ namespace Wyvelle.Game.Tests.Chat;
 /// <summary>
 /// The story the chapter, catch-up and ending tests play. Chapter 0: a greeting with two replies,
 /// a request for the player's name, a line that quotes it, a 30-minute away period and a goodbye.
-/// Chapters 1 and 2: one line and one reply each. Chapter 3 passes through its node 30. The
+/// Chapter 1: one line and one reply. Chapters 2 and 3 pass through their node 30. The
 /// greeting, its replies and the line quoting the name are also in Spanish.
 /// </summary>
 internal static class TestStory
@@ -26,7 +26,11 @@ internal static class TestStory
         .Reply("1-146", 0, "1-147", "Carry on")
         .Node("1-147", "END", "The end of chapter 1")
         .Node("2-0", "-", "Chapter two begins.")
-        .Reply("2-0", 0, "2-1", "Carry on")
+        .Reply("2-0", 0, "2-30", "Carry on")
+        .Node("2-30", "-", "Node thirty of chapter two.")
+        .Reply("2-30", 0, "2-31", "Next")
+        .Node("2-31", "-", "Almost done.")
+        .Reply("2-31", 0, "2-1", "Onwards")
         .Node("2-1", "END", "The end of chapter 2")
         .Node("3-0", "-", "Chapter three begins.")
         .Reply("3-0", 0, "3-30", "Carry on")
