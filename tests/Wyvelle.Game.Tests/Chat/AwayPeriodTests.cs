@@ -21,7 +21,7 @@ public sealed class AwayPeriodTests
     [Fact]
     public void A_wait_of_45_minutes_counts_down_in_cut_seconds_and_ends_at_the_first_frame_after_its_return_moment()
     {
-        using var game = ReturningPlayer(AwayAfterAReply());
+        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         game.Game.Clock.SetWallClock(TenOClock);
         game.Launch();
 
@@ -52,13 +52,14 @@ public sealed class AwayPeriodTests
     [Fact]
     public void Reopening_after_the_return_moment_replays_the_conversation_and_brings_Tavo_back_at_once()
     {
-        using var game = ReturningPlayer(AwayAfterAReply());
+        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         game.Game.Clock.SetWallClock(TenOClock);
         game.Launch();
         var start = game.ChooseAndRunUntilAway("Hello");
         game.Game.Host.Skip(TimeSpan.FromMinutes(20));
 
         game.Relaunch(reopenedAt: start + TimeSpan.FromMinutes(50));
+        game.RunSeconds(1);
 
         Assert.Equal(ConversationUpToTheWait, game.Transcript);
         Assert.Contains(WaitOver, game.LogLines);
@@ -70,12 +71,13 @@ public sealed class AwayPeriodTests
     [Fact]
     public void Reopening_before_the_return_moment_continues_the_countdown_from_the_stored_moment()
     {
-        using var game = ReturningPlayer(AwayAfterAReply());
+        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         game.Launch();
         var returnMoment = game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45);
         game.Game.Host.Skip(TimeSpan.FromMinutes(20));
 
         game.Relaunch();
+        game.RunSeconds(1);
 
         Assert.Equal(ConversationUpToTheWait, game.Transcript);
         Assert.True(game.Controller.isNPCCurrentlyBusy);
@@ -90,7 +92,7 @@ public sealed class AwayPeriodTests
     public void A_wait_resumed_in_another_time_zone_ends_at_the_same_instant()
     {
         using var zone = new TimeZoneScope("Asia/Tokyo");
-        using var game = ReturningPlayer(AwayAfterAReply());
+        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         game.Launch();
         var returnInstant = (game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45)).ToUniversalTime();
         game.Game.Host.Skip(TimeSpan.FromMinutes(20));
@@ -98,6 +100,7 @@ public sealed class AwayPeriodTests
 
         zone.Change("America/New_York");
         game.Relaunch(reopenedAt: closedAt.ToLocalTime());
+        game.RunSeconds(1);
 
         Assert.True(game.Controller.isNPCCurrentlyBusy);
         Assert.Equal(returnInstant, game.Controller.NPCReturnTime.ToUniversalTime());
@@ -181,7 +184,7 @@ public sealed class AwayPeriodTests
     [Fact]
     public void A_zinglet_ends_the_wait_on_the_next_frame_and_counts_as_an_early_end()
     {
-        using var game = ReturningPlayer(AwayAfterAReply());
+        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         PreferenceKeys.NUM_ZINGS.Set(3);
         game.Launch();
         game.ChooseAndRunUntilAway("Hello");
@@ -204,7 +207,7 @@ public sealed class AwayPeriodTests
     [Fact]
     public void Without_zinglets_the_popup_closes_and_the_wait_goes_on()
     {
-        using var game = ReturningPlayer(AwayAfterAReply());
+        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         PreferenceKeys.NUM_ZINGS.Set(0);
         game.Launch();
         var returnMoment = game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45);
@@ -223,7 +226,7 @@ public sealed class AwayPeriodTests
     [Fact]
     public void A_failed_ad_counts_the_opportunity_only_and_the_wait_goes_on()
     {
-        using var game = ReturningPlayer(AwayAfterAReply());
+        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         Platform.Settings.Set("Ads.NoFill", "true");
         game.Launch();
         var returnMoment = game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45);
@@ -273,14 +276,6 @@ public sealed class AwayPeriodTests
         Assert.Equal(errors, game.LinesOf(LogKind.Error));
     }
 
-    /// <summary>"Hi"; the reply "Hello" leads to a node where Tavo leaves; after the wait he offers "Welcome back".</summary>
-    private static FixtureScript AwayAfterAReply() => new FixtureScript()
-        .Node("0-45", "-", "Hi")
-        .Reply("0-45", 0, "0-46", "Hello")
-        .Node("0-46", "-", "Be right back\\*45*")
-        .Reply("0-46", 0, "0-47", "Welcome back")
-        .Node("0-47", "END", "Bye");
-
     /// <summary>After "Hello" a two-minute question (running out leads to "Too late!"); the right answer leads to a 30-minute wait.</summary>
     private static FixtureScript TimedAnswerThenAway() => new FixtureScript()
         .Node("0-45", "-", "Hi")
@@ -299,9 +294,7 @@ public sealed class AwayPeriodTests
     /// </summary>
     private static ChatGame ReturningPlayer(FixtureScript script)
     {
-        var game = new ChatGame(script);
-        game.SetReturningPlayer(0);
-        game.WriteSaveFile(0, new NodeAndResponse(45));
+        var game = ChatGameSteps.ReturningToFirstNode(script);
         game.Game.Clock.FrameSeconds = 0.25;
         return game;
     }
