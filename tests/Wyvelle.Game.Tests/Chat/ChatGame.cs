@@ -101,10 +101,19 @@ internal sealed class ChatGame : IDisposable
         return _controller;
     }
 
-    /// <summary>Assembles the scene if needed and runs start-up until the loading screen has been left.</summary>
+    /// <summary>
+    /// Assembles the scene if needed and runs start-up until the loading screen has been left. The
+    /// built-in script is read in the background in real time, so the frames that wait for it take no
+    /// virtual time: however slow the machine, the loading screen never gives up on it.
+    /// </summary>
     public void Start()
     {
         var controller = _controller ?? Assemble();
+        var application = Game.Scene.Find("Application")!.GetComponent<WV_Controller>()!;
+        var frameSeconds = Game.Clock.FrameSeconds;
+        Game.Clock.FrameSeconds = 0;
+        Assert.True(Game.RunUntil(() => application.IsDisplayControllerSetup), "the script was never parsed");
+        Game.Clock.FrameSeconds = frameSeconds;
         Assert.True(Game.RunUntil(() => controller.loadingScreen!.doneLoading), "start-up never finished");
         RunFor(PaneSwap);
     }

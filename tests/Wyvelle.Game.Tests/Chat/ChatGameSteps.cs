@@ -5,8 +5,8 @@ using Wyvelle.Game.Persistence;
 namespace Wyvelle.Game.Tests.Chat;
 
 /// <summary>
-/// Steps of whole-game tests around Tavo's absences: closing and reopening the game, picking a
-/// reply without letting extra time pass, and the hurry popup's buttons.
+/// Steps of whole-game tests: launching with progress from an earlier run, closing and reopening
+/// the game, picking a reply without letting extra time pass, and the hurry popup's buttons.
 /// </summary>
 internal static class ChatGameSteps
 {
@@ -49,12 +49,6 @@ internal static class ChatGameSteps
     public static void Launch(this ChatGame game)
     {
         game.Assemble();
-        var application = game.Game.Scene.Find("Application")!.GetComponent<WV_Controller>()!;
-        var clock = game.Game.Clock;
-        var frameSeconds = clock.FrameSeconds;
-        clock.FrameSeconds = 0;
-        Assert.True(game.Game.RunUntil(() => application.IsDisplayControllerSetup), "the script was never parsed");
-        clock.FrameSeconds = frameSeconds;
         game.Start();
     }
 
