@@ -3,6 +3,7 @@ using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Monetisation;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Chat;
@@ -118,6 +119,12 @@ public sealed partial class MessageDisplayController
     {
         _MessageViewer?.setHintDisplay(false);
         riddleThreeNumberOfGuessesLeft = -1;
+        if (bottomSection?.NPCBusyDisplay is { ActiveSelf: true } && !Platform.Services.HasFocus())
+        {
+            // A player who looked away while Tavo was gone hears that he is back.
+            Platform.Notifier.Notify(convoManager!.TranslateSystemText(InterfaceTexts.TavoIsBack), convoManager.TranslateSystemText(InterfaceTexts.TavoIsBackBody));
+        }
+
         if (bottomSection?.timedCustomInput is { ActiveSelf: true })
         {
             isAwaitingTypedInput = false;

@@ -45,6 +45,11 @@ public static class InterfaceTexts
     // Away display: shown while Tavo is away, with the countdown after "Back in" and the button that opens
     // the hurry popup; "Time left" heads the countdown of a timed answer.
     public const string TavoIsAway = "Tavo is away";
+
+    /// <summary>The desktop notification when Tavo returns while the window is in the background.</summary>
+    public const string TavoIsBack = "Tavo is back";
+
+    public const string TavoIsBackBody = "He wants to keep talking.";
     public const string BackIn = "Back in";
     public const string HurryButton = "Bring him back";
     public const string TimeLeft = "Time left";

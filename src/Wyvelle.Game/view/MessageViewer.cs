@@ -23,6 +23,7 @@ public enum viewportSize
     customResponse = 4,
 }
 
+/// <summary>Told when the conversation and the reply pane have swapped.</summary>
 public delegate void PlayerResponseDisplayedHandler();
 
 /// <summary>
@@ -116,8 +117,7 @@ public sealed class MessageViewer : Component
         var rect = bubble.Rect;
         rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, messageDisplayY);
-        var height = rect.SizeDelta.Y;
-
+        var height = size.BubbleHeight;
         if (bubble.GetComponentInChildren<Text>(includeInactive: true)?.Element is { } textArea)
         {
             textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
@@ -431,8 +431,8 @@ public sealed class MessageViewer : Component
         MessageResponseDisplay?.Element.SetActive(false);
         customInput?.Element.Parent?.SetActive(false);
 
-        // The conversation manager sits beside the controller; the labels follow its display language.
-        _languageSource = _Controller?.Element.GetComponent<ConversationManager>();
+        // The labels follow the display language of the conversation manager beside the controller.
+        _languageSource = Scene.Find("GUI_Display")?.GetComponent<ConversationManager>();
         if (_languageSource is not null)
         {
             _languageSource.DisplayLanguageChanged += RefreshLabels;
@@ -480,26 +480,47 @@ public sealed class MessageViewer : Component
 
     /// <summary>
     /// Keyboard play: 1 to 9 pick a reply while the replies are open, Enter presses Reply/Send and
-    /// Escape closes the replies. Keys act only where the matching button could be pressed.
+    /// Escape closes the replies; each acts only where the matching button could be clicked.
     /// </summary>
     private void OnKeyPressed(Key key)
     {
         switch (key)
         {
             case >= Key.Digit1 and <= Key.Digit9 when isMessageResponsesDisplaying:
-                ReplyButtons().ElementAtOrDefault(key - Key.Digit1)?.Click();
+                PressIfReachable(ReplyButtons().ElementAtOrDefault(key - Key.Digit1));
                 break;
             case Key.Enter:
-                btnReplyOrSend?.Click();
+                PressIfReachable(btnReplyOrSend);
                 break;
-            case Key.Escape when isMessageResponsesDisplaying:
+            case Key.Escape when isMessageResponsesDisplaying && IsReachable(btnReplyOrSend):
                 ShowConvoNotResponses();
                 break;
         }
     }
 
     // Enter in the focused input sends like the Send button.
-    private void SendTypedAnswer(string text) => btnReplyOrSend?.Click();
+    private void SendTypedAnswer(string text) => PressIfReachable(btnReplyOrSend);
+
+    private void PressIfReachable(Button? button)
+    {
+        if (IsReachable(button))
+        {
+            button!.Click();
+        }
+    }
+
+    // The chat screen stays live under the menus and popups: a button they cover takes no key.
+    private bool IsReachable(Button? button)
+    {
+        if (button is not { IsLive: true })
+        {
+            return false;
+        }
+
+        var rect = Scene.WorldRect(button.Element);
+        var centre = new Vec2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        return Scene.Input.HitTest<IPointerTarget>(centre, target => target.AcceptsPointer) == button;
+    }
 
     private IEnumerable<Button> ReplyButtons() =>
         MessageResponseDisplay?.Content?.Children
@@ -545,7 +566,7 @@ public sealed class MessageViewer : Component
 
     // Before the script has loaded there is nothing to translate with: the English wording stands.
     private string Translate(string englishText) =>
-        _Controller?.convoManager is { nodeCodes.Count: > 0 } conversation
+        _languageSource is { nodeCodes.Count: > 0 } conversation
             ? conversation.TranslateSystemText(englishText)
             : englishText;
 
