@@ -76,7 +76,9 @@ public sealed class SceneRenderer : IDisposable
         var isRoot = element.Parent is null;
         var placement = isRoot ? Placement.Identity : element.Rect.PlaceIn(parentPlacement, parentLocal);
         var local = isRoot ? parentLocal : element.Rect.LocalRect(parentLocal.Size);
-        var opacity = parentOpacity * element.Opacity;
+        // A disabled button (a chapter not yet unlocked) shows faded, with its caption.
+        var dimmed = element.GetComponent<Button>() is { Interactable: false } ? Theme.DisabledOpacity : 1f;
+        var opacity = parentOpacity * element.Opacity * dimmed;
         if (opacity <= 0.001f)
         {
             return;

@@ -28,6 +28,9 @@ public static class Theme
 
     public const float PressedShade = 0.12f;
 
+    /// <summary>Opacity of a disabled button and everything on it.</summary>
+    public const float DisabledOpacity = 0.45f;
+
     /// <summary>A switch's width over its height.</summary>
     public const float SwitchAspect = 1.7f;
 

@@ -549,20 +549,34 @@ public sealed class MessageViewer : Component
         RefreshStatusLine();
     }
 
+    // While Tavo is away the header counts down with the away display.
+    protected override void Update()
+    {
+        if (_viewportMode == viewportSize.tavoIsAway)
+        {
+            RefreshStatusLine();
+        }
+    }
+
     // The controller hides the indicator every frame, so the line is written only when it changes.
     private void RefreshStatusLine()
     {
-        var status = _viewportMode == viewportSize.tavoIsAway ? InterfaceTexts.StatusAway
-            : isLoading ? InterfaceTexts.StatusTyping
-            : InterfaceTexts.StatusOnline;
+        var status = _viewportMode == viewportSize.tavoIsAway ? AwayStatus()
+            : isLoading ? Translate(InterfaceTexts.StatusTyping)
+            : Translate(InterfaceTexts.StatusOnline);
         if (statusLine is null || status == _statusShown)
         {
             return;
         }
 
         _statusShown = status;
-        statusLine.Value = Translate(status);
+        statusLine.Value = status;
     }
+
+    private string AwayStatus() =>
+        _Controller?.timeLeftDisplay_TavoAway?.Value is { Length: > 0 } timeLeft
+            ? Translate(InterfaceTexts.StatusAway) + " · " + timeLeft
+            : Translate(InterfaceTexts.StatusAway);
 
     // Before the script has loaded there is nothing to translate with: the English wording stands.
     private string Translate(string englishText) =>

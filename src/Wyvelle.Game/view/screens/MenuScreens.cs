@@ -59,8 +59,11 @@ public static class MenuScreens
         var screen = Widgets.Screen(root, nameof(Displays.Credits), Palette.Night);
         var finalNote = Widgets.Label(screen, "FinalNote", "", 110, 620, 520, 34, Palette.OnAccent, TextAlign.Left, translated: false);
         finalNote.VerticalAlign = VerticalAlign.Top;
-        var credits = Widgets.Label(screen, "CreditsText", InterfaceTexts.CreditsBody, 650, 620, 420, 28, Palette.Muted, translated: false);
+        var roll = Widgets.Place(screen, "CreditsRoll", 650, 620, 420);
+        roll.ClipsChildren = true;
+        var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n", 0, 620, 2400, 28, Palette.Muted, translated: false);
         credits.VerticalAlign = VerticalAlign.Top;
+        credits.Element.AddComponent<CreditsRoll>();
         BackButton(screen, controller, chatScreen, Displays.Credits, Displays.MainMenu);
         return (screen, credits, finalNote);
     }
