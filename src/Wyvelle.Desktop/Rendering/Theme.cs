@@ -1,18 +1,19 @@
 using Wyvelle.Engine.Elements;
+using Wyvelle.Game.View;
 
 namespace Wyvelle.Desktop.Rendering;
 
 /// <summary>
-/// The one palette and the sizes of the built-in widget looks: a soft, light messenger style.
-/// Sizes are in UI units.
+/// The looks of the built-in widgets, in the game's own palette, and their sizes: a soft, light
+/// messenger style. Sizes are in UI units.
 /// </summary>
 public static class Theme
 {
-    public static readonly Colour Accent = Colour.FromHex("#5B7CFA");
-    public static readonly Colour Text = Colour.FromHex("#1E2230");
-    public static readonly Colour Muted = Colour.FromHex("#8A90A2");
-    public static readonly Colour Surface = Colour.FromHex("#FFFFFF");
-    public static readonly Colour Background = Colour.FromHex("#F3F4F8");
+    public static readonly Colour Accent = Palette.Accent;
+    public static readonly Colour Text = Palette.Ink;
+    public static readonly Colour Muted = Palette.Muted;
+    public static readonly Colour Surface = Palette.Surface;
+    public static readonly Colour Background = Palette.Background;
 
     /// <summary>The bars beside the UI when the window's shape differs from the UI's.</summary>
     public static readonly Colour Letterbox = Colour.FromHex("#161922");

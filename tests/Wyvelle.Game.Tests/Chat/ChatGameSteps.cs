@@ -19,6 +19,16 @@ internal static class ChatGameSteps
         return game;
     }
 
+    /// <summary>A returning player back at the first node of chapter 0, launched, its replies offered, the log cleared.</summary>
+    public static ChatGame LaunchedAtFirstNode(FixtureScript script)
+    {
+        var game = ReturningToFirstNode(script);
+        game.Launch();
+        game.RunUntilIdle();
+        game.Game.LogSink.Clear();
+        return game;
+    }
+
     /// <summary>
     /// The player closes the game and opens it again: the scene goes away, the preference store,
     /// the save file and the clocks stay. The log restarts empty, so a test reads the new run only.

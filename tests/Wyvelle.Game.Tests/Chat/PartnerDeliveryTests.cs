@@ -23,7 +23,7 @@ public sealed class PartnerDeliveryTests
     public void A_message_waits_half_its_typing_time_then_shows_the_indicator_for_its_typing_time(int length, bool speedReadBack, double pause, double typing)
     {
         var message = new string('m', length);
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "-", message)
@@ -42,7 +42,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void At_typing_speed_zero_every_message_appears_at_once()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "-", new string('a', 80) + "\\" + new string('b', 120))
@@ -56,7 +56,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void The_speed_stored_in_the_settings_is_read_again_when_the_player_replies()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "-", "Twenty-five characters!!")
@@ -84,7 +84,7 @@ public sealed class PartnerDeliveryTests
     [InlineData("*wink\\Two", new[] { "*wink", "Two" })]
     public void A_node_delivers_its_plain_segments_in_order(string text, string[] shown)
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "-", text)
@@ -101,7 +101,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void A_hint_segment_offers_its_hints_instead_of_a_bubble()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "-", "A riddle!\\^It is not alive|It has keys^")
@@ -117,7 +117,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void A_marker_segment_sets_up_its_action_only_outside_a_replay()
     {
-        using var game = ReturningPlayerAt(new FixtureScript().Node("0-45", "-", "Hi").Reply("0-45", 0, "0-46", "Hello"));
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript().Node("0-45", "-", "Hi").Reply("0-45", 0, "0-46", "Hello"));
         var controller = game.Controller;
 
         Assert.False(controller.HandleSpecial("Just words"));
@@ -137,7 +137,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void A_node_that_ends_the_chapter_starts_the_next_one_without_showing_its_text()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "END", "Never shown")
@@ -155,7 +155,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void Message_sounds_wait_for_the_players_first_press_of_the_Reply_button()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "-", "First")
@@ -179,7 +179,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void A_second_delivery_waits_for_the_first_to_finish()
     {
-        using var game = ReturningPlayerAt(new FixtureScript().Node("0-45", "-", "Hi").Reply("0-45", 0, "0-46", "Hello"));
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript().Node("0-45", "-", "Hi").Reply("0-45", 0, "0-46", "Hello"));
         var controller = game.Controller;
         controller.typingSpeed = MessageDisplayController.DEFAULT_TYPING_SPEED;
         controller.npcMessages.AddRange([new string('a', 50), "b"]);
@@ -217,17 +217,5 @@ public sealed class PartnerDeliveryTests
 
         var shown = clock.SecondsSinceLaunch - entered!.Value;
         return (indicatorShown ?? shown, shown);
-    }
-
-    /// <summary>A returning player back at the first node of chapter 0, its replies offered.</summary>
-    private static ChatGame ReturningPlayerAt(FixtureScript script)
-    {
-        var game = new ChatGame(script);
-        game.SetReturningPlayer(0);
-        game.WriteSaveFile(0, new NodeAndResponse(45));
-        game.Launch();
-        game.RunUntilIdle();
-        game.Game.LogSink.Clear();
-        return game;
     }
 }

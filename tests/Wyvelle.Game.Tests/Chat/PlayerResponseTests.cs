@@ -24,7 +24,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void A_chosen_reply_is_recorded_at_once_sent_after_the_fade_and_followed()
     {
-        using var game = ReturningPlayerAt(TwoLinesAndTwoReplies());
+        using var game = ChatGameSteps.LaunchedAtFirstNode(TwoLinesAndTwoReplies());
         game.Choose("Hello");
         game.RunUntilIdle();
 
@@ -55,7 +55,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void Of_two_replies_with_the_same_text_the_first_one_is_taken()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Heads or tails?")
             .Reply("0-45", 0, "0-46", "Heads")
             .Reply("0-45", 1, "0-47", "Heads")
@@ -77,7 +77,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void A_reply_that_matches_no_option_is_recorded_as_minus_one_and_follows_the_nodes_own_way()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "0-47", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "-", "Option zero")
@@ -99,7 +99,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void A_node_without_replies_moves_on_by_itself()
     {
-        using var game = ReturningPlayerAt(new FixtureScript()
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
             .Node("0-45", "-", "Hi")
             .Reply("0-45", 0, "0-46", "Hello")
             .Node("0-46", "0-47", "Let me think.\\Hmm.")
@@ -120,7 +120,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void Opening_and_closing_the_replies_only_logs_that_no_reply_is_waiting()
     {
-        using var game = ReturningPlayerAt(TwoLinesAndTwoReplies());
+        using var game = ChatGameSteps.LaunchedAtFirstNode(TwoLinesAndTwoReplies());
 
         game.PressReplyButton();
         game.PressReplyButton();
@@ -134,7 +134,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void Choosing_a_reply_clears_a_stored_return_time_and_the_first_run_pointers()
     {
-        using var game = ReturningPlayerAt(TwoLinesAndTwoReplies());
+        using var game = ChatGameSteps.LaunchedAtFirstNode(TwoLinesAndTwoReplies());
         PreferenceKeys.NPC_Return_Time.Set(Platform.Clock.Now.AddHours(1));
 
         game.Choose("Hello");
@@ -146,7 +146,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void The_keyboard_opens_the_replies_and_picks_one_by_its_number()
     {
-        using var game = ReturningPlayerAt(TwoLinesAndTwoReplies());
+        using var game = ChatGameSteps.LaunchedAtFirstNode(TwoLinesAndTwoReplies());
         game.Choose("Hello");
         game.RunUntilIdle();
 
@@ -168,7 +168,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void A_rejected_typed_answer_draws_one_of_Tavos_four_lines_at_once()
     {
-        using var game = ReturningPlayerAt(TwoLinesAndTwoReplies());
+        using var game = ChatGameSteps.LaunchedAtFirstNode(TwoLinesAndTwoReplies());
 
         game.Controller.DisplayRejection();
 
@@ -181,17 +181,5 @@ public sealed class PlayerResponseTests
     {
         game.Game.Scene.Input.QueueKey(key);
         game.RunSeconds(0.5);
-    }
-
-    /// <summary>A returning player back at the first node of chapter 0, its replies offered.</summary>
-    private static ChatGame ReturningPlayerAt(FixtureScript script)
-    {
-        var game = new ChatGame(script);
-        game.SetReturningPlayer(0);
-        game.WriteSaveFile(0, new NodeAndResponse(45));
-        game.Launch();
-        game.RunUntilIdle();
-        game.Game.LogSink.Clear();
-        return game;
     }
 }
