@@ -158,6 +158,11 @@ public sealed class RobotPlayer
 
         _hurriedThisWait = false;
         _awayAnnounced = false;
+        if (_screen.TavoTyping)
+        {
+            return false;
+        }
+
         if (_screen.TypedPromptShown)
         {
             return AnswerPrompt();

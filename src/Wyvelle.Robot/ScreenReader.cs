@@ -40,6 +40,12 @@ public sealed class ScreenReader(MessageDisplayController controller)
 
     public Button? HurryChoice(string name) => ShownButton(Controller.hurryTavoPopup?.FindDescendant(name));
 
+    /// <summary>
+    /// Tavo is still writing: his typing indicator is up or more of his messages are on their way
+    /// (the pause before the indicator shows), so a player reads on before answering.
+    /// </summary>
+    public bool TavoTyping => IsShown(Controller._MessageViewer?.loadingAnimation) || Controller.DEBUG_IsDisplayingMessages;
+
     public bool TavoAway => IsShown(Controller.bottomSection?.NPCBusyDisplay);
 
     public Button? HurryButton => ShownButton(Controller.bottomSection?.btnDisplayAd?.Element);
