@@ -52,6 +52,9 @@ public sealed partial class MessageDisplayController
         }
         else
         {
+            // The away display covers the Return button: a reply pane opened while Tavo was still
+            // writing would stay over the conversation with no way to close it.
+            _MessageViewer?.ShowConvoNotResponses();
             bottomSection?.NPCBusyDisplay?.SetActive(true);
             _MessageViewer?.MoveMessageViewport(viewportSize.tavoIsAway);
             mainScrollBar?.SetActive(false);

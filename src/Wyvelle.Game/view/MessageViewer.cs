@@ -273,7 +273,8 @@ public sealed class MessageViewer : Component
             return;
         }
 
-        var opening = !isMessageResponsesDisplaying;
+        // While Tavo is away his display covers the Return button, so a swap then only ever closes.
+        var opening = !isMessageResponsesDisplaying && _viewportMode != viewportSize.tavoIsAway;
         if (opening && _Controller?.clickHints is { Length: > 1 } pointers && pointers[1] is { IsDestroyed: false } replyPointer)
         {
             // The pointer at the Reply button has done its job once the replies are open.
@@ -376,6 +377,12 @@ public sealed class MessageViewer : Component
         }
 
         Hint?.SetActive(setDisplaying);
+
+        // The suggestion points at the hint button; without the button it would point at nothing.
+        if (!setDisplaying)
+        {
+            HintSuggestion?.SetActive(false);
+        }
     }
 
     public void setSuggestHintButtonDisplay(bool display) => HintSuggestion?.SetActive(display);

@@ -7,6 +7,49 @@ namespace Wyvelle.Game.Tests.Chat;
 
 public sealed class AwayPeriodTests
 {
+    [Fact]
+    public void A_reply_pane_opened_while_Tavo_was_still_writing_closes_when_he_goes_away()
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
+            .Node("0-45", "-", "Hi")
+            .Reply("0-45", 0, "0-46", "Hello")
+            .Node("0-46", "0-47", "Hmm.")
+            .Node("0-47", "-", "Someone is at the door.\\Back in five!\\*5*")
+            .Reply("0-47", 0, "0-48", "Welcome back")
+            .Node("0-48", "END", "Bye"));
+        game.Choose("Hello");
+
+        // The node without replies leaves the Reply button up while Tavo writes the next one.
+        Assert.True(game.Game.Host.RunUntil(() => game.CurrentNode == "0-47" && game.Viewer.MessageDisplayButton!.ActiveSelf));
+        game.Viewer.btnReplyOrSend!.Click();
+        Assert.True(game.Game.Host.RunUntil(game.IsAwayDisplayShown));
+        game.RunSeconds(1);
+
+        Assert.False(game.Viewer.isMessageResponsesDisplaying);
+    }
+
+    [Fact]
+    public void A_reply_pane_already_open_when_Tavo_goes_away_closes()
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
+            .Node("0-45", "-", "Hi")
+            .Reply("0-45", 0, "0-46", "Hello")
+            .Node("0-46", "0-47", "Hmm.")
+            .Node("0-47", "-", "Someone is at the door, and I have to tell you a very long story about it first.\\*5*")
+            .Reply("0-47", 0, "0-48", "Welcome back")
+            .Node("0-48", "END", "Bye"));
+        game.Choose("Hello");
+        Assert.True(game.Game.Host.RunUntil(() => game.CurrentNode == "0-47" && game.Viewer.MessageDisplayButton!.ActiveSelf));
+        game.Viewer.btnReplyOrSend!.Click();
+        game.RunSeconds(1);
+        Assert.True(game.Viewer.isMessageResponsesDisplaying);
+
+        Assert.True(game.Game.Host.RunUntil(game.IsAwayDisplayShown));
+        game.RunSeconds(1);
+
+        Assert.False(game.Viewer.isMessageResponsesDisplaying);
+    }
+
     private const string WaitOver = "Waiting time is now over!";
 
     private static readonly DateTime TenOClock = new(2024, 3, 1, 10, 0, 0, DateTimeKind.Local);
