@@ -10,18 +10,7 @@ public sealed class AwayPeriodTests
     [Fact]
     public void A_reply_pane_opened_while_Tavo_was_still_writing_closes_when_he_goes_away()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
-            .Node("0-46", "0-47", "Hmm.")
-            .Node("0-47", "-", "Someone is at the door.\\Back in five!\\*5*")
-            .Reply("0-47", 0, "0-48", "Welcome back")
-            .Node("0-48", "END", "Bye"));
-        game.Choose("Hello");
-
-        // The node without replies leaves the Reply button up while Tavo writes the next one.
-        Assert.True(game.Game.Host.RunUntil(() => game.CurrentNode == "0-47" && game.Viewer.MessageDisplayButton!.ActiveSelf));
-        game.Viewer.btnReplyOrSend!.Click();
+        using var game = OpeningTheRepliesBeforeAnAwayNode("Someone is at the door.\\Back in five!\\*5*");
         Assert.True(game.Game.Host.RunUntil(game.IsAwayDisplayShown));
         game.RunSeconds(1);
 
@@ -31,16 +20,7 @@ public sealed class AwayPeriodTests
     [Fact]
     public void A_reply_pane_already_open_when_Tavo_goes_away_closes()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
-            .Node("0-46", "0-47", "Hmm.")
-            .Node("0-47", "-", "Someone is at the door, and I have to tell you a very long story about it first.\\*5*")
-            .Reply("0-47", 0, "0-48", "Welcome back")
-            .Node("0-48", "END", "Bye"));
-        game.Choose("Hello");
-        Assert.True(game.Game.Host.RunUntil(() => game.CurrentNode == "0-47" && game.Viewer.MessageDisplayButton!.ActiveSelf));
-        game.Viewer.btnReplyOrSend!.Click();
+        using var game = OpeningTheRepliesBeforeAnAwayNode("Someone is at the door, and I have to tell you a very long story about it first.\\*5*");
         game.RunSeconds(1);
         Assert.True(game.Viewer.isMessageResponsesDisplaying);
 
@@ -48,6 +28,25 @@ public sealed class AwayPeriodTests
         game.RunSeconds(1);
 
         Assert.False(game.Viewer.isMessageResponsesDisplaying);
+    }
+
+    /// <summary>
+    /// A node without replies leaves the Reply button up while Tavo writes the next one, which sends
+    /// him away: the player presses it in between.
+    /// </summary>
+    private static ChatGame OpeningTheRepliesBeforeAnAwayNode(string awayNodeText)
+    {
+        var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
+            .Node("0-45", "-", "Hi")
+            .Reply("0-45", 0, "0-46", "Hello")
+            .Node("0-46", "0-47", "Hmm.")
+            .Node("0-47", "-", awayNodeText)
+            .Reply("0-47", 0, "0-48", "Welcome back")
+            .Node("0-48", "END", "Bye"));
+        game.Choose("Hello");
+        Assert.True(game.Game.Host.RunUntil(() => game.CurrentNode == "0-47" && game.Viewer.MessageDisplayButton!.ActiveSelf));
+        game.Viewer.btnReplyOrSend!.Click();
+        return game;
     }
 
     private const string WaitOver = "Waiting time is now over!";
