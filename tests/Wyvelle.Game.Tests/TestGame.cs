@@ -39,9 +39,17 @@ public sealed class TestGame : IDisposable
             Settings = new LayeredSettings(),
             Analytics = new JsonLinesAnalytics(Path.Combine(Folder, "analytics.jsonl")),
             Device = device ?? new DesktopDeviceInfo(_ => null),
+            Notifier = new RecordingNotifier(Notifications),
+            HasFocus = () => WindowFocused,
         };
         Host = new HeadlessHost(services, Clock);
     }
+
+    /// <summary>Desktop notifications the game sent, as (title, body).</summary>
+    public List<(string Title, string Body)> Notifications { get; } = new();
+
+    /// <summary>Whether the game's window has the keyboard focus; a headless game has none by default.</summary>
+    public bool WindowFocused { get; set; }
 
     /// <summary>The temporary folder; everything the test game writes stays under it.</summary>
     public string Folder { get; }
@@ -113,4 +121,10 @@ public sealed record TestDevice(bool IsIOS = false, bool IsAndroid = false, stri
     public string OperatingSystem => IsIOS ? "iOS 17.0" : IsAndroid ? "Android OS 14" : "Test OS";
 
     public string PlatformName => IsIOS ? "IPhonePlayer" : IsAndroid ? "Android" : "LinuxPlayer";
+}
+
+/// <summary>Keeps the desktop notifications a test game sends.</summary>
+internal sealed class RecordingNotifier(List<(string Title, string Body)> sent) : INotifier
+{
+    public void Notify(string title, string body) => sent.Add((title, body));
 }

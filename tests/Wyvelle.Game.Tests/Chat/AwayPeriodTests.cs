@@ -30,6 +30,22 @@ public sealed class AwayPeriodTests
         Assert.False(game.Viewer.isMessageResponsesDisplaying);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Tavo_coming_back_while_the_window_is_in_the_background_sends_a_notification(bool focused, int notifications)
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.AwayAfterAReply());
+        game.Game.WindowFocused = focused;
+        game.ChooseAndRunUntilAway("Hello");
+
+        game.JumpTo(game.Game.Clock.Now + TimeSpan.FromMinutes(46));
+
+        Assert.False(game.IsAwayDisplayShown());
+        Assert.Equal(notifications, game.Game.Notifications.Count);
+        Assert.All(game.Game.Notifications, n => Assert.Equal(("Tavo is back", "He wants to keep talking."), n));
+    }
+
     /// <summary>
     /// A node without replies leaves the Reply button up while Tavo writes the next one, which sends
     /// him away: the player presses it in between.
