@@ -38,14 +38,14 @@ public static class GameAssembly
         // player; its first child carries the effects player.
         var display = root.CreateChild("GUI_Display");
         display.Rect.Stretch();
-        display.CreateChild("SoundEffects").AddComponent<SoundPlayer>();
+        var effects = display.CreateChild("SoundEffects").AddComponent<SoundPlayer>();
         var conversation = display.AddComponent<ConversationManager>();
         display.AddComponent(new Fading { fadeSpeed = 1f / MessageDisplayController.DEFAULT_TRANSITION_DELAY });
-        display.AddComponent(new SoundPlayer { Clip = Clip("BackgroundMusic"), Loop = true });
+        var music = display.AddComponent(new SoundPlayer { Clip = Clip("BackgroundMusic"), Loop = true });
 
         // The other screens, in the order of their indices.
         var mainMenu = MenuScreens.MainMenu(root, controller);
-        var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen);
+        var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen, music, effects);
         var (creditsScreen, creditsText, finalNote) = MenuScreens.Credits(root, controller, chatScreen);
         var (chapterScreen, chapterButtons) = MenuScreens.ChapterSelection(root, controller, chatScreen);
         var loading = LoadingScreenLayout.Build(root, controller, mainMenu);

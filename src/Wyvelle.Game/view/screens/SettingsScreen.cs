@@ -1,3 +1,4 @@
+using Wyvelle.Engine.Audio;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
@@ -9,11 +10,11 @@ namespace Wyvelle.Game.View.Screens;
 /// <summary>The settings screen: display language and hints, with its controls handed to <see cref="WV_Settings"/>.</summary>
 public static class SettingsScreen
 {
-    public static (Element Screen, WV_Settings Settings) Build(Element root, MessageDisplayController controller, ConversationManager conversation, Element chatScreen)
+    public static (Element Screen, WV_Settings Settings) Build(Element root, MessageDisplayController controller, ConversationManager conversation, Element chatScreen, SoundPlayer music, SoundPlayer effects)
     {
         var screen = Widgets.Screen(root, nameof(Displays.Settings), Palette.Background);
         Widgets.Label(screen, "Heading", InterfaceTexts.SettingsHeading, 110, 640, 90, 56, Palette.Ink, bold: true);
-        var card = Widgets.Card(screen, "Card", 230, 640, 420);
+        var card = Widgets.Card(screen, "Card", 230, 640, 760);
 
         Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
         var chooserElement = Widgets.Place(card, "Language", 90, 580, 84);
@@ -24,7 +25,17 @@ public static class SettingsScreen
         var toggleElement = Widgets.Place(card, "ShowHints", 240, 110, 60, x: 220);
         var showHints = toggleElement.AddComponent<Toggle>();
 
-        var debugBox = Widgets.Place(card, "DebugCommands", 330, 580, 70);
+        // Typing speed is Tavo's delay per character: fast on the left, slow on the right.
+        var speed = SliderRow(card, "TypingSpeed", InterfaceTexts.SettingsTypingSpeed, 330, max: 0.1f);
+        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 280, 36, 24, Palette.Muted, TextAlign.Left, x: -150);
+        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 280, 36, 24, Palette.Muted, TextAlign.Right, x: 150);
+        speed.Element.AddComponent(new SetTypingSpeed { slider = speed, _Controller = controller });
+        var musicSlider = SliderRow(card, "Music", InterfaceTexts.SettingsMusic, 490, max: 1);
+        musicSlider.Element.AddComponent(new ChangeVolume { slider = musicSlider, BGaudio = music, SEaudio = effects, controlsMusic = true });
+        var effectsSlider = SliderRow(card, "SoundEffects", InterfaceTexts.SettingsSoundEffects, 610, max: 1);
+        effectsSlider.Element.AddComponent(new ChangeVolume { slider = effectsSlider, BGaudio = music, SEaudio = effects, controlsMusic = false });
+
+        var debugBox = Widgets.Place(card, "DebugCommands", 680, 580, 70);
         debugBox.AddComponent<TextInput>();
 
         var settings = screen.AddComponent(new WV_Settings
@@ -37,5 +48,13 @@ public static class SettingsScreen
         });
         MenuScreens.BackButton(screen, controller, chatScreen, Displays.Settings, Displays.MainMenu);
         return (screen, settings);
+    }
+
+    /// <summary>A caption and a slider under it, from 0 to <paramref name="max"/>.</summary>
+    private static Slider SliderRow(Element card, string name, string caption, float y, float max)
+    {
+        Widgets.Label(card, name + "Label", caption, y, 580, 50, 30, Palette.Muted, TextAlign.Left);
+        var element = Widgets.Place(card, name, y + 56, 560, 48);
+        return element.AddComponent(new Slider { Min = 0, Max = max });
     }
 }
