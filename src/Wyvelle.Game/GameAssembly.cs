@@ -55,8 +55,9 @@ public static class GameAssembly
 
         chat.Viewer.Configure(controller, display.GetComponent<Fading>()!);
 
-        // The hint button buys the next hint, and pressing it puts the hint suggestion away.
-        var hints = chat.Viewer.Hint!.AddComponent(new WV_Hints { HintsSuggestion = chat.Viewer.HintSuggestion });
+        // The hint button buys the next hint, and pressing it puts the hint suggestion away; its
+        // badge shows the Zinglets left to pay with.
+        var hints = chat.Viewer.Hint!.AddComponent(new WV_Hints { HintsSuggestion = chat.Viewer.HintSuggestion, numberOfZinglets = ZingletBadge(chat.Viewer.Hint) });
         chat.Viewer.Hint.GetComponent<Button>()!.Clicked += () =>
         {
             controller.DisplayNextHint();
@@ -101,4 +102,16 @@ public static class GameAssembly
     }
 
     private static SoundClip Clip(string name) => new(name, Platform.Resources.SoundPath(name));
+
+    private static Wyvelle.Engine.Ui.Text ZingletBadge(Element hintButton)
+    {
+        var badge = hintButton.CreateChild("Zinglets");
+        badge.Rect.AnchorMin = Vec2.One;
+        badge.Rect.AnchorMax = Vec2.One;
+        badge.Rect.Pivot = Vec2.Half;
+        badge.Rect.AnchoredPosition = new Vec2(-6, -4);
+        badge.Rect.SizeDelta = new Vec2(40, 40);
+        badge.AddComponent(new Wyvelle.Engine.Ui.Picture { Colour = Palette.Warning, Shape = Wyvelle.Engine.Ui.PictureShape.Circle });
+        return Widgets.Label(badge, "", 22, Palette.OnAccent, bold: true, translated: false);
+    }
 }
