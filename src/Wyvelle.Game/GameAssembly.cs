@@ -103,7 +103,7 @@ public static class GameAssembly
 
     private static SoundClip Clip(string name) => new(name, Platform.Resources.SoundPath(name));
 
-    private static Wyvelle.Engine.Ui.Text ZingletBadge(Element hintButton)
+    private static Text ZingletBadge(Element hintButton)
     {
         var badge = hintButton.CreateChild("Zinglets");
         badge.Rect.AnchorMin = Vec2.One;
@@ -111,7 +111,7 @@ public static class GameAssembly
         badge.Rect.Pivot = Vec2.Half;
         badge.Rect.AnchoredPosition = new Vec2(-6, -4);
         badge.Rect.SizeDelta = new Vec2(40, 40);
-        badge.AddComponent(new Wyvelle.Engine.Ui.Picture { Colour = Palette.Warning, Shape = Wyvelle.Engine.Ui.PictureShape.Circle });
+        badge.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.Circle });
         return Widgets.Label(badge, "", 22, Palette.OnAccent, bold: true, translated: false);
     }
 }

@@ -52,9 +52,7 @@ public sealed class AwayPeriodTests
     /// </summary>
     private static ChatGame OpeningTheRepliesBeforeAnAwayNode(string awayNodeText)
     {
-        var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "0-47", "Hmm.")
             .Node("0-47", "-", awayNodeText)
             .Reply("0-47", 0, "0-48", "Welcome back")
@@ -335,9 +333,7 @@ public sealed class AwayPeriodTests
     }
 
     /// <summary>After "Hello" a two-minute question (running out leads to "Too late!"); the right answer leads to a 30-minute wait.</summary>
-    private static FixtureScript TimedAnswerThenAway() => new FixtureScript()
-        .Node("0-45", "-", "Hi")
-        .Reply("0-45", 0, "0-46", "Hello")
+    private static FixtureScript TimedAnswerThenAway() => FixtureScripts.HiThenHello()
         .Node("0-46", "0-47", "Quick! Keys?\\*2*[piano]")
         .Reply("0-46", 0, "0-49", "Too slow")
         .Node("0-47", "-", "Right! Brb\\*30*")

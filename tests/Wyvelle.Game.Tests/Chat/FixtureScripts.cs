@@ -62,6 +62,11 @@ internal sealed class FixtureScript
 /// <summary>Ready-made fixture scripts.</summary>
 internal static class FixtureScripts
 {
+    /// <summary>Tavo says "Hi" at chapter 0's start; the reply "Hello" leads to node 0-46, which the test writes.</summary>
+    public static FixtureScript HiThenHello() => new FixtureScript()
+        .Node("0-45", "-", "Hi")
+        .Reply("0-45", 0, "0-46", "Hello");
+
     /// <summary>Two nodes per chapter: a greeting with two replies, then the chapter's end node.</summary>
     public static FixtureScript FourChapters()
     {
@@ -80,9 +85,7 @@ internal static class FixtureScripts
     }
 
     /// <summary>"Hi"; the reply "Hello" leads to a node where Tavo leaves for 45 minutes; after the wait he offers "Welcome back".</summary>
-    public static FixtureScript AwayAfterAReply() => new FixtureScript()
-        .Node("0-45", "-", "Hi")
-        .Reply("0-45", 0, "0-46", "Hello")
+    public static FixtureScript AwayAfterAReply() => HiThenHello()
         .Node("0-46", "-", "Be right back\\*45*")
         .Reply("0-46", 0, "0-47", "Welcome back")
         .Node("0-47", "END", "Bye");

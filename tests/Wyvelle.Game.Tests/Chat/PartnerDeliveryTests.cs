@@ -23,9 +23,7 @@ public sealed class PartnerDeliveryTests
     public void A_message_waits_half_its_typing_time_then_shows_the_indicator_for_its_typing_time(int length, bool speedReadBack, double pause, double typing)
     {
         var message = new string('m', length);
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "-", message)
             .Reply("0-46", 0, "0-47", "Ok"));
         var speed = speedReadBack ? (double)0.04f : MessageDisplayController.DEFAULT_TYPING_SPEED;
@@ -42,9 +40,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void At_typing_speed_zero_every_message_appears_at_once()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "-", new string('a', 80) + "\\" + new string('b', 120))
             .Reply("0-46", 0, "0-47", "Ok"));
         var (_, shown) = ReplyAndWatch(game, "Hello", 0, new string('b', 120));
@@ -56,9 +52,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void The_speed_stored_in_the_settings_is_read_again_when_the_player_replies()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "-", "Twenty-five characters!!")
             .Reply("0-46", 0, "0-47", "Ok"));
         PreferenceKeys.TypingSpeed.Set(0.08f);
@@ -84,9 +78,7 @@ public sealed class PartnerDeliveryTests
     [InlineData("*wink\\Two", new[] { "*wink", "Two" })]
     public void A_node_delivers_its_plain_segments_in_order(string text, string[] shown)
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "-", text)
             .Reply("0-46", 0, "0-47", "Ok"));
         PreferenceKeys.PersonalInput("NAME").Set("Sam");
@@ -101,9 +93,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void A_hint_segment_offers_its_hints_instead_of_a_bubble()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "-", "A riddle!\\^It is not alive|It has keys^")
             .Reply("0-46", 0, "0-47", "Ok"));
 
@@ -137,9 +127,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void A_node_that_ends_the_chapter_starts_the_next_one_without_showing_its_text()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "END", "Never shown")
             .Node("1-146", "-", "Chapter one")
             .Reply("1-146", 0, "1-147", "Ok"));
@@ -155,9 +143,7 @@ public sealed class PartnerDeliveryTests
     [Fact]
     public void Message_sounds_wait_for_the_players_first_press_of_the_Reply_button()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "-", "First")
             .Reply("0-46", 0, "0-47", "Ok"));
         var controller = game.Controller;

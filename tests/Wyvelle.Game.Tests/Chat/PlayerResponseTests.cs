@@ -10,9 +10,7 @@ public sealed class PlayerResponseTests
     private const string NoContinuation = "No callback awaiting player response.";
 
     /// <summary>0-45 greets; 0-46 says two lines and offers two replies; each reply leads to its own answer.</summary>
-    private static FixtureScript TwoLinesAndTwoReplies() => new FixtureScript()
-        .Node("0-45", "-", "Hi")
-        .Reply("0-45", 0, "0-46", "Hello")
+    private static FixtureScript TwoLinesAndTwoReplies() => FixtureScripts.HiThenHello()
         .Node("0-46", "-", "I have a question.\\Do you like riddles?")
         .Reply("0-46", 0, "0-47", "Love them")
         .Reply("0-46", 1, "0-48", "Not really")
@@ -99,9 +97,7 @@ public sealed class PlayerResponseTests
     [Fact]
     public void A_node_without_replies_moves_on_by_itself()
     {
-        using var game = ChatGameSteps.LaunchedAtFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "0-47", "Let me think.\\Hmm.")
             .Node("0-47", "-", "Got it!")
             .Reply("0-47", 0, "0-48", "What?"));

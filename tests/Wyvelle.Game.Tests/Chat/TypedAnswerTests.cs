@@ -296,9 +296,7 @@ public sealed class TypedAnswerTests
     /// </summary>
     private static ChatGame AtSpecialRiddle()
     {
-        var game = ReturningPlayerAtTheFirstNode(new FixtureScript()
-            .Node("0-45", "-", "Hi")
-            .Reply("0-45", 0, "0-46", "Hello")
+        var game = ReturningPlayerAtTheFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "0-47", "What repeats after you?\\*5*[echo]\\riddle-3 ^Listen^")
             .Reply("0-46", 0, "0-48", "Not even close.")
             .Reply("0-46", 1, "0-48", "Wrong again!")
