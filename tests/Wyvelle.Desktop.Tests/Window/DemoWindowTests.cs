@@ -54,7 +54,7 @@ public sealed class DemoWindowTests(VirtualDisplay display) : IDisposable
         using var game = GameProcess.Start(display.Name, "--demo", "--data-dir", _folder);
         Assert.True(game.WaitForLine(line => line.Contains("Window opened at", StringComparison.Ordinal), RunTimeout), $"The window did not open:\n{game.Output}");
 
-        var window = Xdotool.Run(display.Name, "search", "--sync", "--onlyvisible", "--name", $"^{WyvelleWindow.Title}$").Split('\n')[0].Trim();
+        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
         var (width, height) = Xdotool.WindowSize(display.Name, window);
         var button = new UiViewport(width, height).ToPixels(DemoScene.ButtonRect);
         var x = (int)(button.X + button.Width / 2);

@@ -22,6 +22,8 @@ internal sealed class GameProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    public int Id => _process.Id;
+
     /// <summary>Everything the game printed so far, for failure messages.</summary>
     public string Output
     {
@@ -156,6 +158,39 @@ internal static class Xdotool
         }
 
         return output.ToString();
+    }
+
+    /// <summary>
+    /// The visible window of the game process: searched by its process id (a window of an earlier
+    /// test may still be closing under the same title) until it is mapped and answers.
+    /// </summary>
+    public static string WindowOf(string display, GameProcess game, TimeSpan timeout)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                var window = Run(display, "search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
+                if (!string.IsNullOrEmpty(window))
+                {
+                    WindowSize(display, window);
+                    return window;
+                }
+            }
+            catch (InvalidOperationException) when (waited.Elapsed < timeout)
+            {
+                // Not mapped yet, or gone between the search and the question: look again.
+            }
+
+            if (waited.Elapsed >= timeout)
+            {
+                throw new InvalidOperationException($"The game's window did not appear:\n{game.Output}");
+            }
+
+            Thread.Sleep(200);
+        }
     }
 
     /// <summary>The size of a window's drawing area in pixels.</summary>

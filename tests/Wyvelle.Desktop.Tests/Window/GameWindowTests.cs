@@ -24,7 +24,7 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         // The introduction's scripted pauses are skipped; the chat itself runs as a player sees it.
         using var game = GameProcess.Start(display.Name, "--data-dir", _folder, "--setting", "DEBUG_SKIP_INTRO=true");
         Assert.True(game.WaitForLine(line => line.StartsWith("[Info] Time at done load:", StringComparison.Ordinal), Patience), $"Loading never ended:\n{game.Output}");
-        var window = Xdotool.Run(display.Name, "search", "--sync", "--onlyvisible", "--name", $"^{WyvelleWindow.Title}$").Split('\n')[0].Trim();
+        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
         var (width, height) = Xdotool.WindowSize(display.Name, window);
         var viewport = new UiViewport(width, height);
         Thread.Sleep(TimeSpan.FromSeconds(1));
