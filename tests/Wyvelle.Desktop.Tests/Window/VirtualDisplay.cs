@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Wyvelle.Desktop.Tests.Window;
 
@@ -53,16 +54,54 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        if (!_server.HasExited)
+        // A terminated Xvfb removes its lock file and socket; a killed one leaves them behind.
+        if (!_server.HasExited && kill(_server.Id, SigTerm) == 0 && !_server.WaitForExit(5000))
         {
             _server.Kill();
-            _server.WaitForExit(5000);
         }
 
         _server.Dispose();
     }
 
-    private static bool IsTaken(int number) => File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock");
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
+    /// <summary>
+    /// A display is taken while the server named in its lock file runs. A lock left by a server that
+    /// died is stale: Xvfb clears it when it starts on that number.
+    /// </summary>
+    private static bool IsTaken(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && IsRunning(pid);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Starts Xvfb and waits for its socket; null (with the reason kept) when it gave up, e.g. another run took the number first.</summary>
     private static Process? Start(string xvfb, int number, List<string> failures)
