@@ -30,4 +30,7 @@ internal sealed class StoryTable
 
     public IReadOnlyList<StoryFinding> Check(StoryOutline outline) =>
         new StoryChecker(outline, English).Check(nodes);
+
+    public IReadOnlyList<ChoiceSplit> SplitsOf(int dialogue) =>
+        new StoryChecker(new StoryOutline([], []), English).SplitsOf(nodes, dialogue);
 }

@@ -17,6 +17,7 @@ public sealed class StoryChecker
         new BeatRule(),
         new PersonalDetailRule(),
         new MarkupRule(),
+        new SplitRule(),
     ];
 
     private readonly StoryOutline outline;
@@ -48,4 +49,8 @@ public sealed class StoryChecker
 
         return findings;
     }
+
+    /// <summary>Every choice of a chapter whose replies lead to different nodes, widest split first.</summary>
+    public IReadOnlyList<ChoiceSplit> SplitsOf(IReadOnlyDictionary<string, Node> nodes, int dialogue) =>
+        ChoiceSplits.OfChapter(StoryGraph.Build(nodes, englishText), dialogue);
 }

@@ -1,10 +1,16 @@
 namespace Wyvelle.Game.Script.StoryCheck;
 
 /// <summary>
-/// What the game expects of a chapter: the node it starts at and the story beats that every route
-/// through it must pass, in the order they are reported.
+/// What the game expects of a chapter: the node it starts at, the story beats that every route
+/// through it must pass, in the order they are reported, and the choices with consequences it needs.
 /// </summary>
-public sealed record ChapterOutline(int Dialogue, int StartNumber, IReadOnlyList<int> Beats);
+public sealed record ChapterOutline(int Dialogue, int StartNumber, IReadOnlyList<int> Beats, IReadOnlyList<SplitNeed>? SplitNeeds = null)
+{
+    public IReadOnlyList<SplitNeed> Splits => SplitNeeds ?? [];
+}
+
+/// <summary>At least <paramref name="Count"/> choices whose routes stay apart for <paramref name="NodesApart"/> base nodes.</summary>
+public sealed record SplitNeed(int Count, int NodesApart);
 
 /// <summary>
 /// The fixed frame a script is written into: the chapters in play order (personal details asked in
@@ -12,13 +18,16 @@ public sealed record ChapterOutline(int Dialogue, int StartNumber, IReadOnlyList
 /// </summary>
 public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadOnlyList<string> FinalNoteKeys)
 {
+    /// <summary>Two choices per chapter whose tracks run four nodes apart: a choice the player feels.</summary>
+    private static readonly SplitNeed[] EveryChapterSplits = [new SplitNeed(2, 4)];
+
     /// <summary>The frame of the shipped game: its chapter starts, its story beats and its final note.</summary>
     public static StoryOutline Wyvelle { get; } = new(
         [
-            new ChapterOutline(0, 45, [45, 5, 28]),
-            new ChapterOutline(1, 146, [109, 1, 28, 104, 67]),
-            new ChapterOutline(2, 0, [0, 17, 40, 47, 129, 153]),
-            new ChapterOutline(3, 0, [1, 26, 28, 31]),
+            new ChapterOutline(0, 45, [45, 5, 28], EveryChapterSplits),
+            new ChapterOutline(1, 146, [109, 1, 28, 104, 67], EveryChapterSplits),
+            new ChapterOutline(2, 0, [0, 17, 40, 47, 129, 153], EveryChapterSplits),
+            new ChapterOutline(3, 0, [1, 26, 28, 31], [.. EveryChapterSplits, new SplitNeed(1, 8)]),
         ],
         ["NAME", "AGE", "PLACE", "COLOR", "PERSONALITY_PROFILE", "TIMES_SAID_I_LOVE_YOU", "ICE_FLAVOR_LOVE_LIFE"]);
 }
