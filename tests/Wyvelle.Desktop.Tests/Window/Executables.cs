@@ -17,7 +17,7 @@ public sealed class FactNeedingToolAttribute : FactAttribute
     {
         if (tools.FirstOrDefault(tool => Executables.Find(tool) is null) is { } tool)
         {
-            Skip = $"{tool} is not installed, so this test cannot drive the window (install the {tool} package).";
+            Skip = $"{tool} is not installed, so this test cannot drive the window (install the package that provides it).";
         }
     }
 }
