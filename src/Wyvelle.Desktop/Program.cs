@@ -12,6 +12,12 @@ using Wyvelle.Game;
 using Wyvelle.Robot;
 
 var options = HostOptions.Parse(args);
+if (options.ShowVersion)
+{
+    Console.WriteLine(GameVersion.Title);
+    return 0;
+}
+
 if (options.Errors.Count > 0)
 {
     foreach (var error in options.Errors)
@@ -38,7 +44,7 @@ using var fonts = FontSet.Load(FontSet.BundledFolder);
 var rasterizer = new TextRasterizer(fonts);
 using var window = new WyvelleWindow(options, rasterizer);
 var clock = new SystemClock();
-Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive));
+Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, firstLogLine: GameVersion.LogLine));
 
 var scene = new Scene(clock);
 if (options.Demo)

@@ -75,6 +75,7 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         _input = new WindowInput(Window, scene.Input, WindowToUi);
         scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
         Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        WindowIcon.Apply(Window.Handle);
         Log.Info($"Window opened at {Viewport.WindowWidth}x{Viewport.WindowHeight} pixels, {GraphicsDevice.Adapter.Description}");
     }
 

@@ -30,6 +30,6 @@ public static class HeadlessMode
     public static HeadlessHost CreateHost(HostOptions options)
     {
         var clock = new VirtualClock(DateTime.Now);
-        return new HeadlessHost(PlatformFactory.Create(options, clock), clock);
+        return new HeadlessHost(PlatformFactory.Create(options, clock, firstLogLine: GameVersion.LogLine), clock);
     }
 }

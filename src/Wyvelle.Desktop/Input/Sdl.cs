@@ -11,6 +11,9 @@ internal static class Sdl
 {
     private const string Library = "SDL2";
 
+    /// <summary>SDL_PIXELFORMAT_RGBA32: bytes R, G, B, A in memory; on little-endian machines that is ABGR8888.</summary>
+    private const uint PixelFormatRgba32 = 0x16762004;
+
     static Sdl() => NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
 
     /// <summary>SDL_EventFilter: the return value only matters for filters, not for watchers.</summary>
@@ -42,6 +45,20 @@ internal static class Sdl
 
     public static void SetWindowMinimumSize(IntPtr window, int width, int height) => SDL_SetWindowMinimumSize(window, width, height);
 
+    /// <summary>Sets the window's icon from 32-bit RGBA pixels; SDL keeps its own copy, so the pixels may go afterwards.</summary>
+    public static bool SetWindowIcon(IntPtr window, IntPtr rgbaPixels, int width, int height, int pitch)
+    {
+        var surface = SDL_CreateRGBSurfaceWithFormatFrom(rgbaPixels, width, height, 32, pitch, PixelFormatRgba32);
+        if (surface == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        SDL_SetWindowIcon(window, surface);
+        SDL_FreeSurface(surface);
+        return true;
+    }
+
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_AddEventWatch(EventFilter filter, IntPtr userData);
 
@@ -56,6 +73,15 @@ internal static class Sdl
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_SetWindowMinimumSize(IntPtr window, int width, int height);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_CreateRGBSurfaceWithFormatFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowIcon(IntPtr window, IntPtr icon);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_FreeSurface(IntPtr surface);
 
     /// <summary>
     /// Finds SDL the way the game framework does, shipped copy first, so both talk to one library

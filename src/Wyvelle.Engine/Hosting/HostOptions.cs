@@ -21,6 +21,9 @@ public sealed class HostOptions
 
     public bool Demo { get; private set; }
 
+    /// <summary>Print the game's version and exit, before anything else runs.</summary>
+    public bool ShowVersion { get; private set; }
+
     public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
 
     public List<string> Errors { get; } = new();
@@ -34,6 +37,7 @@ public sealed class HostOptions
           --screenshot PATH         save a PNG of the window after --after-frames N frames (default 30), then exit
           --demo                    show the text and widget demo scene instead of the game
           --setting KEY=VALUE       override a build setting (see Assets/settings.json)
+          --version                 print the game's version and exit
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -69,6 +73,9 @@ public sealed class HostOptions
                     break;
                 case "--demo":
                     options.Demo = true;
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
                     break;
                 case "--setting":
                     var pair = Next();

@@ -18,11 +18,18 @@ public static class PlatformFactory
         IUrlOpener? urls = null,
         INotifier? notifier = null,
         Func<bool>? hasFocus = null,
-        string? assetRoot = null)
+        string? assetRoot = null,
+        string? firstLogLine = null)
     {
         var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
         Directory.CreateDirectory(folders.DataFolder);
         Log.AddSink(new FileLogSink(folders.LogFile));
+        if (firstLogLine is not null)
+        {
+            // Before anything the settings or preferences might log, so a log always opens with it.
+            Log.Info(firstLogLine);
+        }
+
         var resources = new ResourceLibrary(assetRoot ?? ResourceLibrary.DefaultAssetRoot);
         return new PlatformServices
         {

@@ -10,14 +10,14 @@ internal static class Executables
             .FirstOrDefault(File.Exists);
 }
 
-/// <summary>A test that needs a tool which may not be installed everywhere; without it the test is skipped, saying why.</summary>
+/// <summary>A test that needs tools which may not be installed everywhere; without one the test is skipped, saying why.</summary>
 public sealed class FactNeedingToolAttribute : FactAttribute
 {
-    public FactNeedingToolAttribute(string tool)
+    public FactNeedingToolAttribute(params string[] tools)
     {
-        if (Executables.Find(tool) is null)
+        if (tools.FirstOrDefault(tool => Executables.Find(tool) is null) is { } tool)
         {
-            Skip = $"{tool} is not installed, so this test cannot drive the window (install the {tool} package).";
+            Skip = $"{tool} is not installed, so this test cannot drive the window (install the package that provides it).";
         }
     }
 }

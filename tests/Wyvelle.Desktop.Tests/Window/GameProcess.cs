@@ -125,21 +125,23 @@ internal sealed class GameProcess : IDisposable
     }
 }
 
-/// <summary>Runs xdotool against a display and returns what it printed.</summary>
+/// <summary>Runs xdotool (or another X client tool) against a display and returns what it printed.</summary>
 internal static class Xdotool
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
-    public static string Run(string display, params string[] arguments)
+    public static string Run(string display, params string[] arguments) => RunTool("xdotool", display, arguments);
+
+    public static string RunTool(string name, string display, params string[] arguments)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
 
         start.Environment["DISPLAY"] = display;
-        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started");
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException($"{name} could not be started");
         var output = new StringBuilder();
         tool.OutputDataReceived += (_, e) => output.AppendLine(e.Data);
         tool.ErrorDataReceived += (_, e) => output.AppendLine(e.Data);
@@ -148,13 +150,13 @@ internal static class Xdotool
         if (!tool.WaitForExit(Timeout))
         {
             tool.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish: {output}");
+            throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish: {output}");
         }
 
         tool.WaitForExit();
         if (tool.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({tool.ExitCode}): {output}");
+            throw new InvalidOperationException($"{name} {string.Join(' ', arguments)} failed ({tool.ExitCode}): {output}");
         }
 
         return output.ToString();

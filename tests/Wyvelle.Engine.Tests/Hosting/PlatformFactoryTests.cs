@@ -44,6 +44,22 @@ public sealed class PlatformFactoryTests : IDisposable
     }
 
     [Fact]
+    public void The_log_opens_with_the_given_first_line_even_when_broken_settings_and_preferences_log_errors()
+    {
+        File.WriteAllText(_folder.File("settings.json"), "{ broken");
+        File.WriteAllText(_folder.File("preferences.json"), "{ broken");
+        var options = HostOptions.Parse(["--data-dir", _folder.Path]);
+
+        PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: _folder.Path, firstLogLine: "Wyvelle 9.8.7 (test)");
+        Log.Reset();
+
+        var lines = File.ReadAllLines(_folder.File("Player.log"));
+        Assert.EndsWith("[Info] Wyvelle 9.8.7 (test)", lines[0]);
+        Assert.Contains(lines, line => line.Contains("Could not read preferences", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.Contains("Could not read the settings file", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Autoplay_runs_are_seeded_and_repeatable()
     {
         var options = HostOptions.Parse(["--data-dir", _folder.Path, "--autoplay", "--seed", "5"]);

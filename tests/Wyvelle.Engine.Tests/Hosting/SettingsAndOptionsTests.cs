@@ -49,7 +49,7 @@ public sealed class SettingsAndOptionsTests : IDisposable
     public void A_full_command_line_is_understood()
     {
         var options = HostOptions.Parse(
-            ["--data-dir", "/tmp/w", "--autoplay", "--seed", "9", "--frames", "120", "--screenshot", "shot.png", "--after-frames", "5", "--demo", "--setting", "Ads=false=really"]);
+            ["--data-dir", "/tmp/w", "--autoplay", "--seed", "9", "--frames", "120", "--screenshot", "shot.png", "--after-frames", "5", "--demo", "--setting", "Ads=false=really", "--version"]);
 
         Assert.Empty(options.Errors);
         Assert.Equal("/tmp/w", options.DataDir);
@@ -60,6 +60,7 @@ public sealed class SettingsAndOptionsTests : IDisposable
         Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.Equal(5, options.AfterFrames);
         Assert.True(options.Demo);
+        Assert.True(options.ShowVersion);
         Assert.Equal("false=really", options.SettingOverrides["Ads"]);
     }
 

@@ -61,7 +61,7 @@ public static class MenuScreens
         finalNote.VerticalAlign = VerticalAlign.Top;
         var roll = Widgets.Place(screen, "CreditsRoll", 650, 620, 420);
         roll.ClipsChildren = true;
-        var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n", 0, 620, 2400, 28, Palette.Muted, translated: false);
+        var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n" + GameVersion.Title + "\n\n", 0, 620, 2400, 28, Palette.Muted, translated: false);
         credits.VerticalAlign = VerticalAlign.Top;
         credits.Element.AddComponent<CreditsRoll>();
         BackButton(screen, controller, chatScreen, Displays.Credits, Displays.MainMenu);
