@@ -32,7 +32,7 @@ public static class GameAssembly
         var controller = new MessageDisplayController();
         var chat = ChatScreenLayout.Build(chatScreen);
         var bottomSection = BottomSectionLayout.Build(chatScreen, chat.CustomInputContainer, controller);
-        var rating = chatScreen.CreateChild("RateUs").AddComponent<RateUs>();
+        var rating = RatingPromptLayout.Build(chatScreen);
 
         // "GUI_Display" carries the controller, the conversation manager, the fader and the music
         // player; its first child carries the effects player.

@@ -1,3 +1,5 @@
+using Wyvelle.Game.Chat;
+
 namespace Wyvelle.Game.Script.StoryCheck;
 
 /// <summary>
@@ -15,10 +17,10 @@ public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadO
     /// <summary>The frame of the shipped game: its chapter starts, its story beats and its final note.</summary>
     public static StoryOutline Wyvelle { get; } = new(
         [
-            new ChapterOutline(0, 45, [45, 5, 28]),
-            new ChapterOutline(1, 146, [109, 1, 28, 104, 67]),
-            new ChapterOutline(2, 0, [0, 17, 40, 47, 129, 153]),
-            new ChapterOutline(3, 0, [1, 26, 28, 31]),
+            new ChapterOutline(0, 45, StoryBeats.NodesOf(0)),
+            new ChapterOutline(1, 146, StoryBeats.NodesOf(1)),
+            new ChapterOutline(2, 0, StoryBeats.NodesOf(2)),
+            new ChapterOutline(3, 0, StoryBeats.NodesOf(3)),
         ],
         ["NAME", "AGE", "PLACE", "COLOR", "PERSONALITY_PROFILE", "TIMES_SAID_I_LOVE_YOU", "ICE_FLAVOR_LOVE_LIFE"]);
 }
