@@ -36,7 +36,7 @@ public sealed class PlatformServices
     public INotifier Notifier { get; init; } = new SilentNotifier();
 
     /// <summary>Async work waiting on the main thread for the next frame.</summary>
-    public FrameAwaiters Frames { get; } = new();
+    public FrameAwaiters Frames { get; init; } = new();
 
     /// <summary>Tells whether the window has the keyboard focus; headless hosts are never focused.</summary>
     public Func<bool> HasFocus { get; init; } = () => false;
