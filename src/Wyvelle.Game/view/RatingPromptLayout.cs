@@ -24,7 +24,7 @@ public static class RatingPromptLayout
         var rating = holder.AddComponent<RateUs>();
 
         var (request, requestCard) = Panel(holder, "ReviewRequest", 380, 440, rating);
-        Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 50, 520, 64, 40, Palette.Ink, bold: true);
+        Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 50, 440, 64, 40, Palette.Ink, bold: true);
         Widgets.Label(requestCard, "Question", InterfaceTexts.RatingQuestion, 120, 540, 70, 28, Palette.Muted);
         for (var stars = 1; stars <= 5; stars++)
         {
@@ -35,7 +35,7 @@ public static class RatingPromptLayout
         Widgets.Button(requestCard, "NotNow", InterfaceTexts.RatingNotNow, 352, 300, 64, primary: false).Clicked += rating.ExitReview;
 
         var (poor, poorCard) = Panel(holder, "PoorReview", 300, 600, rating);
-        Widgets.Label(poorCard, "Request", InterfaceTexts.RatingFeedbackRequest, 50, 500, 100, 32, Palette.Ink, bold: true);
+        Widgets.Label(poorCard, "Request", InterfaceTexts.RatingFeedbackRequest, 50, 440, 100, 32, Palette.Ink, bold: true);
         var box = Widgets.Place(poorCard, "Feedback", 170, 540, 280);
         box.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
         var feedback = box.AddComponent(new TextInput
@@ -46,10 +46,10 @@ public static class RatingPromptLayout
         });
         Widgets.Button(poorCard, "Send", InterfaceTexts.SendButton, 480, 300, 80).Clicked += rating.SubmitUserFeedback;
 
-        var (good, goodCard) = Panel(holder, "GoodReview", 400, 400, rating);
-        Widgets.Label(goodCard, "Request", InterfaceTexts.RatingStoreRequest, 50, 500, 110, 34, Palette.Ink, bold: true);
-        Widgets.Button(goodCard, "LeaveAReview", InterfaceTexts.RatingLeaveReview, 190, 420, 90).Clicked += rating.LeaveAReview;
-        Widgets.Button(goodCard, "NotNow", InterfaceTexts.RatingNotNow, 300, 300, 64, primary: false).Clicked += rating.ExitReview;
+        var (good, goodCard) = Panel(holder, "GoodReview", 380, 440, rating);
+        Widgets.Label(goodCard, "Request", InterfaceTexts.RatingStoreRequest, 50, 440, 130, 32, Palette.Ink, bold: true);
+        Widgets.Button(goodCard, "LeaveAReview", InterfaceTexts.RatingLeaveReview, 230, 420, 90).Clicked += rating.LeaveAReview;
+        Widgets.Button(goodCard, "NotNow", InterfaceTexts.RatingNotNow, 346, 300, 64, primary: false).Clicked += rating.ExitReview;
 
         rating.reviewRequest = request;
         rating.poorReview = poor;
@@ -66,8 +66,13 @@ public static class RatingPromptLayout
         panel.Rect.Stretch();
         panel.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
         var card = Widgets.Card(panel, "Card", y, CardWidth, height);
-        var close = Widgets.Button(card, "Close", "×", 16, 64, 64, primary: false);
-        close.Element.Rect.AnchoredPosition = new Vec2(CardWidth / 2 - 48, -16);
+        // A soft round control in the corner, large enough to find and to hit.
+        var closeElement = Widgets.Place(card, "Close", 20, 72, 72, x: CardWidth / 2 - 56);
+        closeElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        var close = closeElement.AddComponent<Button>();
+        var cross = closeElement.CreateChild("Text");
+        cross.Rect.Stretch();
+        Widgets.Label(cross, "×", 44, Palette.Muted, translated: false);
         close.Clicked += rating.ExitReview;
         return (panel, card);
     }
