@@ -90,7 +90,7 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     {
         _input!.FeedMouse();
         Scene.RunFrame(DrawFrame);
-        Platform.Preferences.FlushIfChanged();
+        Platform.EndFrame();
         _framesDrawn++;
         base.Draw(gameTime);
     }

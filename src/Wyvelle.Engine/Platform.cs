@@ -1,6 +1,7 @@
 using Wyvelle.Engine.Audio;
 using Wyvelle.Engine.Preferences;
 using Wyvelle.Engine.Resources;
+using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
@@ -33,6 +34,9 @@ public sealed class PlatformServices
     public IRandomSource Random { get; init; } = new SeededRandom();
 
     public INotifier Notifier { get; init; } = new SilentNotifier();
+
+    /// <summary>Async work waiting on the main thread for the next frame.</summary>
+    public FrameAwaiters Frames { get; init; } = new();
 
     /// <summary>Tells whether the window has the keyboard focus; headless hosts are never focused.</summary>
     public Func<bool> HasFocus { get; init; } = () => false;
@@ -74,6 +78,19 @@ public static class Platform
 
     /// <summary>Whether the app should keep running while in the background.</summary>
     public static bool RunInBackground { get; set; }
+
+    /// <summary>Awaited by async game code to resume on the main thread at the next frame: <c>await Platform.NextFrame();</c></summary>
+    public static FrameAwaiters.NextFrame NextFrame() => Services.Frames.Next();
+
+    /// <summary>
+    /// The platform's part of every frame, called by the host after the scene's frame: async work
+    /// waiting for the frame resumes, then changed preferences are written.
+    /// </summary>
+    public static void EndFrame()
+    {
+        Services.Frames.ResumeAll();
+        Preferences.FlushIfChanged();
+    }
 
     public static void Install(PlatformServices services)
     {

@@ -32,7 +32,7 @@ public static class GameAssembly
         var controller = new MessageDisplayController();
         var chat = ChatScreenLayout.Build(chatScreen);
         var bottomSection = BottomSectionLayout.Build(chatScreen, chat.CustomInputContainer, controller);
-        var rating = chatScreen.CreateChild("RateUs").AddComponent<RateUs>();
+        var rating = RatingPromptLayout.Build(chatScreen);
 
         // "GUI_Display" carries the controller, the conversation manager, the fader and the music
         // player; its first child carries the effects player.
@@ -48,7 +48,8 @@ public static class GameAssembly
         var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen, music, effects);
         var (creditsScreen, creditsText, finalNote) = MenuScreens.Credits(root, controller, chatScreen);
         var (chapterScreen, chapterButtons) = MenuScreens.ChapterSelection(root, controller, chatScreen);
-        var loading = LoadingScreenLayout.Build(root, controller, mainMenu);
+        var (loading, reportBugWhileLoading) = LoadingScreenLayout.Build(root, controller, mainMenu);
+        settings.btnBugReportPrompt = reportBugWhileLoading;
         var community = MenuScreens.Community(root, controller, chatScreen, Displays.Community, InterfaceTexts.CommunityHeading, InterfaceTexts.CommunityBody);
         var fanArt = MenuScreens.Community(root, controller, chatScreen, Displays.FanArt, InterfaceTexts.FanArtHeading, InterfaceTexts.FanArtBody);
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });

@@ -25,6 +25,7 @@ public sealed class RobotPlayer
     private readonly Transcript _transcript;
     private readonly Random _random;
     private readonly TextWriter _output;
+    private readonly RatingAnswers _rating;
     private string? _decidedNode;
     private PromptPlan _plan;
     private bool _hurriedThisWait;
@@ -37,6 +38,7 @@ public sealed class RobotPlayer
         _screen = new ScreenReader(controller);
         _transcript = new Transcript(_screen, output);
         _random = new Random(seed);
+        _rating = new RatingAnswers(_screen, _random, Narrate, Write, Press);
     }
 
     private enum PromptPlan
@@ -119,6 +121,11 @@ public sealed class RobotPlayer
         if (_screen.HouseAdShown)
         {
             return Press(_screen.HouseAdClose);
+        }
+
+        if (_rating.Act())
+        {
+            return true;
         }
 
         if (_screen.MainMenuShown)
@@ -219,9 +226,21 @@ public sealed class RobotPlayer
         _output.WriteLine("* (robot) " + action);
     }
 
+    /// <summary>Types an answer into the chat's input and sends it with Enter.</summary>
     private bool Type(string text)
     {
-        var input = _screen.TypedInput;
+        if (!Write(_screen.TypedInput, text))
+        {
+            return false;
+        }
+
+        _host.Scene.Input.QueueKey(Key.Enter);
+        return true;
+    }
+
+    /// <summary>Puts the keyboard focus on a field and types into it.</summary>
+    private bool Write(TextInput? input, string text)
+    {
         if (input is null)
         {
             return false;
@@ -229,7 +248,6 @@ public sealed class RobotPlayer
 
         input.Focus();
         _host.Scene.Input.QueueText(text);
-        _host.Scene.Input.QueueKey(Key.Enter);
         return true;
     }
 

@@ -36,6 +36,17 @@ public sealed class ScreenReader(MessageDisplayController controller)
 
     public Button? HouseAdClose => ShownButton(HouseAd?.FindChild("Close"));
 
+    public Element? RatingQuestion => Controller.UserRatingRequest?.reviewRequest;
+
+    public Element? RatingFeedbackPanel => Controller.UserRatingRequest?.poorReview;
+
+    public Element? RatingStorePanel => Controller.UserRatingRequest?.goodReview;
+
+    public TextInput? RatingFeedbackBox => Controller.UserRatingRequest?.userFeedback;
+
+    /// <summary>A button of a rating panel by name ("Star1" … "Star5", "Close", "Send", "LeaveAReview").</summary>
+    public Button? RatingButton(Element? panel, string name) => IsShown(panel) ? ShownButton(panel!.FindDescendant(name)) : null;
+
     public bool HurryPopupShown => IsShown(Controller.hurryTavoPopup);
 
     public Button? HurryChoice(string name) => ShownButton(Controller.hurryTavoPopup?.FindDescendant(name));

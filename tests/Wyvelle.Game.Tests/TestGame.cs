@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Hosting;
@@ -95,6 +96,21 @@ public sealed class TestGame : IDisposable
         var folder = Path.Combine(AssetFolder, "Texts");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, fileName), text);
+    }
+
+    /// <summary>The analytics events recorded so far, oldest first: name and parameters as written to "analytics.jsonl".</summary>
+    public IReadOnlyList<(string Name, JsonElement Parameters)> AnalyticsEvents()
+    {
+        var path = Path.Combine(Folder, "analytics.jsonl");
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        return File.ReadLines(path)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("parameters").Clone()))
+            .ToList();
     }
 
     /// <summary>The logged lines of one level, in order.</summary>

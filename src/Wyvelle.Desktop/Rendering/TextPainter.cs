@@ -66,6 +66,23 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
     public float MeasureLine(string text, float sizeUnits, bool bold = false) =>
         text.Length == 0 ? 0 : rasterizer.Measure(text, SizePixels(sizeUnits), 0, bold).Width;
 
+    /// <summary>
+    /// Where a caret after <paramref name="textBeforeCaret"/> stands in the text wrapped at
+    /// <paramref name="maxWidthPixels"/>: its x in window pixels and its line. A narrow mark is laid out
+    /// after the text so that a caret after a line break or a wrap lands on the new line.
+    /// </summary>
+    public (float X, int Line) CaretPoint(string textBeforeCaret, float sizeUnits, float maxWidthPixels)
+    {
+        const string mark = "|";
+        var layout = rasterizer.Layout(textBeforeCaret + mark, SizePixels(sizeUnits), Math.Max(1, MathF.Floor(maxWidthPixels)));
+        if (layout.Lines.Count == 0)
+        {
+            return (0, 0);
+        }
+
+        return (Math.Max(0, layout.Lines[^1].Width - MeasureLine(mark, sizeUnits)), layout.Lines.Count - 1);
+    }
+
     /// <summary>The line height in window pixels of a text of the given size.</summary>
     public float LineHeight(float sizeUnits) => SizePixels(sizeUnits) * TextRasterizer.LineHeightPerSize;
 

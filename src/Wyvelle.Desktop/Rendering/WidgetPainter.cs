@@ -77,6 +77,12 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
     /// </summary>
     public void Draw(TextInput input, PixelRect box, Vec2 scale, float opacity)
     {
+        if (input.Multiline)
+        {
+            DrawMultiline(input, box, scale, opacity);
+            return;
+        }
+
         var padding = Theme.FieldPadding * _pixelsPerUnit * Math.Abs(scale.X);
         var inner = new PixelRect(box.X + padding, box.Y, Math.Max(0, box.Width - 2 * padding), box.Height);
         var size = Math.Min(Theme.FieldTextSize, box.Height / _pixelsPerUnit * 0.6f);
@@ -97,6 +103,35 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
             var caretWidth = Math.Max(1, MathF.Round(Theme.CaretWidth * _pixelsPerUnit));
             var caret = new PixelRect(inner.X + caretX - scroll, box.Y + (box.Height - caretHeight) / 2, caretWidth, caretHeight);
             canvas.Fill(caret, Theme.Accent.ToPremultiplied(opacity));
+        }
+
+        canvas.PopClip();
+    }
+
+    /// <summary>
+    /// Wrapped lines from the top of the padded box; once they outgrow it, the text moves up so the
+    /// caret's line stays in view.
+    /// </summary>
+    private void DrawMultiline(TextInput input, PixelRect box, Vec2 scale, float opacity)
+    {
+        var padding = Theme.FieldPadding * _pixelsPerUnit * Math.Abs(scale.X);
+        var inner = new PixelRect(box.X + padding, box.Y + padding, Math.Max(0, box.Width - 2 * padding), Math.Max(0, box.Height - 2 * padding));
+        var size = Theme.FieldTextSize;
+        var showsPlaceholder = input.Text.Length == 0;
+        var lineHeight = text.LineHeight(size) * scale.Y;
+        var (caretX, caretLine) = showsPlaceholder ? (0f, 0) : text.CaretPoint(input.Text[..input.Caret], size, inner.Width / Math.Max(Math.Abs(scale.X), 1e-4f));
+        var scroll = Math.Max(0, (caretLine + 1) * lineHeight - inner.Height);
+
+        canvas.PushClip(inner with { X = inner.X - 2, Width = inner.Width + 4 });
+        var style = new TextStyle(size, showsPlaceholder ? Theme.Muted : Theme.Text);
+        text.Draw(showsPlaceholder ? input.Placeholder : input.Text, style, inner with { Y = inner.Y - scroll, Height = inner.Height + scroll }, scale, opacity);
+        var view = _fields.GetValue(input, _ => new FieldView());
+        view.Follow(0, 0, inner.Width, input.Text, input.Caret, _time);
+        if (input.IsFocused && view.CaretVisible(_time))
+        {
+            var caretWidth = Math.Max(1, MathF.Round(Theme.CaretWidth * _pixelsPerUnit));
+            var top = inner.Y - scroll + caretLine * lineHeight + lineHeight * 0.075f;
+            canvas.Fill(new PixelRect(inner.X + caretX * scale.X, top, caretWidth, lineHeight * 0.85f), Theme.Accent.ToPremultiplied(opacity));
         }
 
         canvas.PopClip();

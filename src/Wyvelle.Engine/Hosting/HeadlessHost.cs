@@ -22,7 +22,7 @@ public sealed class HeadlessHost
     public void RunFrame()
     {
         Scene.RunFrame();
-        Platform.Preferences.FlushIfChanged();
+        Platform.EndFrame();
     }
 
     public void RunFrames(int count)

@@ -2,6 +2,7 @@ using Wyvelle.Engine.Audio;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Preferences;
 using Wyvelle.Engine.Resources;
+using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
@@ -31,17 +32,24 @@ public static class PlatformFactory
         }
 
         var resources = new ResourceLibrary(assetRoot ?? ResourceLibrary.DefaultAssetRoot);
+        var settings = LayeredSettings.Load(
+            Path.Combine(resources.AssetRoot, LayeredSettings.FileName),
+            Path.Combine(folders.ConfigFolder, LayeredSettings.FileName),
+            options.SettingOverrides);
+        var web = new HttpWebRequests();
+        var frames = new FrameAwaiters();
+        var collectorUrl = settings.Get(AnalyticsCollector.SettingKey);
+        var collector = string.IsNullOrWhiteSpace(collectorUrl) ? null : new AnalyticsCollector(folders.AnalyticsFile, collectorUrl, web, frames);
         return new PlatformServices
         {
             Clock = clock,
             Folders = folders,
             Preferences = new PreferenceStore(folders.PreferencesFile),
             Resources = resources,
-            Settings = LayeredSettings.Load(
-                Path.Combine(resources.AssetRoot, LayeredSettings.FileName),
-                Path.Combine(folders.ConfigFolder, LayeredSettings.FileName),
-                options.SettingOverrides),
-            Analytics = new JsonLinesAnalytics(folders.AnalyticsFile),
+            Settings = settings,
+            Web = web,
+            Frames = frames,
+            Analytics = new JsonLinesAnalytics(folders.AnalyticsFile, collector),
             Audio = audio ?? new SilentAudioBackend(),
             Urls = urls ?? new RecordingUrlOpener(),
             Notifier = notifier ?? new SilentNotifier(),

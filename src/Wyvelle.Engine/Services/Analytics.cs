@@ -8,8 +8,11 @@ public interface IAnalytics
     void RecordEvent(string name, IReadOnlyDictionary<string, object>? parameters = null);
 }
 
-/// <summary>Appends each event as one JSON line (time, name, parameters) to a file in the data folder.</summary>
-public sealed class JsonLinesAnalytics(string path) : IAnalytics
+/// <summary>
+/// Appends each event as one JSON line (time, name, parameters) to a file in the data folder, and,
+/// when a collector is configured, has it send what it has not taken yet.
+/// </summary>
+public sealed class JsonLinesAnalytics(string path, AnalyticsCollector? collector = null) : IAnalytics
 {
     public void RecordEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
@@ -28,5 +31,7 @@ public sealed class JsonLinesAnalytics(string path) : IAnalytics
         {
             Log.Warning($"Could not record the analytics event {name}: {e.Message}");
         }
+
+        collector?.SendPending();
     }
 }

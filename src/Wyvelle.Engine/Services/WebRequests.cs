@@ -12,6 +12,9 @@ public interface IWebRequests
     WebRequest Get(string url);
 
     WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields);
+
+    /// <summary>Posts a text body of the given media type, sent as UTF-8.</summary>
+    WebRequest Post(string url, string body, string mediaType);
 }
 
 /// <summary>A running request; sequences wait on <see cref="IsDone"/>.</summary>
@@ -46,6 +49,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
         new(Send(() => _client.PostAsync(url, new FormUrlEncodedContent(fields))));
+
+    public WebRequest Post(string url, string body, string mediaType) =>
+        new(Send(() => _client.PostAsync(url, new StringContent(body, System.Text.Encoding.UTF8, mediaType))));
 
     public void Dispose() => _client.Dispose();
 

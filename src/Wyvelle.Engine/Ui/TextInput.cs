@@ -4,9 +4,10 @@ using Wyvelle.Engine.Components;
 namespace Wyvelle.Engine.Ui;
 
 /// <summary>
-/// A single-line text field: Unicode typing at the caret, Backspace/Delete by whole characters
-/// (grapheme clusters), caret movement, paste, and Enter to submit. Text beyond
-/// <see cref="CharacterLimit"/> is refused and reported through <see cref="InputRefused"/>.
+/// A text field: Unicode typing at the caret, Backspace/Delete by whole characters (grapheme
+/// clusters), caret movement, paste, and Enter to submit, or to start a new line in a
+/// <see cref="Multiline"/> field. Text beyond <see cref="CharacterLimit"/> is refused and reported
+/// through <see cref="InputRefused"/>.
 /// </summary>
 public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
 {
@@ -47,6 +48,9 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Enter starts a new line instead of submitting, and pasted line breaks are kept.</summary>
+    public bool Multiline { get; set; }
+
     public bool IsFocused { get; private set; }
 
     bool IPointerTarget.AcceptsPointer => Interactable;
@@ -60,7 +64,7 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
             return;
         }
 
-        var clean = new string(typed.Where(ch => !char.IsControl(ch)).ToArray());
+        var clean = new string(typed.Where(ch => !char.IsControl(ch) || (Multiline && ch == '\n')).ToArray());
         if (clean.Length == 0)
         {
             return;
@@ -87,6 +91,9 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
     {
         switch (key)
         {
+            case Key.Enter when Multiline:
+                TextTyped("\n");
+                break;
             case Key.Enter:
                 Submitted?.Invoke(_text);
                 break;
@@ -114,7 +121,7 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
     }
 
     /// <summary>Inserts clipboard text at the caret; line breaks become spaces in a single-line field.</summary>
-    public void Paste(string clipboard) => TextTyped(clipboard.ReplaceLineEndings(" "));
+    public void Paste(string clipboard) => TextTyped(clipboard.ReplaceLineEndings(Multiline ? "\n" : " "));
 
     void IKeyboardTarget.FocusChanged(bool focused) => IsFocused = focused;
 

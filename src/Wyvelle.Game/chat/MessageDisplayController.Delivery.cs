@@ -266,7 +266,4 @@ public sealed partial class MessageDisplayController
     // A shown segment quotes the personal details it refers to.
     private string WithPersonalDetails(string segment) =>
         segment.Contains('{') ? replaceCustomPersonalInputText(segment) : segment;
-
-    // A story beat may be due when a node is entered; the story beats implement this step.
-    partial void AnalyzeForReviewPromptOrCustomEventTrigger();
 }

@@ -208,7 +208,4 @@ public sealed partial class MessageDisplayController
             SaveCustomPersonalInput(DEBUG_PASS_PHRASE, inputType);
         }
     }
-
-    // An advertisement may follow a chosen reply; the story beats implement this step.
-    partial void TryPlayInterstitialAd();
 }

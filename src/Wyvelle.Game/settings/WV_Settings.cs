@@ -10,7 +10,7 @@ using Wyvelle.Game.Script;
 namespace Wyvelle.Game.Settings;
 
 /// <summary>The settings screen's controls that the chat controller sets up at start-up.</summary>
-public sealed class WV_Settings : Component
+public sealed partial class WV_Settings : Component
 {
     public ConversationManager? convoManager;
     public MessageDisplayController? controller;
@@ -25,6 +25,7 @@ public sealed class WV_Settings : Component
     public void Load()
     {
         debugCommandBox?.SetActive(false);
+        BindBugReportButtons();
         if (tglShowHints is not null)
         {
             tglShowHints.SetWithoutNotify(PreferenceKeys.SHOW_HINTS.Get() == 1);

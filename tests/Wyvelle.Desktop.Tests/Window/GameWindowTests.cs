@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Wyvelle.Desktop.Rendering;
 using Wyvelle.Engine.Elements;
+using Wyvelle.Tests.Shared;
 
 namespace Wyvelle.Desktop.Tests.Window;
 
@@ -15,6 +16,14 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
 
     /// <summary>The main menu's Play button, in UI units (it hangs 660 units below the top, 480 × 96).</summary>
     private static readonly UiRect PlayButton = new(120, 1280 - 660 - 96, 480, 96);
+
+    // The rating prompt's controls: the question's card hangs 380 units below the top, the feedback card 300;
+    // both are 620 wide and centred.
+    private static readonly UiRect RatingStar2 = FromTop(360 - 108, 380 + 210, 96, 96);
+    private static readonly UiRect FeedbackBox = FromTop(360, 300 + 170, 540, 280);
+    private static readonly UiRect FeedbackSend = FromTop(360, 300 + 480, 300, 80);
+    private static readonly UiRect FeedbackClose = FromTop(360 + 310 - 56, 300 + 20, 72, 72);
+    private static readonly UiRect BesideTheCards = FromTop(20, 1000, 16, 16);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-game-window-").FullName;
 
@@ -46,7 +55,90 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(Accent.In(terms).Right < Accent.In(chat).Right, "No blue bubble of the player's appeared on the right of the conversation.");
     }
 
+    [FactNeedingTool("xdotool")]
+    public void At_beat_6_the_rating_prompt_takes_two_stars_and_typed_feedback_and_closes_with_its_close_control()
+    {
+        // A returning player at the first node of chapter 1, whose one reply leads to beat 6 (1-28); the
+        // script comes from a loopback server standing in for the script export.
+        using var scripts = new LoopbackServer(_ => (200, "v1=" + RatingScript()));
+        Directory.CreateDirectory(Path.Combine(_folder, "WV_SaveData"));
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"Levels_Unlocked\": { \"int\": 1 } }");
+        File.WriteAllText(
+            Path.Combine(_folder, "WV_SaveData", "gameData.xml"),
+            "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<SaveData><currentDialogueID>1</currentDialogueID><nodesVisited>" +
+            "<NodeAndResponse><nodeID>146</nodeID><responseIndex>-1</responseIndex><hasResponse>false</hasResponse></NodeAndResponse>" +
+            "</nodesVisited></SaveData>");
+        using var game = GameProcess.Start(display.Name, "--data-dir", _folder, "--setting", "ScriptUrl=" + scripts.Address + "script.csv");
+        Assert.True(game.WaitForLine(line => line.StartsWith("[Info] Time at done load:", StringComparison.Ordinal), Patience), $"Loading never ended:\n{game.Output}");
+        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
+        var (width, height) = Xdotool.WindowSize(display.Name, window);
+        var viewport = new UiViewport(width, height);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Click(window, viewport, PlayButton);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+
+        Assert.True(RetryKeys(game, window, line => line == "[Info] Analyzing beat number: 6"), $"Beat 6 was never reached:\n{game.Output}");
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        var asked = Screenshot(game, window, "rating question");
+        Click(window, viewport, RatingStar2);
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        Click(window, viewport, FeedbackBox);
+        Xdotool.Run(display.Name, "type", "--window", window, "--delay", "30", "Shorter waits");
+        Xdotool.Run(display.Name, "key", "--window", window, "Return");
+        Xdotool.Run(display.Name, "type", "--window", window, "--delay", "30", "please");
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        Click(window, viewport, FeedbackSend);
+
+        var analytics = Path.Combine(_folder, "analytics.jsonl");
+        Assert.True(
+            SpinWait.SpinUntil(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"UserFeedback\"", StringComparison.Ordinal), Patience),
+            $"No feedback was sent:\n{game.Output}");
+        var feedback = File.ReadLines(analytics).Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Single(e => e.GetProperty("name").GetString() == "UserFeedback").GetProperty("parameters");
+        Assert.Equal("Shorter waits\nplease", feedback.GetProperty("Feedback").GetString());
+        Assert.Equal(2, feedback.GetProperty("appRating").GetInt32());
+
+        Click(window, viewport, FeedbackClose);
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        var closed = Screenshot(game, window, "closed prompt");
+
+        // The prompt dims the conversation around its card; once closed, the conversation is bright again.
+        var beside = viewport.ToPixels(BesideTheCards);
+        var (x, y) = ((int)(beside.X + beside.Width / 2), (int)(beside.Y + beside.Height / 2));
+        Assert.True(asked.GetPixel(x, y).Red < 160, $"The conversation is not dimmed behind the prompt: {asked.GetPixel(x, y)}");
+        Assert.True(closed.GetPixel(x, y).Red > 200, $"The prompt did not close: {closed.GetPixel(x, y)}");
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Chapter 1 begins at 1-146, whose one reply leads to beat 6; each chapter has its start node.</summary>
+    private static string RatingScript()
+    {
+        string Row(params string[] cells) => string.Join(',', cells.Concat(Enumerable.Repeat("", 21 - cells.Length)));
+        string[] rows =
+        [
+            Row(["Code", "Destination", .. Wyvelle.Game.Script.ConversationManager.supportedLanguages]),
+            Row("Credits", "-"),
+            Row("0-45:-1", "END", "Chapter 0."),
+            Row("1-146:-1", "-", "Chapter one begins."),
+            Row("1-146:0", "1-28", "On to the sixth"),
+            Row("1-28:-1", "-", "Sixth beat."),
+            Row("1-28:0", "1-29", "Done"),
+            Row("1-29:-1", "END", "Chapter 1 is over."),
+            Row("2-0:-1", "END", "Chapter 2."),
+            Row("3-0:-1", "END", "Chapter 3."),
+        ];
+        return string.Concat(rows.Select(row => row + "\r\n"));
+    }
+
+    /// <summary>A rectangle in UI units given by its top edge (from the top of the screen), as the layout places it.</summary>
+    private static UiRect FromTop(float centreX, float top, float width, float height) => new(centreX - width / 2, 1280 - top - height, width, height);
+
+    private void Click(string window, UiViewport viewport, UiRect target)
+    {
+        var pixels = viewport.ToPixels(target);
+        Xdotool.Run(display.Name, "mousemove", "--window", window, $"{(int)(pixels.X + pixels.Width / 2)}", $"{(int)(pixels.Y + pixels.Height / 2)}", "click", "1");
+    }
 
     private bool RetryKeys(GameProcess game, string window, Func<string, bool> done)
     {

@@ -1,10 +1,7 @@
-using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Web;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Tests.Support;
+using Wyvelle.Tests.Shared;
 using WebRequest = Wyvelle.Engine.Services.WebRequest;
 using WebResponse = Wyvelle.Engine.Services.WebResponse;
 
@@ -15,7 +12,11 @@ namespace Wyvelle.Engine.Tests.Services;
 public sealed class WebRequestsTests : IDisposable
 {
     private readonly LogCapture _log = new();
-    private readonly LoopbackServer _server = new();
+    private readonly LoopbackServer _server = new(path => path switch
+    {
+        "/missing" => (404, "no such page"),
+        _ => (200, "v1.2=Key,English\nHello,Hello ünïcødé"),
+    });
     private readonly HttpWebRequests _web = new(TimeSpan.FromSeconds(10));
 
     public void Dispose()
@@ -104,73 +105,5 @@ public sealed class WebRequestsTests : IDisposable
         // Bounded so that a hung request fails the test instead of hanging the run; the client's own time-out is shorter.
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(30)), "the request never finished");
         return request.Response!;
-    }
-
-    private sealed record ReceivedRequest(string Method, string Path, string ContentType, string Body);
-
-    private sealed class LoopbackServer : IDisposable
-    {
-        private readonly HttpListener _listener = new();
-        private readonly Task _serving;
-
-        public LoopbackServer()
-        {
-            Address = $"http://127.0.0.1:{FreePort()}/";
-            _listener.Prefixes.Add(Address);
-            _listener.Start();
-            _serving = Task.Run(Serve);
-        }
-
-        public string Address { get; }
-
-        public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
-
-        public static int FreePort()
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            return port;
-        }
-
-        public void Dispose()
-        {
-            _listener.Close();
-            _serving.Wait(TimeSpan.FromSeconds(5));
-        }
-
-        private async Task Serve()
-        {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext context;
-                try
-                {
-                    context = await _listener.GetContextAsync();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                {
-                    return;
-                }
-
-                using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-                var body = await reader.ReadToEndAsync();
-                Received.Enqueue(new ReceivedRequest(
-                    context.Request.HttpMethod, context.Request.RawUrl ?? "", context.Request.ContentType ?? "", body));
-
-                var (status, text) = context.Request.RawUrl switch
-                {
-                    "/missing" => (404, "no such page"),
-                    _ => (200, "v1.2=Key,English\nHello,Hello ünïcødé"),
-                };
-                var bytes = Encoding.UTF8.GetBytes(text);
-                context.Response.StatusCode = status;
-                context.Response.ContentType = "text/plain; charset=utf-8";
-                context.Response.ContentLength64 = bytes.Length;
-                await context.Response.OutputStream.WriteAsync(bytes);
-                context.Response.Close();
-            }
-        }
     }
 }

@@ -93,6 +93,35 @@ public sealed class TextInputTests
     }
 
     [Fact]
+    public void In_a_multi_line_field_Enter_starts_a_new_line_at_the_caret_and_submits_nothing()
+    {
+        var submitted = new List<string>();
+        _field.Submitted += submitted.Add;
+        _field.Multiline = true;
+        _field.TextTyped("Tavo is kind");
+        _field.KeyPressed(Key.Left);
+        _field.KeyPressed(Key.Left);
+        _field.KeyPressed(Key.Left);
+        _field.KeyPressed(Key.Left);
+
+        _field.KeyPressed(Key.Enter);
+
+        Assert.Equal("Tavo is \nkind", _field.Text);
+        Assert.Equal("Tavo is \n".Length, _field.Caret);
+        Assert.Empty(submitted);
+    }
+
+    [Fact]
+    public void A_multi_line_field_keeps_pasted_line_breaks_as_line_feeds_and_drops_other_control_characters()
+    {
+        _field.Multiline = true;
+
+        _field.Paste("one\r\ntwo\nthree\rfour\tfive\u0007");
+
+        Assert.Equal("one\ntwo\nthree\nfourfive", _field.Text);
+    }
+
+    [Fact]
     public void Pasted_line_breaks_become_spaces_and_other_control_characters_go()
     {
         _field.Paste("one\r\ntwo\nthree\rfour\u2028five\tsix\u0007");

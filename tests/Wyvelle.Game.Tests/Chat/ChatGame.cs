@@ -37,9 +37,10 @@ internal sealed class ChatGame : IDisposable
 
     private MessageDisplayController? _controller;
 
-    public ChatGame(FixtureScript? script = null)
+    /// <param name="device">The device the game runs on; an English-speaking desktop by default.</param>
+    public ChatGame(FixtureScript? script = null, TestDevice? device = null)
     {
-        Game = new TestGame(new TestDevice(LanguageCode: "en"));
+        Game = new TestGame(device ?? new TestDevice(LanguageCode: "en"));
         (script ?? FixtureScripts.FourChapters()).InstallIn(Game);
     }
 

@@ -42,7 +42,7 @@ public sealed class RobotPlayerTests
 
     [Theory]
     [MemberData(nameof(TwentySeeds))]
-    public void Plays_the_shipped_story_to_the_credits(int seed)
+    public void Plays_the_shipped_story_to_the_credits_answering_the_rating_prompt_and_reporting_every_beat_in_order(int seed)
     {
         using var game = new TestGame();
         game.WriteBuiltInText("db.csv", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv")));
@@ -52,6 +52,11 @@ public sealed class RobotPlayerTests
         Assert.True(code == 0, string.Join("\n", transcript.TakeLast(20)));
         Assert.Equal("CREDITS", transcript[^1]);
         Assert.Contains(transcript, line => line.StartsWith("Final Chapter: Sam, 27", StringComparison.Ordinal));
+
+        // Beat 6 asks a player who never rated; the robot answers the prompt and plays on.
+        Assert.Contains(transcript, line => line.StartsWith("* (robot) rates the story", StringComparison.Ordinal) || line == "* (robot) closes the rating prompt");
+        var beats = game.AnalyticsEvents().Where(e => e.Name == "StoryBeat").Select(e => e.Parameters.GetProperty("BeatReached").GetInt32());
+        Assert.Equal(Enumerable.Range(1, 18), beats);
     }
 
     private static (int Code, string[] Transcript) Play(FixtureScript script, int seed)

@@ -1,3 +1,5 @@
+using Wyvelle.Game.Chat;
+
 namespace Wyvelle.Game.Script.StoryCheck;
 
 /// <summary>
@@ -24,10 +26,10 @@ public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadO
     /// <summary>The frame of the shipped game: its chapter starts, its story beats and its final note.</summary>
     public static StoryOutline Wyvelle { get; } = new(
         [
-            new ChapterOutline(0, 45, [45, 5, 28], EveryChapterSplits),
-            new ChapterOutline(1, 146, [109, 1, 28, 104, 67], EveryChapterSplits),
-            new ChapterOutline(2, 0, [0, 17, 40, 47, 129, 153], EveryChapterSplits),
-            new ChapterOutline(3, 0, [1, 26, 28, 31], [.. EveryChapterSplits, new SplitNeed(1, 8)]),
+            new ChapterOutline(0, 45, StoryBeats.NodesOf(0), EveryChapterSplits),
+            new ChapterOutline(1, 146, StoryBeats.NodesOf(1), EveryChapterSplits),
+            new ChapterOutline(2, 0, StoryBeats.NodesOf(2), EveryChapterSplits),
+            new ChapterOutline(3, 0, StoryBeats.NodesOf(3), [.. EveryChapterSplits, new SplitNeed(1, 8)]),
         ],
         ["NAME", "AGE", "PLACE", "COLOR", "PERSONALITY_PROFILE", "TIMES_SAID_I_LOVE_YOU", "ICE_FLAVOR_LOVE_LIFE"]);
 }

@@ -8,7 +8,8 @@ namespace Wyvelle.Game.View.Screens;
 /// <summary>The loading screen: "Loading" with animated dots, the percentage and a late bug-report prompt.</summary>
 public static class LoadingScreenLayout
 {
-    public static LoadingScreen Build(Element root, MessageDisplayController controller, Element mainMenu)
+    /// <returns>The loading screen and its prompt's "Report a bug" button, which the settings screen's bug report serves.</returns>
+    public static (LoadingScreen Loading, Button ReportBug) Build(Element root, MessageDisplayController controller, Element mainMenu)
     {
         var screen = Widgets.Screen(root, nameof(Displays.LoadingScreen), Palette.Night, active: true);
         var avatar = Widgets.Place(screen, "Avatar", 420, 180, 180);
@@ -23,7 +24,7 @@ public static class LoadingScreenLayout
         var prompt = Widgets.Card(screen, "BugReportPrompt", 900, 600, 200);
         prompt.SetActive(false);
         Widgets.Label(prompt, "Message", InterfaceTexts.LoadingTakesLong, 20, 540, 80, 28, Palette.Ink);
-        Widgets.Button(prompt, "ReportBug", InterfaceTexts.ReportBug, 110, 360, 70);
+        var reportBug = Widgets.Button(prompt, "ReportBug", InterfaceTexts.ReportBug, 110, 360, 70);
 
         // The switcher goes first: the loading screen takes it from its own object when enabled.
         screen.AddComponent(new ChangeDisplays { _Controller = controller, DisplayImLeaving = screen, DisplayToEnter = mainMenu });
@@ -34,6 +35,6 @@ public static class LoadingScreenLayout
             progress = progress,
             bugReportPrompt = prompt,
         });
-        return loading;
+        return (loading, reportBug);
     }
 }

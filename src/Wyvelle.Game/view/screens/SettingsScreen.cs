@@ -38,8 +38,11 @@ public static class SettingsScreen
         var debugBox = Widgets.Place(card, "DebugCommands", 680, 580, 70);
         debugBox.AddComponent<TextInput>();
 
+        var reportBug = Widgets.Button(screen, "ReportBug", InterfaceTexts.ReportBug, 1010, 360, 80, primary: false);
+
         var settings = screen.AddComponent(new WV_Settings
         {
+            btnBugs = reportBug,
             convoManager = conversation,
             controller = controller,
             dropdown = chooser,

@@ -1,0 +1,91 @@
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Monetisation;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>
+/// The rating prompt's three panels over the chat screen, each a card on a dimmed backdrop like the
+/// hurry popup: the star question, the feedback box for fewer than five stars and the store link for
+/// five. Every card has a close control in its corner; all three start hidden.
+/// </summary>
+public static class RatingPromptLayout
+{
+    /// <summary>Feedback can run to a few paragraphs; the box stops there.</summary>
+    private const int FeedbackCharacterLimit = 1000;
+
+    private const float CardWidth = 620;
+
+    public static RateUs Build(Element chatScreen)
+    {
+        var holder = chatScreen.CreateChild("RateUs");
+        holder.Rect.Stretch();
+        var rating = holder.AddComponent<RateUs>();
+
+        var (request, requestCard) = Panel(holder, "ReviewRequest", 380, 440, rating);
+        Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 50, 440, 64, 40, Palette.Ink, bold: true);
+        Widgets.Label(requestCard, "Question", InterfaceTexts.RatingQuestion, 120, 540, 70, 28, Palette.Muted);
+        for (var stars = 1; stars <= 5; stars++)
+        {
+            var count = stars;
+            StarButton(requestCard, stars).Clicked += () => rating.SubmitRating(count);
+        }
+
+        Widgets.Button(requestCard, "NotNow", InterfaceTexts.RatingNotNow, 352, 300, 64, primary: false).Clicked += rating.ExitReview;
+
+        var (poor, poorCard) = Panel(holder, "PoorReview", 300, 600, rating);
+        Widgets.Label(poorCard, "Request", InterfaceTexts.RatingFeedbackRequest, 50, 440, 100, 32, Palette.Ink, bold: true);
+        var box = Widgets.Place(poorCard, "Feedback", 170, 540, 280);
+        box.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        var feedback = box.AddComponent(new TextInput
+        {
+            Multiline = true,
+            CharacterLimit = FeedbackCharacterLimit,
+            Placeholder = InterfaceTexts.RatingFeedbackPlaceholder,
+        });
+        Widgets.Button(poorCard, "Send", InterfaceTexts.SendButton, 480, 300, 80).Clicked += rating.SubmitUserFeedback;
+
+        var (good, goodCard) = Panel(holder, "GoodReview", 380, 440, rating);
+        Widgets.Label(goodCard, "Request", InterfaceTexts.RatingStoreRequest, 50, 440, 130, 32, Palette.Ink, bold: true);
+        Widgets.Button(goodCard, "LeaveAReview", InterfaceTexts.RatingLeaveReview, 230, 420, 90).Clicked += rating.LeaveAReview;
+        Widgets.Button(goodCard, "NotNow", InterfaceTexts.RatingNotNow, 346, 300, 64, primary: false).Clicked += rating.ExitReview;
+
+        rating.reviewRequest = request;
+        rating.poorReview = poor;
+        rating.goodReview = good;
+        rating.userFeedback = feedback;
+        rating.ExitReview();
+        return rating;
+    }
+
+    /// <summary>A full-screen panel: the dimmed backdrop, which takes the pointer, and a card with a close control.</summary>
+    private static (Element Panel, Element Card) Panel(Element holder, string name, float y, float height, RateUs rating)
+    {
+        var panel = holder.CreateChild(name);
+        panel.Rect.Stretch();
+        panel.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
+        var card = Widgets.Card(panel, "Card", y, CardWidth, height);
+        // A soft round control in the corner, large enough to find and to hit.
+        var closeElement = Widgets.Place(card, "Close", 20, 72, 72, x: CardWidth / 2 - 56);
+        closeElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        var close = closeElement.AddComponent<Button>();
+        var cross = closeElement.CreateChild("Text");
+        cross.Rect.Stretch();
+        Widgets.Label(cross, "×", 44, Palette.Muted, translated: false);
+        close.Clicked += rating.ExitReview;
+        return (panel, card);
+    }
+
+    /// <summary>The button of one star count, left to right from 1 to 5.</summary>
+    private static Button StarButton(Element card, int stars)
+    {
+        var element = Widgets.Place(card, "Star" + stars, 210, 96, 96, x: (stars - 3) * 108);
+        element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        var button = element.AddComponent<Button>();
+        var glyph = element.CreateChild("Text");
+        glyph.Rect.Stretch();
+        Widgets.Label(glyph, "★", 52, Palette.Accent, translated: false);
+        return button;
+    }
+}

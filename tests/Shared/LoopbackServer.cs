@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Wyvelle.Tests.Shared;
+
+/// <summary>A request as the loopback server received it.</summary>
+public sealed record ReceivedRequest(string Method, string Path, string ContentType, string Body);
+
+/// <summary>
+/// A small HTTP server on 127.0.0.1 for tests of real requests: it records every request and answers
+/// with the status and body its responder picks for the path.
+/// </summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly Func<string, (int Status, string Body)> _respond;
+    private readonly Task _serving;
+
+    public LoopbackServer(Func<string, (int Status, string Body)> respond)
+    {
+        _respond = respond;
+        Address = $"http://127.0.0.1:{FreePort()}/";
+        _listener.Prefixes.Add(Address);
+        _listener.Start();
+        _serving = Task.Run(Serve);
+    }
+
+    public string Address { get; }
+
+    public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
+
+    /// <summary>A port nobody listens on at the moment: a request to it is refused.</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        _listener.Close();
+        _serving.Wait(TimeSpan.FromSeconds(5));
+    }
+
+    private async Task Serve()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            var body = await reader.ReadToEndAsync();
+            var path = context.Request.RawUrl ?? "";
+            Received.Enqueue(new ReceivedRequest(context.Request.HttpMethod, path, context.Request.ContentType ?? "", body));
+
+            var (status, text) = _respond(path);
+            var bytes = Encoding.UTF8.GetBytes(text);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+    }
+}
