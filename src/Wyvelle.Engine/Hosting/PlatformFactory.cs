@@ -18,22 +18,29 @@ public static class PlatformFactory
         IUrlOpener? urls = null,
         INotifier? notifier = null,
         Func<bool>? hasFocus = null,
-        string? assetRoot = null)
+        string? assetRoot = null,
+        IFileSystem? files = null)
     {
+        files ??= RealFileSystem.Instance;
         var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
-        Directory.CreateDirectory(folders.DataFolder);
-        Log.AddSink(new FileLogSink(folders.LogFile));
+        TryCreateFolder(files, folders.DataFolder);
+        Log.AddSink(new FileLogSink(folders.LogFile, files));
+        AtomicFile.RemoveLeftovers(files, folders.ConfigFolder);
         var resources = new ResourceLibrary(assetRoot ?? ResourceLibrary.DefaultAssetRoot);
+        var trouble = new StorageTrouble();
         return new PlatformServices
         {
             Clock = clock,
             Folders = folders,
-            Preferences = new PreferenceStore(folders.PreferencesFile),
+            Files = files,
+            StorageTrouble = trouble,
+            Preferences = new PreferenceStore(folders.PreferencesFile, files, trouble),
             Resources = resources,
             Settings = LayeredSettings.Load(
                 Path.Combine(resources.AssetRoot, LayeredSettings.FileName),
                 Path.Combine(folders.ConfigFolder, LayeredSettings.FileName),
-                options.SettingOverrides),
+                options.SettingOverrides,
+                files),
             Analytics = new JsonLinesAnalytics(folders.AnalyticsFile),
             Audio = audio ?? new SilentAudioBackend(),
             Urls = urls ?? new RecordingUrlOpener(),
@@ -41,5 +48,19 @@ public static class PlatformFactory
             HasFocus = hasFocus ?? (() => false),
             Random = new SeededRandom(options.Autoplay ? options.Seed : null),
         };
+    }
+
+    // A data folder that cannot be made (read-only parent) must not stop the game: it plays on and
+    // tells the player that progress cannot be saved.
+    private static void TryCreateFolder(IFileSystem files, string folder)
+    {
+        try
+        {
+            files.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not create the data folder {folder}: {e.Message}");
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Wyvelle.Engine.Time;
+
 namespace Wyvelle.Engine.Services;
 
 /// <summary>The outcome of an HTTP request: the body on success, an error text otherwise.</summary>
@@ -42,10 +44,10 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         _client = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
     }
 
-    public WebRequest Get(string url) => new(Send(() => _client.GetAsync(url)));
+    public WebRequest Get(string url) => new(BackgroundWork.Track(Send(() => _client.GetAsync(url))));
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
-        new(Send(() => _client.PostAsync(url, new FormUrlEncodedContent(fields))));
+        new(BackgroundWork.Track(Send(() => _client.PostAsync(url, new FormUrlEncodedContent(fields)))));
 
     public void Dispose() => _client.Dispose();
 
