@@ -2,6 +2,7 @@ using System.Xml;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
@@ -37,9 +38,9 @@ internal sealed class ChatGame : IDisposable
 
     private MessageDisplayController? _controller;
 
-    public ChatGame(FixtureScript? script = null)
+    public ChatGame(FixtureScript? script = null, IFileSystem? files = null)
     {
-        Game = new TestGame(new TestDevice(LanguageCode: "en"));
+        Game = new TestGame(new TestDevice(LanguageCode: "en"), files);
         (script ?? FixtureScripts.FourChapters()).InstallIn(Game);
     }
 
