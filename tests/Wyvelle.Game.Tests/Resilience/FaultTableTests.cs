@@ -80,11 +80,21 @@ public sealed class FaultTableTests
         var files = new FaultyFiles { DiskFull = true };
         using var game = new TestGame(files: files);
         Log.AddSink(new FileLogSink(Path.Combine(game.Folder, "Player.log"), files));
-
-        Log.Error("In trying to save data, encountered: no space");
-        Log.Info("still heard");
+        var standardError = Console.Error;
+        var told = new StringWriter();
+        Console.SetError(told);
+        try
+        {
+            Log.Error("In trying to save data, encountered: no space");
+            Log.Info("still heard");
+        }
+        finally
+        {
+            Console.SetError(standardError);
+        }
 
         Assert.Contains("still heard", game.LinesOf(LogKind.Info));
+        Assert.Equal(["The log sink FileLogSink failed and is turned off: No space left on device"], told.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static void DownloadTimeOutsideTheCalendar()
