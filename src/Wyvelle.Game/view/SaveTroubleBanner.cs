@@ -16,6 +16,9 @@ public sealed class SaveTroubleBanner : Component
     /// <summary>The banner; hidden until the first trouble.</summary>
     public Element? banner;
 
+    /// <summary>Whether the chat is what the player sees, not a screen laid over it; the banner waits for that.</summary>
+    public Func<bool> chatShown = () => true;
+
     private bool _told;
     private double _hideAt;
 
@@ -24,7 +27,7 @@ public sealed class SaveTroubleBanner : Component
     protected override void Update()
     {
         var now = Platform.Clock.SecondsSinceLaunch;
-        if (!_told && Platform.StorageTrouble.CannotSave)
+        if (!_told && Platform.StorageTrouble.CannotSave && chatShown())
         {
             _told = true;
             _hideAt = now + ShownFor.TotalSeconds;

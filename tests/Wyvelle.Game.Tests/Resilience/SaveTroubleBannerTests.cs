@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Settings;
 using Wyvelle.Game.Tests.Chat;
@@ -24,6 +25,12 @@ public sealed class SaveTroubleBannerTests
         chat.Choose("Who is asking?");
         SaveDataController.Flush();
         chat.RunSeconds(0.1);
+
+        // Start-up left the main menu over the chat: the banner waits until the chat is what the player sees.
+        Assert.True(chat.Controller.gameDisplays[(int)Displays.MainMenu]!.ActiveSelf);
+        Assert.False(banner.ActiveSelf);
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.InGame));
+        chat.RunSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY * 2 + 0.1);
 
         Assert.True(banner.ActiveSelf);
         Assert.Equal(InterfaceTexts.ProgressNotSaved, banner.FindChild("Text")!.GetComponent<Text>()!.Value);
