@@ -136,12 +136,13 @@ public sealed class PreferenceStore
     }
 
     // Each value keeps its type tag, so an int 3 and a float 3 stay distinguishable after a reload.
+    // Keys and texts are cleaned of what JSON cannot hold (a lone surrogate), which would stop every write.
     private string Serialize()
     {
         var root = new JsonObject();
         foreach (var (key, value) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            root[key] = value switch
+            root[StorableText.Clean(key)] = value switch
             {
                 int i => new JsonObject { ["int"] = i },
                 float f => new JsonObject { ["float"] = f },

@@ -32,7 +32,7 @@ public sealed class FaultTableTests
         ["4 a download time outside the calendar"] = DownloadTimeOutsideTheCalendar,
         ["5 preferences cut short"] = PreferencesCutShort,
         ["5 a save file that cannot be opened"] = SaveFileThatCannotBeOpened,
-        ["6 typed text no XML file can hold"] = TypedTextNoXmlCanHold,
+        ["6 typed text no file can hold"] = TypedTextNoFileCanHold,
         ["7 a read-only data folder"] = ReadOnlyDataFolder,
         ["8 temporary files of killed writes and the log of a crashed run"] = LeftoversOfAKilledRun,
         ["9 a notification text that starts with a dash"] = NotificationTextStartingWithADash,
@@ -153,7 +153,7 @@ public sealed class FaultTableTests
         Assert.Equal(chapterTwo, File.ReadAllText(kept));
     }
 
-    private static void TypedTextNoXmlCanHold()
+    private static void TypedTextNoFileCanHold()
     {
         using var game = new SaveGame();
         var record = game.CaughtUpRecord();
@@ -166,6 +166,13 @@ public sealed class FaultTableTests
         var saved = SaveDataController.LoadFromFile().nodesVisited!;
         Assert.Equal([(5, "pasted  text"), (6, "")], saved.Select(e => (e.nodeID, e.customResponse)));
         Assert.Empty(game.Errors);
+
+        // The same text as a personal detail in the preferences.
+        var preferences = Path.Combine(game.Game.Folder, "preferences.json");
+        var store = new PreferenceStore(preferences);
+        store.SetString("NAME\uD800", "Sam\uD800");
+        store.FlushIfChanged();
+        Assert.Equal("Sam", new PreferenceStore(preferences).GetString("NAME"));
     }
 
     private static void ReadOnlyDataFolder()
