@@ -44,10 +44,11 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         _client = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
     }
 
+    // A download is waited for; a form post is sent and forgotten, so only downloads hold a virtual clock.
     public WebRequest Get(string url) => new(BackgroundWork.Track(Send(() => _client.GetAsync(url))));
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
-        new(BackgroundWork.Track(Send(() => _client.PostAsync(url, new FormUrlEncodedContent(fields)))));
+        new(Send(() => _client.PostAsync(url, new FormUrlEncodedContent(fields))));
 
     public void Dispose() => _client.Dispose();
 
