@@ -6,6 +6,7 @@ using Wyvelle.Desktop.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Hosting;
+using Wyvelle.Game.Persistence;
 using Wyvelle.Engine.Logging;
 
 namespace Wyvelle.Desktop;
@@ -103,7 +104,7 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        Platform.Preferences.FlushIfChanged();
+        PersistentFiles.FlushAll();
         base.OnExiting(sender, args);
     }
 

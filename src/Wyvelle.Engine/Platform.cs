@@ -21,6 +21,12 @@ public sealed class PlatformServices
 
     public required LayeredSettings Settings { get; init; }
 
+    /// <summary>The file system the game's own files are read and written through.</summary>
+    public IFileSystem Files { get; init; } = RealFileSystem.Instance;
+
+    /// <summary>Which files cannot be written just now; the chat screen tells the player.</summary>
+    public StorageTrouble StorageTrouble { get; init; } = new();
+
     public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
 
     public IWebRequests Web { get; init; } = new HttpWebRequests();
@@ -61,6 +67,10 @@ public static class Platform
     public static UserFolders Folders => Services.Folders;
 
     public static LayeredSettings Settings => Services.Settings;
+
+    public static IFileSystem Files => Services.Files;
+
+    public static StorageTrouble StorageTrouble => Services.StorageTrouble;
 
     public static IAudioBackend Audio => Services.Audio;
 

@@ -76,6 +76,7 @@ public static class GameAssembly
         controller.settingsScreen = settings;
         controller.gameDisplays = [chatScreen, mainMenu, settingsScreen, creditsScreen, null, chapterScreen, loading.Element, community, fanArt];
         controller.mainScrollBar = chat.ScrollBar;
+        chatScreen.GetComponent<SaveTroubleBanner>()!.chatShown = () => OnlyChatShown(controller);
         controller.bottomSection = bottomSection;
         controller.txtFinalNote = finalNote;
         controller.credits = creditsScreen;
@@ -100,6 +101,20 @@ public static class GameAssembly
         controller.ads = HouseAdLayout.Build(root, community =>
             controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()));
         return controller;
+    }
+
+    // Every other screen lies over the chat screen, which itself is never hidden.
+    private static bool OnlyChatShown(MessageDisplayController controller)
+    {
+        for (var i = 1; i < controller.gameDisplays.Count; i++)
+        {
+            if (controller.gameDisplays[i] is { ActiveSelf: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static SoundClip Clip(string name) => new(name, Platform.Resources.SoundPath(name));

@@ -2,6 +2,7 @@ using Wyvelle.Engine;
 using Wyvelle.Engine.Hosting;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Time;
+using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Game;
 
@@ -22,7 +23,7 @@ public static class HeadlessMode
         var host = CreateHost(options);
         GameAssembly.Assemble(host.Scene);
         host.RunFrames(frames);
-        Platform.Preferences.FlushIfChanged();
+        PersistentFiles.FlushAll();
         return 0;
     }
 

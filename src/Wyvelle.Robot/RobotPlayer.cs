@@ -1,5 +1,6 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Hosting;
+using Wyvelle.Game.Persistence;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game;
 using Wyvelle.Game.Chat;
@@ -56,7 +57,7 @@ public sealed class RobotPlayer
         var host = HeadlessMode.CreateHost(options);
         var controller = GameAssembly.Assemble(host.Scene);
         var code = new RobotPlayer(host, controller, options.Seed, Console.Out).Play();
-        Platform.Preferences.FlushIfChanged();
+        PersistentFiles.FlushAll();
         return code;
     }
 

@@ -20,7 +20,8 @@ namespace Wyvelle.Game.Tests;
 public sealed class TestGame : IDisposable
 {
     /// <param name="device">The device to report; a desktop with no language preference by default.</param>
-    public TestGame(IDeviceInfo? device = null)
+    /// <param name="files">The file system under the game's files; the real one by default.</param>
+    public TestGame(IDeviceInfo? device = null, IFileSystem? files = null)
     {
         Folder = Directory.CreateTempSubdirectory("wyvelle-test-").FullName;
         AssetFolder = Path.Combine(Folder, "Assets");
@@ -37,6 +38,7 @@ public sealed class TestGame : IDisposable
             Preferences = new PreferenceStore(),
             Resources = new ResourceLibrary(AssetFolder),
             Folders = UserFolders.UnderOneFolder(Folder),
+            Files = files ?? RealFileSystem.Instance,
             Settings = new LayeredSettings(),
             Analytics = new JsonLinesAnalytics(Path.Combine(Folder, "analytics.jsonl")),
             Device = device ?? new DesktopDeviceInfo(_ => null),

@@ -21,6 +21,13 @@ public sealed class HeadlessHost
 
     public void RunFrame()
     {
+        Clock.Held = BackgroundWork.IsPending;
+        if (Clock.Held)
+        {
+            // Give the background work real time instead of spinning through empty frames.
+            Thread.Sleep(1);
+        }
+
         Scene.RunFrame();
         Platform.EndFrame();
     }

@@ -20,22 +20,27 @@ public static class PlatformFactory
         INotifier? notifier = null,
         Func<bool>? hasFocus = null,
         string? assetRoot = null,
-        string? firstLogLine = null)
+        string? firstLogLine = null,
+        IFileSystem? files = null)
     {
+        files ??= RealFileSystem.Instance;
         var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
-        Directory.CreateDirectory(folders.DataFolder);
-        Log.AddSink(new FileLogSink(folders.LogFile));
+        TryCreateFolder(files, folders.DataFolder);
+        Log.AddSink(new FileLogSink(folders.LogFile, files));
         if (firstLogLine is not null)
         {
             // Before anything the settings or preferences might log, so a log always opens with it.
             Log.Info(firstLogLine);
         }
 
+        AtomicFile.RemoveLeftovers(files, folders.ConfigFolder);
         var resources = new ResourceLibrary(assetRoot ?? ResourceLibrary.DefaultAssetRoot);
+        var trouble = new StorageTrouble();
         var settings = LayeredSettings.Load(
             Path.Combine(resources.AssetRoot, LayeredSettings.FileName),
             Path.Combine(folders.ConfigFolder, LayeredSettings.FileName),
-            options.SettingOverrides);
+            options.SettingOverrides,
+            files);
         var web = new HttpWebRequests();
         var frames = new FrameAwaiters();
         var collectorUrl = settings.Get(AnalyticsCollector.SettingKey);
@@ -44,7 +49,9 @@ public static class PlatformFactory
         {
             Clock = clock,
             Folders = folders,
-            Preferences = new PreferenceStore(folders.PreferencesFile),
+            Files = files,
+            StorageTrouble = trouble,
+            Preferences = new PreferenceStore(folders.PreferencesFile, files, trouble),
             Resources = resources,
             Settings = settings,
             Web = web,
@@ -56,5 +63,19 @@ public static class PlatformFactory
             HasFocus = hasFocus ?? (() => false),
             Random = new SeededRandom(options.Autoplay ? options.Seed : null),
         };
+    }
+
+    // A data folder that cannot be made (read-only parent) must not stop the game: it plays on and
+    // tells the player that progress cannot be saved.
+    private static void TryCreateFolder(IFileSystem files, string folder)
+    {
+        try
+        {
+            files.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not create the data folder {folder}: {e.Message}");
+        }
     }
 }

@@ -66,6 +66,29 @@ public static class Log
         MessageReceived = null;
     }
 
+    // A sink that fails (a full disk, a closed console) would otherwise throw into whatever is
+    // logging, error handlers included. It is dropped, and says so once where a person may still see it.
+    private static void TurnOff(ILogSink sink, Exception failure)
+    {
+        lock (Sinks)
+        {
+            if (!Sinks.Remove(sink))
+            {
+                return;
+            }
+        }
+
+        try
+        {
+            Console.Error.WriteLine($"The log sink {sink.GetType().Name} failed and is turned off: {failure.Message}");
+            sink.Dispose();
+        }
+        catch (Exception)
+        {
+            // Standard error is gone as well, or the sink cannot even close: nothing is left to tell.
+        }
+    }
+
     private static void Write(string text, LogKind kind, string? stackTrace = null)
     {
         stackTrace ??= kind is LogKind.Error or LogKind.Assert ? new StackTrace(2, false).ToString() : "";
@@ -77,7 +100,14 @@ public static class Log
 
         foreach (var sink in sinks)
         {
-            sink.Write(text, stackTrace, kind);
+            try
+            {
+                sink.Write(text, stackTrace, kind);
+            }
+            catch (Exception e)
+            {
+                TurnOff(sink, e);
+            }
         }
 
         MessageReceived?.Invoke(text, stackTrace, kind);

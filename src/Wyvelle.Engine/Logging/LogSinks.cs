@@ -1,3 +1,5 @@
+using Wyvelle.Engine.Preferences;
+
 namespace Wyvelle.Engine.Logging;
 
 /// <summary>Writes each entry as "[Level] text" on one line; used for the console of headless runs.</summary>
@@ -17,20 +19,26 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
     }
 }
 
-/// <summary>Appends every entry, with a timestamp, to the log file in the data folder.</summary>
+/// <summary>
+/// Writes every entry, with a timestamp, to a new log file in the data folder. The previous run's
+/// log is kept beside it (as "Player-prev.log" for "Player.log"): after a crash it is the one that matters.
+/// </summary>
 public sealed class FileLogSink : ILogSink
 {
     private readonly StreamWriter? _writer;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, IFileSystem? files = null)
     {
+        files ??= RealFileSystem.Instance;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite))
+            files.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (files.FileExists(path))
             {
-                AutoFlush = true,
-            };
+                files.Move(path, PreviousLogOf(path), overwrite: true);
+            }
+
+            _writer = new StreamWriter(files.OpenNewForWriting(path)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,6 +63,9 @@ public sealed class FileLogSink : ILogSink
             }
         }
     }
+
+    public static string PreviousLogOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
 
     public void Dispose() => _writer?.Dispose();
 }

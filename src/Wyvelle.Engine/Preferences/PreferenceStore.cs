@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -10,7 +11,9 @@ namespace Wyvelle.Engine.Preferences;
 /// The persisted key/value store of 32-bit ints, single-precision floats and strings.
 /// Keys are case-sensitive. Reading a key that holds another type gives the default.
 /// Changes are written to one JSON file, atomically, at most once per frame (<see cref="FlushIfChanged"/>)
-/// and on exit.
+/// and on exit. Nothing here throws to the game: the file the previous write replaced is kept as a
+/// last good copy and read when the file cannot be; an unreadable file is set aside, never overwritten;
+/// a write that fails is tried again with a growing delay while the values stay in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,9 +24,17 @@ public sealed class PreferenceStore
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly IFileSystem _files = RealFileSystem.Instance;
+    private readonly StorageTrouble _trouble = new();
+    private readonly RetryBackoff _retry = new();
     private bool _dirty;
+
+    // Only a file this store read or wrote itself becomes the last good copy.
+    private bool _fileIsGood;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore()
@@ -31,11 +42,19 @@ public sealed class PreferenceStore
     }
 
     /// <summary>A store persisted at <paramref name="path"/>, loaded from it now.</summary>
-    public PreferenceStore(string path)
+    /// <param name="trouble">Told when the file cannot be written, and when it can again.</param>
+    public PreferenceStore(string path, IFileSystem? files = null, StorageTrouble? trouble = null, RetryBackoff? retry = null)
     {
         _path = path;
+        _files = files ?? _files;
+        _trouble = trouble ?? _trouble;
+        _retry = retry ?? _retry;
         Load();
     }
+
+    /// <summary>The copy of the file as it was before the latest write.</summary>
+    public static string LastGoodCopyOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + ".last-good" + Path.GetExtension(path));
 
     public bool HasUnsavedChanges => _dirty;
 
@@ -64,23 +83,44 @@ public sealed class PreferenceStore
         _values.Clear();
     }
 
-    /// <summary>Writes the file if anything changed since the last write.</summary>
+    /// <summary>Writes the file if anything changed since the last write and no failed write asks to wait.</summary>
     public void FlushIfChanged()
     {
-        if (!_dirty || _path is null)
+        if (!_dirty || _path is null || !_retry.AttemptDue)
         {
             return;
         }
 
         try
         {
-            AtomicFile.WriteAllText(_path, Serialize());
+            var bytes = Utf8NoBom.GetBytes(Serialize());
+            if (_fileIsGood && _files.FileExists(_path))
+            {
+                _files.Move(_path, LastGoodCopyOf(_path), overwrite: true);
+            }
+
+            _files.WriteAtomically(_path, bytes);
             _dirty = false;
+            _fileIsGood = true;
+            if (_retry.Failing)
+            {
+                Log.Info($"Preferences saved again to {_path}");
+            }
+
+            _retry.Succeeded();
+            _trouble.WriteSucceeded(_path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left dirty: the next frame tries again.
-            Log.Error($"Could not save preferences to {_path}: {e.Message}");
+            // Left dirty: a later frame tries again. Only the first failure of a run of them is
+            // logged; a read-only folder would otherwise write an error line at every attempt.
+            if (!_retry.Failing)
+            {
+                Log.Error($"Could not save preferences to {_path}: {e.Message}. Trying again later.");
+            }
+
+            _retry.Failed();
+            _trouble.WriteFailed(_path);
         }
     }
 
@@ -96,16 +136,17 @@ public sealed class PreferenceStore
     }
 
     // Each value keeps its type tag, so an int 3 and a float 3 stay distinguishable after a reload.
+    // Keys and texts are cleaned of what JSON cannot hold (a lone surrogate), which would stop every write.
     private string Serialize()
     {
         var root = new JsonObject();
         foreach (var (key, value) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            root[key] = value switch
+            root[StorableText.Clean(key)] = value switch
             {
                 int i => new JsonObject { ["int"] = i },
                 float f => new JsonObject { ["float"] = f },
-                string s => new JsonObject { ["string"] = s },
+                string s => new JsonObject { ["string"] = StorableText.Clean(s) },
                 _ => throw new InvalidOperationException("unsupported preference type"),
             };
         }
@@ -115,15 +156,52 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
         {
             return;
         }
 
+        var lastGood = LastGoodCopyOf(_path);
+        if (!_files.FileExists(_path))
+        {
+            // A run killed between keeping the last good copy and writing the new file leaves only the copy.
+            if (_files.FileExists(lastGood) && TryLoad(lastGood, out _))
+            {
+                Log.Info($"Restored preferences from the last good copy {lastGood}");
+                _dirty = true;
+            }
+
+            return;
+        }
+
+        if (TryLoad(_path, out var problem))
+        {
+            _fileIsGood = true;
+            return;
+        }
+
+        var kept = UnreadableFile.SetAside(_files, _path, DateTime.Now);
+        var keptNote = kept is null ? "" : $" It is kept as {kept}.";
+        if (_files.FileExists(lastGood) && TryLoad(lastGood, out _))
+        {
+            Log.Error($"Could not read preferences from {_path}: {problem}.{keptNote} Restored the last good copy.");
+            _dirty = true;
+        }
+        else
+        {
+            Log.Error($"Could not read preferences from {_path}: {problem}.{keptNote} Starting with defaults.");
+        }
+    }
+
+    /// <summary>Replaces the values with the file's; false, with the reason, when it cannot be read.</summary>
+    private bool TryLoad(string path, out string problem)
+    {
+        problem = "";
+        _values.Clear();
         try
         {
             // A document rather than a node tree: a key written twice by hand keeps its last value instead of failing.
-            using var document = JsonDocument.Parse(File.ReadAllText(_path));
+            using var document = JsonDocument.Parse(_files.ReadAllBytes(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
@@ -136,11 +214,16 @@ public sealed class PreferenceStore
                     _values[entry.Name] = value;
                 }
             }
+
+            return true;
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error($"Could not read preferences from {_path}: {e.Message}. Starting with defaults.");
+            // Whatever is wrong with the file (I/O, permissions, syntax, a name that is no valid text),
+            // the game must start: the reason is logged by the caller.
+            problem = e.Message;
             _values.Clear();
+            return false;
         }
     }
 
@@ -155,9 +238,9 @@ public sealed class PreferenceStore
         {
             value = floatValue;
         }
-        else if (tagged.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
+        else if (tagged.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String && TryReadString(s, out var text))
         {
-            value = s.GetString()!;
+            value = text;
         }
         else
         {
@@ -165,6 +248,21 @@ public sealed class PreferenceStore
         }
 
         return true;
+    }
+
+    // An escaped lone surrogate ("\uD800") is valid JSON but no valid text; that one entry is skipped.
+    private static bool TryReadString(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     private static bool TryReadFloat(JsonElement element, out float value)

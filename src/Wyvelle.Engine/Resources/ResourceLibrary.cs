@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Time;
 
 namespace Wyvelle.Engine.Resources;
 
@@ -43,7 +44,7 @@ public sealed class ResourceLibrary
     /// cannot be read gives no text.
     /// </summary>
     public ResourceRequest<string?> RequestText(string name) =>
-        new(FindFile("Texts", name) is { } path ? Task.Run(() => (string?)File.ReadAllText(path)) : Task.FromResult<string?>(null));
+        new(FindFile("Texts", name) is { } path ? BackgroundWork.Track(Task.Run(() => (string?)File.ReadAllText(path))) : Task.FromResult<string?>(null));
 
     public string? PicturePath(string name) => FindFile("Pictures", name);
 

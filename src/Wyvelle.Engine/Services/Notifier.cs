@@ -17,14 +17,16 @@ public sealed class SilentNotifier : INotifier
 }
 
 /// <summary>Freedesktop notifications through notify-send, when it is installed; otherwise nothing.</summary>
-public sealed class NotifySendNotifier : INotifier
+public sealed class NotifySendNotifier(string program = "notify-send") : INotifier
 {
     public void Notify(string title, string body)
     {
         try
         {
-            var start = new ProcessStartInfo("notify-send") { UseShellExecute = false };
+            var start = new ProcessStartInfo(program) { UseShellExecute = false };
             start.ArgumentList.Add("--app-name=Wyvelle");
+            // The texts come from the script: one starting with "-" must not be read as an option.
+            start.ArgumentList.Add("--");
             start.ArgumentList.Add(title);
             start.ArgumentList.Add(body);
             using var process = Process.Start(start);

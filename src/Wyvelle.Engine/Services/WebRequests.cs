@@ -1,3 +1,5 @@
+using Wyvelle.Engine.Time;
+
 namespace Wyvelle.Engine.Services;
 
 /// <summary>The outcome of an HTTP request: the body on success, an error text otherwise.</summary>
@@ -45,7 +47,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         _client = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
     }
 
-    public WebRequest Get(string url) => new(Send(() => _client.GetAsync(url)));
+    // A download is waited for; a form post is sent and forgotten, so only downloads hold a virtual clock.
+    public WebRequest Get(string url) => new(BackgroundWork.Track(Send(() => _client.GetAsync(url))));
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
         new(Send(() => _client.PostAsync(url, new FormUrlEncodedContent(fields))));

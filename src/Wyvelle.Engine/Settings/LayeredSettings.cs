@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 
 namespace Wyvelle.Engine.Settings;
 
@@ -7,6 +8,8 @@ namespace Wyvelle.Engine.Settings;
 /// Build settings as string values by key, in layers: the settings file shipped with the game,
 /// then a file of the same name in the user's config folder, then command-line overrides.
 /// A later layer wins. Typed readers over it live with the code that uses the values.
+/// A file that cannot be read leaves its layer empty; the player's own file is then set aside,
+/// as the player will want to see what was wrong with it.
 /// </summary>
 public sealed class LayeredSettings
 {
@@ -14,13 +17,14 @@ public sealed class LayeredSettings
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
-    public static LayeredSettings Load(string shippedFile, string? userFile, IEnumerable<KeyValuePair<string, string>> overrides)
+    public static LayeredSettings Load(string shippedFile, string? userFile, IEnumerable<KeyValuePair<string, string>> overrides, IFileSystem? files = null)
     {
+        files ??= RealFileSystem.Instance;
         var settings = new LayeredSettings();
-        settings.AddFile(shippedFile);
+        settings.AddFile(files, shippedFile, setAsideWhenUnreadable: false);
         if (userFile is not null)
         {
-            settings.AddFile(userFile);
+            settings.AddFile(files, userFile, setAsideWhenUnreadable: true);
         }
 
         foreach (var (key, value) in overrides)
@@ -41,26 +45,36 @@ public sealed class LayeredSettings
 
     public void Set(string key, string value) => _values[key] = value;
 
-    private void AddFile(string path)
+    private void AddFile(IFileSystem files, string path, bool setAsideWhenUnreadable)
     {
-        if (!File.Exists(path))
+        if (!files.FileExists(path))
         {
             return;
         }
 
+        var layer = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(files.ReadAllBytes(path));
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                _values[property.Name] = property.Value.ValueKind == JsonValueKind.String
+                layer[property.Name] = property.Value.ValueKind == JsonValueKind.String
                     ? property.Value.GetString() ?? ""
                     : property.Value.GetRawText();
             }
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException)
+        catch (Exception e)
         {
-            Log.Error($"Could not read the settings file {path}: {e.Message}");
+            // Whatever is wrong (permissions, syntax, a top level that is no object, text that is no
+            // valid UTF-16), the game starts with the other layers.
+            var kept = setAsideWhenUnreadable ? UnreadableFile.SetAside(files, path, DateTime.Now) : null;
+            Log.Error($"Could not read the settings file {path}: {e.Message}" + (kept is null ? "" : $" It is kept as {kept}."));
+            return;
+        }
+
+        foreach (var (key, value) in layer)
+        {
+            _values[key] = value;
         }
     }
 }

@@ -83,6 +83,12 @@ public sealed class VirtualClock : IClock
         }
     }
 
+    /// <summary>
+    /// While held, frames still run but no time passes in them: the host holds the clock while the
+    /// game waits on work that runs in real time.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Moves both clocks forward at once, as if the game had slept.</summary>
     public void Advance(TimeSpan span) => _secondsBesideFrames += span.TotalSeconds;
 
@@ -91,12 +97,13 @@ public sealed class VirtualClock : IClock
 
     public void BeginFrame()
     {
-        if (FrameCount > 0)
+        var timePasses = FrameCount > 0 && !Held;
+        if (timePasses)
         {
             _framesAtThisLength++;
         }
 
-        DeltaTime = FrameCount > 0 ? (float)_frameSeconds : 0f;
+        DeltaTime = timePasses ? (float)_frameSeconds : 0f;
         FrameCount++;
     }
 }

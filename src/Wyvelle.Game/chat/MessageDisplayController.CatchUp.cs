@@ -43,6 +43,15 @@ public sealed partial class MessageDisplayController
         conversation.NewNodeRead += OnNewNodeRead;
         WV_Controller.instance.FinishedCatchingUp();
         currentState = GameState.InGame;
+        if (conversation.IsCurrentNodeEndOfDialogue())
+        {
+            // The last run stopped between saving a chapter's end node and starting what follows
+            // it. The live game never shows an end node: it ends the chapter, so the resumed one does too.
+            CatchUpConvo_Finish();
+            OnDialogueEnded();
+            return;
+        }
+
         iShouldPrintNPCResponses = true;
         calculateNPCMessage(conversation.GetCurrentNodeText());
         CatchUpConvo_Finish();

@@ -100,6 +100,9 @@ public sealed partial class MessageDisplayController
     /// <summary>Starts chapter <paramref name="dialogueIndex"/> from its first node with an empty path.</summary>
     public void StartDialogue(int dialogueIndex)
     {
+        // The last steps of the chapter left behind reach the disk before its path is emptied, so a
+        // crash right now resumes where the player was, not at an older step.
+        PersistentFiles.FlushAll();
         _MessageViewer?.setCustomInputPromptDisplay(false, "", viewportSize.NONE);
         playerResponses = new List<Button>();
         NPCReturnTime = Platform.Clock.Now;

@@ -76,13 +76,13 @@ public sealed partial class MessageDisplayController
             return "";
         }
 
-        if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
+        if (!BinaryDateTime.TryParse(stored, out var started))
         {
             Log.Error("Parse failed: " + stored);
             return "";
         }
 
-        var since = Platform.Clock.Now - DateTime.FromBinary(binary);
+        var since = Platform.Clock.Now - started;
         return "[Days: " + since.Days + "] - " + "[Hours: " + since.Hours + "] - " + "[Minutes: " + since.Minutes + "]";
     }
 

@@ -1,5 +1,6 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.View;
 
@@ -69,7 +70,8 @@ public sealed partial class MessageDisplayController
             return;
         }
 
-        var text = DEBUG_ALWAYS_CORRECT ? DEBUG_PASS_PHRASE : customResponse.Trim();
+        // Pasted text may carry characters no file can hold; they are dropped before the text is judged or stored.
+        var text = DEBUG_ALWAYS_CORRECT ? DEBUG_PASS_PHRASE : StorableText.Clean(customResponse).Trim();
         DisplayMessage(false, text);
         var terms = validUserInputs ??= new List<string>();
         if (text.Contains(DEBUG_SKIP_WORD, StringComparison.Ordinal))
@@ -126,7 +128,7 @@ public sealed partial class MessageDisplayController
             return;
         }
 
-        var value = (DEBUG_ALWAYS_CORRECT ? DEBUG_PASS_PHRASE : input).Trim();
+        var value = (DEBUG_ALWAYS_CORRECT ? DEBUG_PASS_PHRASE : StorableText.Clean(input)).Trim();
         PreferenceKeys.PersonalInput(inputType).Set(value);
         WV_Controller.instance.GetSaveData().AddEntry(new NodeAndResponse(convoManager!.currentNodeID, -1, value, true));
         DisplayMessage(false, value);

@@ -1,3 +1,4 @@
+using System.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Preferences;
@@ -6,24 +7,44 @@ namespace Wyvelle.Game.Persistence;
 
 /// <summary>
 /// The save file: where it lives, when the record may be written, and writing and reading it.
-/// Every failure is logged and play goes on: a save that fails leaves the previous file in place,
-/// and a file that cannot be read gives a new record.
+/// Writing runs in the background (<see cref="SaveFileWriter"/>); <see cref="Flush"/> waits for it.
+/// Every failure is logged and play goes on: a save that fails leaves the previous file in place
+/// and is tried again, and a file that cannot be read gives a new record and is set aside, not
+/// overwritten, when the new record is first written.
 /// </summary>
 public static class SaveDataController
 {
     private const string NoDataRead = "[No Data Read]";
+
+    /// <summary>How long a flush waits for the disk before the game goes on without it.</summary>
+    private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(3);
+
+    private static SaveFileWriter? _writer;
+    private static PlatformServices? _writerRun;
 
     /// <summary>The save folder inside the persistent data directory of the installed platform.</summary>
     public static string saveDataDirectory => Path.Combine(Platform.Folders.DataFolder, "WV_SaveData");
 
     public static string filePath => Path.Combine(saveDataDirectory, "gameData.xml");
 
-    /// <summary>
-    /// True while a write is in progress. Everything runs on the main thread, so the only save that
-    /// can arrive meanwhile is one requested from inside the write (a log handler, for instance);
-    /// that one is turned away.
-    /// </summary>
-    public static bool usingSaveDataFile { get; private set; }
+    /// <summary>True while a write is in progress; a save requested meanwhile is written right after it.</summary>
+    public static bool usingSaveDataFile => Writer.IsWriting;
+
+    // One writer per platform run: a host that installs a new platform (every test game) gets its own.
+    private static SaveFileWriter Writer
+    {
+        get
+        {
+            if (_writer is null || _writerRun != Platform.Services)
+            {
+                _writer?.Flush(FlushTimeout);
+                _writer = new SaveFileWriter(filePath, Platform.Files, Platform.StorageTrouble);
+                _writerRun = Platform.Services;
+            }
+
+            return _writer;
+        }
+    }
 
     /// <summary>Writes the application controller's record, once that is safe.</summary>
     public static void Save()
@@ -40,41 +61,25 @@ public static class SaveDataController
     /// </summary>
     public static bool SafeToSave() => WV_Controller.instance is { completedCatchup: true, HasSaveData: true };
 
-    /// <summary>Rewrites the whole file with <paramref name="gd"/>, atomically.</summary>
-    public static void SaveToFile(SaveData gd)
-    {
-        var path = filePath;
-        EnsureDirectory(path);
-        EnsureFile(path);
-        if (usingSaveDataFile)
-        {
-            Log.Error("Save data file still in use. we are ignoring this save.");
-            return;
-        }
+    /// <summary>Rewrites the whole file with <paramref name="gd"/> as it is now, atomically, in the background.</summary>
+    public static void SaveToFile(SaveData gd) => Writer.Write(SaveSnapshot.Of(gd));
 
-        usingSaveDataFile = true;
-        try
-        {
-            // The XML is built in memory first, so a record that cannot be written never reaches
-            // the file, and the rename inside AtomicFile keeps the old file whole until the new one is.
-            AtomicFile.WriteAllBytes(path, SaveDataXml.ToBytes(gd));
-        }
-        catch (Exception e)
-        {
-            Log.Error("In trying to save data, encountered: " + e);
-            Log.Error("Could not save the save file. \n Ignore if this is the first time we are reading the file.");
-        }
-        finally
-        {
-            usingSaveDataFile = false;
-        }
-    }
+    /// <summary>
+    /// Waits until every save requested so far is on disk (or the disk has refused it). Called on
+    /// exit, before a chapter change and before anything reads the file, such as the bug report.
+    /// </summary>
+    public static void Flush() => _writer?.Flush(FlushTimeout);
+
+    /// <summary>Hands the background writer's log lines to the log; called once per frame.</summary>
+    public static void ReportWrites() => _writer?.ReportOutcomes();
 
     /// <summary>The record in the file, or a new one when there is no file or it cannot be read.</summary>
     public static SaveData LoadFromFile()
     {
+        Flush();
         var path = filePath;
-        if (!File.Exists(path))
+        AtomicFile.RemoveLeftovers(Platform.Files, saveDataDirectory);
+        if (!Platform.Files.FileExists(path))
         {
             Log.Info("Could not find save file. Creating new one.");
             return new SaveData();
@@ -82,14 +87,15 @@ public static class SaveDataController
 
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new MemoryStream(Platform.Files.ReadAllBytes(path));
             return SaveDataXml.Read(stream);
         }
         catch (Exception e)
         {
-            // The unreadable file stays until the next save after catch-up replaces it.
+            // The unreadable file stays where it is until the first save, which moves it aside.
             Log.Warning("Found save file, but could not read. Creating new one.");
             Log.Warning(e.Message + " \n" + e.StackTrace);
+            Writer.SetAsideBeforeFirstWrite();
             return new SaveData();
         }
     }
@@ -97,9 +103,10 @@ public static class SaveDataController
     /// <summary>The file's raw text for the bug report, or "[No Data Read]".</summary>
     public static string PrintSaveDataToString()
     {
+        Flush();
         Log.Info("Reading save data.");
         var path = filePath;
-        if (!File.Exists(path))
+        if (!Platform.Files.FileExists(path))
         {
             Log.Info("No save data found");
             return NoDataRead;
@@ -108,53 +115,12 @@ public static class SaveDataController
         Log.Info("Attempting read");
         try
         {
-            return File.ReadAllText(path);
+            return Encoding.UTF8.GetString(Platform.Files.ReadAllBytes(path));
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Read save data failed." + e);
             return NoDataRead;
-        }
-    }
-
-    private static void EnsureDirectory(string path)
-    {
-        var directory = Path.GetDirectoryName(path)!;
-        if (Directory.Exists(directory))
-        {
-            return;
-        }
-
-        Log.Info("Creating directory '" + directory + "'");
-        try
-        {
-            Directory.CreateDirectory(directory);
-            Log.Info("Directory create success");
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error trying to create directory: " + e);
-        }
-    }
-
-    // The first save makes an empty file before writing; if that write fails, the next start finds
-    // the empty file unreadable and begins with a new record, as it would with no file.
-    private static void EnsureFile(string path)
-    {
-        if (File.Exists(path))
-        {
-            return;
-        }
-
-        Log.Info("Creating file: " + path);
-        try
-        {
-            File.Create(path).Dispose();
-            Log.Info("File create success");
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error trying to create file: " + e);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Xml;
+using Wyvelle.Engine.Preferences;
 
 namespace Wyvelle.Game.Persistence;
 
@@ -38,16 +39,19 @@ internal static class SaveDataXml
         XmlResolver = null,
     };
 
-    /// <summary>The file's bytes for <paramref name="record"/>; throws when a text cannot be written as XML.</summary>
-    public static byte[] ToBytes(SaveData record)
+    /// <summary>
+    /// The file's bytes for <paramref name="record"/>. Characters XML cannot hold are dropped from
+    /// the typed texts, so no text from the script or the player can make a save fail.
+    /// </summary>
+    public static byte[] ToBytes(SaveSnapshot record)
     {
         using var buffer = new MemoryStream();
         using (var writer = XmlWriter.Create(buffer, WriterSettings))
         {
             writer.WriteStartDocument();
             writer.WriteStartElement(Root);
-            writer.WriteElementString(CurrentDialogueId, XmlConvert.ToString(record.currentDialogueID));
-            if (record.nodesVisited is { } path)
+            writer.WriteElementString(CurrentDialogueId, XmlConvert.ToString(record.Chapter));
+            if (record.Path is { } path)
             {
                 writer.WriteStartElement(NodesVisited);
                 foreach (var entry in path)
@@ -98,7 +102,7 @@ internal static class SaveDataXml
         writer.WriteElementString(ResponseIndex, XmlConvert.ToString(entry.responseIndex));
         if (entry.customResponse is { } text)
         {
-            writer.WriteElementString(CustomResponse, text);
+            writer.WriteElementString(CustomResponse, StorableText.Clean(text));
         }
 
         writer.WriteElementString(HasResponse, XmlConvert.ToString(entry.hasResponse));

@@ -107,5 +107,8 @@ public sealed class WV_Controller : Component
         _instance = this;
     }
 
+    // The save file is written in the background; what that writing logged reaches the log here.
+    protected override void Update() => SaveDataController.ReportWrites();
+
     protected override void OnDestroy() => _destroyed = true;
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Sequences;
@@ -27,9 +26,10 @@ public static class CSVDownloader
         var storedTime = PreferenceKeys.DownloadTime.GetText();
         if (!string.IsNullOrEmpty(storedTime))
         {
-            if (long.TryParse(storedTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
+            // A number outside the calendar's range counts as no number: a download is made.
+            if (BinaryDateTime.TryParse(storedTime, out var downloaded))
             {
-                var elapsedDays = (Platform.Clock.Now - DateTime.FromBinary(binary)).TotalDays;
+                var elapsedDays = (Platform.Clock.Now - downloaded).TotalDays;
                 if (Platform.Preferences.HasKey(PreferenceKeys.LastDataDownloaded.Key) && elapsedDays < kNumDaysBetweenDownload)
                 {
                     Log.Info("Skipping the download process");

@@ -42,6 +42,9 @@ public static class InterfaceTexts
     public const string EmailUsPrompt = "Thanks for playing! Tell us what you thought.";
     public const string EmailUsButton = "Email us";
 
+    // Chat screen: the banner shown once when the disk refuses the save file or the preferences.
+    public const string ProgressNotSaved = "Your progress cannot be saved right now; the game keeps trying.";
+
     // Away display: shown while Tavo is away, with the countdown after "Back in" and the button that opens
     // the hurry popup; "Time left" heads the countdown of a timed answer.
     public const string TavoIsAway = "Tavo is away";

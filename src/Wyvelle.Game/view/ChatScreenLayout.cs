@@ -80,6 +80,7 @@ public static class ChatScreenLayout
         var staticDisplay = StaticOverlay(chatScreen);
         var notAvailable = NotAvailableOverlay(chatScreen);
         var emailUs = EmailUsPrompt(chatScreen);
+        SaveTrouble(chatScreen);
 
         var viewer = new MessageViewer
         {
@@ -374,6 +375,17 @@ public static class ChatScreenLayout
         Widgets.Label(initial, "T", 44, Palette.OnAccent, bold: true, translated: false);
         Widgets.Label(card, "Message", InterfaceTexts.UserNotAvailable, 160, 500, 100, 32, Palette.Ink);
         return overlay;
+    }
+
+    /// <summary>A banner under the header, shown once when progress cannot be saved.</summary>
+    private static void SaveTrouble(Element chatScreen)
+    {
+        var banner = Widgets.Place(chatScreen, "SaveTroubleBanner", HeaderHeight + 16, 660, 96);
+        banner.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
+        var label = banner.CreateChild("Text");
+        label.Rect.Stretch();
+        Widgets.Label(label, InterfaceTexts.ProgressNotSaved, 28, Palette.OnAccent);
+        chatScreen.AddComponent(new SaveTroubleBanner { banner = banner });
     }
 
     /// <summary>After the ending: a card asking the player to write to us, with a way to close it.</summary>

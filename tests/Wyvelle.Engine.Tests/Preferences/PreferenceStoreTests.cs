@@ -202,13 +202,13 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(8, new PreferenceStore(PreferencesFile).GetInt("NUM_ZINGS"));
         Assert.Equal(
-            new[] { "preferences.json", temporaryName }.Order(StringComparer.Ordinal),
+            new[] { "preferences.json", "preferences.last-good.json", temporaryName }.Order(StringComparer.Ordinal),
             Directory.GetFiles(_folder.Path).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal));
         Assert.Empty(_log.Entries);
     }
 
     [Fact]
-    public void A_write_leaves_no_temporary_file_behind()
+    public void A_write_leaves_no_temporary_file_behind_and_keeps_the_previous_file_as_the_last_good_copy()
     {
         var store = new PreferenceStore(PreferencesFile);
         for (var i = 0; i < 3; i++)
@@ -217,7 +217,9 @@ public sealed class PreferenceStoreTests : IDisposable
             store.FlushIfChanged();
         }
 
-        Assert.Equal([PreferencesFile], Directory.GetFiles(_folder.Path));
+        var lastGood = PreferenceStore.LastGoodCopyOf(PreferencesFile);
+        Assert.Equal([PreferencesFile, lastGood], Directory.GetFiles(_folder.Path).Order(StringComparer.Ordinal));
+        Assert.Equal(1, new PreferenceStore(lastGood).GetInt("Counter"));
     }
 
     [Theory]
@@ -287,23 +289,40 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_tried_again_on_the_next_flush()
+    public void A_failed_write_is_logged_once_and_tried_again_after_a_growing_delay()
     {
         var blocker = _folder.File("blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
-        var store = new PreferenceStore(Path.Combine(blocker, "preferences.json"));
+        var path = Path.Combine(blocker, "preferences.json");
+        var now = TimeSpan.Zero;
+        var trouble = new StorageTrouble();
+        var store = new PreferenceStore(path, trouble: trouble, retry: new RetryBackoff(() => now));
 
         store.SetInt("A", 1);
-        store.FlushIfChanged();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            store.FlushIfChanged();
+        }
 
         Assert.True(store.HasUnsavedChanges);
-        Assert.Contains(_log.Of(LogKind.Error), line => line.Contains("Could not save preferences"));
+        Assert.True(trouble.CannotSave);
+        Assert.Single(_log.Of(LogKind.Error), line => line.Contains("Could not save preferences"));
 
+        // The first retry fails too: the next one waits twice as long.
+        now = RetryBackoff.FirstDelay;
+        store.FlushIfChanged();
         File.Delete(blocker);
+        now += RetryBackoff.FirstDelay;
+        store.FlushIfChanged();
+        Assert.True(store.HasUnsavedChanges);
+
+        now += RetryBackoff.FirstDelay;
         store.FlushIfChanged();
 
         Assert.False(store.HasUnsavedChanges);
-        Assert.Equal(1, new PreferenceStore(Path.Combine(blocker, "preferences.json")).GetInt("A"));
+        Assert.False(trouble.CannotSave);
+        Assert.Single(_log.Of(LogKind.Error));
+        Assert.Equal(1, new PreferenceStore(path).GetInt("A"));
     }
 
     [Fact]

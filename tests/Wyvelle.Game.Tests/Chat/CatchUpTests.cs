@@ -131,6 +131,23 @@ public sealed class CatchUpTests
     }
 
     [Fact]
+    public void A_path_that_ends_on_a_chapters_end_node_resumes_with_the_next_chapter()
+    {
+        // What a run killed right after saving the end node and before starting the next chapter leaves.
+        using var chat = new ChatGame();
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, Replied(45, 0), Reached(900));
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal("1-146", chat.CurrentNode);
+        Assert.Equal(1, PreferenceKeys.Levels_Unlocked.Get());
+        Assert.Equal(new Bubble(Speaker.Tavo, "Hello from chapter 1."), chat.Transcript[^1]);
+        Assert.DoesNotContain(new Bubble(Speaker.Tavo, "Chapter 0 ends here."), chat.Transcript);
+    }
+
+    [Fact]
     public void A_saved_option_the_node_does_not_have_holds_the_replay_at_that_node()
     {
         using var chat = new ChatGame(TestStory.Script());

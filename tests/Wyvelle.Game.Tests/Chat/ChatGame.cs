@@ -2,6 +2,7 @@ using System.Xml;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
@@ -38,9 +39,10 @@ internal sealed class ChatGame : IDisposable
     private MessageDisplayController? _controller;
 
     /// <param name="device">The device the game runs on; an English-speaking desktop by default.</param>
-    public ChatGame(FixtureScript? script = null, TestDevice? device = null)
+    /// <param name="files">The file system the game writes through; the real one by default.</param>
+    public ChatGame(FixtureScript? script = null, TestDevice? device = null, IFileSystem? files = null)
     {
-        Game = new TestGame(device ?? new TestDevice(LanguageCode: "en"));
+        Game = new TestGame(device ?? new TestDevice(LanguageCode: "en"), files);
         (script ?? FixtureScripts.FourChapters()).InstallIn(Game);
     }
 

@@ -127,6 +127,7 @@ public sealed class TypedAnswerTests
     [InlineData("{Sam}", "{Sam}", "Good night, {Sam}.")]
     [InlineData("{NAME}", "{NAME}", "Good night, {NAME}.")]
     [InlineData("a{b", "a{b", "Good night, a{b.")]
+    [InlineData("Sa\uFFFFm\uFFFE\uFDD0", "Sam", "Good night, Sam.")]
     public void A_personal_detail_is_stored_as_typed_and_quoted_back_later(string typed, string stored, string quoted)
     {
         using var game = AtNameRequest();

@@ -126,6 +126,7 @@ public sealed class SaveFileReadingTests : IDisposable
     public void The_raw_text_is_the_files_whole_text_for_the_bug_report()
     {
         SaveDataController.SaveToFile(new SaveData { currentDialogueID = 1 });
+        SaveDataController.Flush();
         _game.Game.LogSink.Clear();
 
         Assert.Equal(_game.ReadSaveFile(), SaveDataController.PrintSaveDataToString());

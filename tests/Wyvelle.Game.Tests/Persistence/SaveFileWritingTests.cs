@@ -1,4 +1,5 @@
 using System.Text;
+using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Persistence;
 using static Wyvelle.Game.Tests.Persistence.SaveGame;
@@ -21,7 +22,7 @@ public sealed class SaveFileWritingTests : IDisposable
             "<SaveData>",
             "  <currentDialogueID>-1</currentDialogueID>",
             "</SaveData>");
-        Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(_game.FilePath));
+        Assert.Equal(Encoding.UTF8.GetBytes(expected), _game.ReadSaveBytes());
     }
 
     [Fact]
@@ -58,7 +59,7 @@ public sealed class SaveFileWritingTests : IDisposable
             "    </NodeAndResponse>",
             "  </nodesVisited>",
             "</SaveData>");
-        Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(_game.FilePath));
+        Assert.Equal(Encoding.UTF8.GetBytes(expected), _game.ReadSaveBytes());
     }
 
     [Fact]
@@ -83,55 +84,67 @@ public sealed class SaveFileWritingTests : IDisposable
 
         Assert.Equal(
             ["Creating directory '" + folder + "'", "Directory create success", "Creating file: " + file, "File create success"],
-            _game.Game.LinesOf(LogKind.Info));
+            _game.Infos);
         Assert.Empty(_game.Errors);
         Assert.Equal([file], Directory.GetFiles(folder));
     }
 
     [Fact]
-    public void A_failed_rewrite_keeps_the_previous_file_whole()
+    public void A_failed_rewrite_keeps_the_previous_file_whole_and_a_later_save_after_the_delay_succeeds()
     {
+        var files = new FaultyFiles();
+        using var game = new SaveGame(files);
         SaveDataController.SaveToFile(new SaveData { currentDialogueID = 1 });
-        var before = File.ReadAllBytes(_game.FilePath);
+        var before = game.ReadSaveBytes();
 
-        // A control character cannot be written as XML, so the serialisation fails midway.
-        var unwritable = new SaveData { currentDialogueID = 3 };
-        unwritable.AddEntry(new NodeAndResponse(7, -1, "bad \u0001 text", true));
-        SaveDataController.SaveToFile(unwritable);
+        files.DiskFull = true;
+        SaveDataController.SaveToFile(new SaveData { currentDialogueID = 3 });
 
-        Assert.Equal(before, File.ReadAllBytes(_game.FilePath));
-        Assert.Equal([_game.FilePath], Directory.GetFiles(SaveDataController.saveDataDirectory));
+        Assert.Equal(before, game.ReadSaveBytes());
+        Assert.Equal([game.FilePath], Directory.GetFiles(SaveDataController.saveDataDirectory));
         Assert.Collection(
-            _game.Errors,
-            e => Assert.StartsWith("In trying to save data, encountered: System.ArgumentException", e),
+            game.Errors,
+            e => Assert.StartsWith("In trying to save data, encountered: System.IO.IOException: No space left on device", e),
             e => Assert.Equal("Could not save the save file. \n Ignore if this is the first time we are reading the file.", e));
-        Assert.False(SaveDataController.usingSaveDataFile);
+        Assert.True(Platform.StorageTrouble.CannotSave);
 
+        // The disk has room again; a flush tries the newest record at once.
+        files.DiskFull = false;
         SaveDataController.SaveToFile(new SaveData { currentDialogueID = 2 });
-        Assert.Contains("<currentDialogueID>2</currentDialogueID>", _game.ReadSaveFile());
+        Assert.Contains("<currentDialogueID>2</currentDialogueID>", game.ReadSaveFile());
+        Assert.False(Platform.StorageTrouble.CannotSave);
+        Assert.Single(game.Errors, e => e.StartsWith("In trying to save data", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_save_requested_during_a_write_is_dropped()
+    public void Saves_that_arrive_during_a_write_are_written_right_after_it_the_newest_winning()
     {
+        var files = new FaultyFiles { HoldWrites = new ManualResetEventSlim(false) };
+        using var game = new SaveGame(files);
         SaveDataController.SaveToFile(new SaveData { currentDialogueID = 1 });
-        var before = _game.ReadSaveFile();
-        var unwritable = new SaveData { currentDialogueID = 3 };
-        unwritable.AddEntry(new NodeAndResponse(7, -1, "\u0001", true));
+        Assert.True(SpinWait.SpinUntil(() => SaveDataController.usingSaveDataFile, TimeSpan.FromSeconds(5)));
 
-        // The write logs its failure while it still holds the file; a handler of that line saves again.
-        Log.MessageReceived += (text, _, _) =>
-        {
-            if (text.StartsWith("In trying to save data", StringComparison.Ordinal))
-            {
-                SaveDataController.SaveToFile(new SaveData { currentDialogueID = 2 });
-            }
-        };
-        SaveDataController.SaveToFile(unwritable);
+        SaveDataController.SaveToFile(new SaveData { currentDialogueID = 2 });
+        SaveDataController.SaveToFile(new SaveData { currentDialogueID = 3 });
+        files.HoldWrites.Set();
 
-        Assert.Contains("Save data file still in use. we are ignoring this save.", _game.Errors);
-        Assert.Equal(before, _game.ReadSaveFile());
+        Assert.Contains("<currentDialogueID>3</currentDialogueID>", game.ReadSaveFile());
+        Assert.Equal(2, files.Writes);
+        Assert.Equal(["Save data file still in use. this save is written right after the current one."], game.Infos.Where(l => l.StartsWith("Save data", StringComparison.Ordinal)));
+        Assert.Empty(game.Errors);
         Assert.False(SaveDataController.usingSaveDataFile);
+    }
+
+    [Fact]
+    public void Text_that_no_XML_file_can_hold_is_dropped_and_the_save_still_written()
+    {
+        var record = new SaveData { currentDialogueID = 0 };
+        record.AddEntry(new NodeAndResponse(7, -1, "a\u0001b\uFFFFc\uD800d\uDC00e 👍", true));
+
+        SaveDataController.SaveToFile(record);
+
+        Assert.Equal("abcde 👍", SaveDataController.LoadFromFile().nodesVisited![0].customResponse);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Game.Tests.Persistence;
@@ -11,9 +12,9 @@ internal sealed class SaveGame : IDisposable
 {
     public const string Declaration = "<?xml version=\"1.0\" encoding=\"utf-8\"?>";
 
-    public SaveGame()
+    public SaveGame(IFileSystem? files = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(files: files);
         Controller = Game.CreateElement("Controller").AddComponent<WV_Controller>();
         Game.Host.RunFrame();
     }
@@ -24,11 +25,15 @@ internal sealed class SaveGame : IDisposable
 
     public string FilePath => SaveDataController.filePath;
 
-    public bool FileExists => File.Exists(FilePath);
+    /// <summary>Whether the file exists once every requested save has been written.</summary>
+    public bool FileExists => Written(() => File.Exists(FilePath));
 
-    public IReadOnlyList<string> Errors => Game.LinesOf(LogKind.Error);
+    /// <summary>The errors logged, the background writer's included.</summary>
+    public IReadOnlyList<string> Errors => Written(() => Game.LinesOf(LogKind.Error));
 
-    public IReadOnlyList<string> Warnings => Game.LinesOf(LogKind.Warning);
+    public IReadOnlyList<string> Warnings => Written(() => Game.LinesOf(LogKind.Warning));
+
+    public IReadOnlyList<string> Infos => Written(() => Game.LinesOf(LogKind.Info));
 
     /// <summary>The lines of an XML file as the game writes it: LF line ends, no final line break.</summary>
     public static string Xml(params string[] lines) => string.Join("\n", lines);
@@ -47,7 +52,16 @@ internal sealed class SaveGame : IDisposable
         File.WriteAllText(FilePath, text);
     }
 
-    public string ReadSaveFile() => File.ReadAllText(FilePath);
+    public string ReadSaveFile() => Written(() => File.ReadAllText(FilePath));
+
+    public byte[] ReadSaveBytes() => Written(() => File.ReadAllBytes(FilePath));
+
+    // Saves are written in the background: a test looks once they are on disk.
+    private static T Written<T>(Func<T> look)
+    {
+        SaveDataController.Flush();
+        return look();
+    }
 
     public void Dispose() => Game.Dispose();
 }

@@ -1,0 +1,39 @@
+namespace Wyvelle.Engine.Preferences;
+
+/// <summary>
+/// Which of the game's files cannot be written just now (a full disk, a read-only folder). The
+/// writers report here and the game tells the player; nothing is thrown. The save file's writer
+/// runs in the background, so reports may come from any thread.
+/// </summary>
+public sealed class StorageTrouble
+{
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+
+    /// <summary>True while at least one file could not be written at its last attempt.</summary>
+    public bool CannotSave
+    {
+        get
+        {
+            lock (_failing)
+            {
+                return _failing.Count > 0;
+            }
+        }
+    }
+
+    public void WriteFailed(string path)
+    {
+        lock (_failing)
+        {
+            _failing.Add(path);
+        }
+    }
+
+    public void WriteSucceeded(string path)
+    {
+        lock (_failing)
+        {
+            _failing.Remove(path);
+        }
+    }
+}

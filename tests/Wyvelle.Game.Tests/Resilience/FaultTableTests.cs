@@ -1,0 +1,275 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
+using Wyvelle.Engine.Services;
+using Wyvelle.Engine.Settings;
+using Wyvelle.Engine.Time;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
+using Wyvelle.Game.Tests.Chat;
+using Wyvelle.Game.Tests.Persistence;
+
+namespace Wyvelle.Game.Tests.Resilience;
+
+/// <summary>
+/// Damaged files, full disks, odd text, killed writes, option-like texts and slow downloads: one
+/// row per fault that was found, each with the smallest fixture that showed it. Faults of the file
+/// system come through <see cref="FaultyFiles"/>, as file modes stop nothing for the super-user.
+/// </summary>
+public sealed class FaultTableTests
+{
+    private static readonly Dictionary<string, Action> Faults = new()
+    {
+        ["1 preferences holding an escaped lone surrogate"] = PreferencesWithALoneSurrogate,
+        ["2 a settings file that cannot be read"] = SettingsFileThatCannotBeRead,
+        ["3 a full disk under the log file"] = FullDiskUnderTheLog,
+        ["4 a download time outside the calendar"] = DownloadTimeOutsideTheCalendar,
+        ["5 preferences cut short"] = PreferencesCutShort,
+        ["5 a save file that cannot be opened"] = SaveFileThatCannotBeOpened,
+        ["6 typed text no file can hold"] = TypedTextNoFileCanHold,
+        ["7 a read-only data folder"] = ReadOnlyDataFolder,
+        ["8 temporary files of killed writes and the log of a crashed run"] = LeftoversOfAKilledRun,
+        ["9 a notification text that starts with a dash"] = NotificationTextStartingWithADash,
+        ["10 a slow download in headless mode"] = SlowDownloadInHeadlessMode,
+    };
+
+    public static TheoryData<string> FaultNames => new(Faults.Keys);
+
+    [Theory]
+    [MemberData(nameof(FaultNames))]
+    public void No_fault_crashes_stalls_or_loses_a_value(string fault) => Faults[fault]();
+
+    private static void PreferencesWithALoneSurrogate()
+    {
+        using var game = new TestGame();
+        var path = Path.Combine(game.Folder, "preferences.json");
+        File.WriteAllText(path, """{ "NAME": { "string": "\uD800" }, "Levels_Unlocked": { "int": 2 } }""");
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(2, store.GetInt("Levels_Unlocked", -1));
+        Assert.False(store.HasKey("NAME"));
+    }
+
+    private static void SettingsFileThatCannotBeRead()
+    {
+        var files = new FaultyFiles();
+        using var game = new TestGame(files: files);
+        var shipped = Path.Combine(game.Folder, "shipped.json");
+        var user = Path.Combine(game.Folder, LayeredSettings.FileName);
+        File.WriteAllText(shipped, """{ "ScriptUrl": "https://shipped" }""");
+        File.WriteAllText(user, """{ "ScriptUrl": "https://user" }""");
+        files.MakeUnreadable(user);
+
+        var settings = LayeredSettings.Load(shipped, user, [], files);
+
+        Assert.Equal("https://shipped", settings.Get("ScriptUrl"));
+        var kept = Assert.Single(Directory.GetFiles(game.Folder, LayeredSettings.FileName + ".unreadable-*"));
+        Assert.Equal("""{ "ScriptUrl": "https://user" }""", File.ReadAllText(kept));
+        Assert.Single(game.LinesOf(LogKind.Error), line => line.StartsWith("Could not read the settings file " + user, StringComparison.Ordinal));
+    }
+
+    private static void FullDiskUnderTheLog()
+    {
+        var files = new FaultyFiles { DiskFull = true };
+        using var game = new TestGame(files: files);
+        Log.AddSink(new FileLogSink(Path.Combine(game.Folder, "Player.log"), files));
+        var standardError = Console.Error;
+        var told = new StringWriter();
+        Console.SetError(told);
+        try
+        {
+            Log.Error("In trying to save data, encountered: no space");
+            Log.Info("still heard");
+        }
+        finally
+        {
+            Console.SetError(standardError);
+        }
+
+        Assert.Contains("still heard", game.LinesOf(LogKind.Info));
+        Assert.Equal(["The log sink FileLogSink failed and is turned off: No space left on device"], told.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static void DownloadTimeOutsideTheCalendar()
+    {
+        using var game = new TestGame();
+        Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Platform.Preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, "cached script");
+        var delivered = (string?)null;
+        var completed = false;
+
+        game.CreateElement("Downloader").AddComponent<SequenceHost>().StartSequence(CSVDownloader.DownloadDataIfNeeded(text =>
+        {
+            delivered = text;
+            completed = true;
+        }));
+
+        Assert.True(game.RunUntil(() => completed), "the download sequence never called back");
+        Assert.Equal("cached script", delivered);
+        Assert.Contains("Could not parse the download time from: " + long.MaxValue, game.LinesOf(LogKind.Error));
+    }
+
+    private static void PreferencesCutShort()
+    {
+        using var game = new TestGame();
+        var path = Path.Combine(game.Folder, "preferences.json");
+        var store = new PreferenceStore(path);
+        store.SetInt("Levels_Unlocked", 2);
+        store.FlushIfChanged();
+        store.SetString("NAME", "Sam");
+        store.FlushIfChanged();
+        var whole = File.ReadAllText(path);
+        File.WriteAllText(path, whole[..(whole.Length / 2)]);
+
+        var reopened = new PreferenceStore(path);
+
+        Assert.Equal(2, reopened.GetInt("Levels_Unlocked", -1));
+        var kept = Assert.Single(Directory.GetFiles(game.Folder, "preferences.json.unreadable-*"));
+        Assert.Equal(whole[..(whole.Length / 2)], File.ReadAllText(kept));
+        reopened.FlushIfChanged();
+        Assert.Equal(2, new PreferenceStore(path).GetInt("Levels_Unlocked", -1));
+    }
+
+    private static void SaveFileThatCannotBeOpened()
+    {
+        var files = new FaultyFiles();
+        using var game = new SaveGame(files);
+        const string chapterTwo = SaveGame.Declaration + "\n<SaveData>\n  <currentDialogueID>2</currentDialogueID>\n  <nodesVisited />\n</SaveData>";
+        game.WriteSaveFile(chapterTwo);
+        files.MakeUnreadable(game.FilePath);
+
+        var record = game.CaughtUpRecord();
+        record.AddEntry(new NodeAndResponse(1));
+
+        Assert.Contains("<nodeID>1</nodeID>", game.ReadSaveFile());
+        var kept = Assert.Single(Directory.GetFiles(SaveDataController.saveDataDirectory, "gameData.xml.unreadable-*"));
+        Assert.Equal(chapterTwo, File.ReadAllText(kept));
+    }
+
+    private static void TypedTextNoFileCanHold()
+    {
+        using var game = new SaveGame();
+        var record = game.CaughtUpRecord();
+        record.currentDialogueID = 1;
+
+        record.AddEntry(new NodeAndResponse(5, -1, "pasted \uFFFF\uFFFE\uD800 text\uDC00", true));
+        record.AddEntry(new NodeAndResponse(6, 1, "", true));
+
+        game.Controller.completedCatchup = false;
+        var saved = SaveDataController.LoadFromFile().nodesVisited!;
+        Assert.Equal([(5, "pasted  text"), (6, "")], saved.Select(e => (e.nodeID, e.customResponse)));
+        Assert.Empty(game.Errors);
+
+        // The same text as a personal detail in the preferences.
+        var preferences = Path.Combine(game.Game.Folder, "preferences.json");
+        var store = new PreferenceStore(preferences);
+        store.SetString("NAME\uD800", "Sam\uD800");
+        store.FlushIfChanged();
+        Assert.Equal("Sam", new PreferenceStore(preferences).GetString("NAME"));
+    }
+
+    private static void ReadOnlyDataFolder()
+    {
+        var files = new FaultyFiles { ReadOnly = true };
+        using var game = new TestGame(files: files);
+        var trouble = new StorageTrouble();
+        var store = new PreferenceStore(Path.Combine(game.Folder, "preferences.json"), files, trouble);
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            store.SetInt("Frame", frame);
+            store.FlushIfChanged();
+        }
+
+        Assert.Equal(299, store.GetInt("Frame"));
+        Assert.True(trouble.CannotSave);
+        Assert.Single(game.LinesOf(LogKind.Error), line => line.StartsWith("Could not save preferences", StringComparison.Ordinal));
+    }
+
+    private static void LeftoversOfAKilledRun()
+    {
+        using var game = new TestGame();
+        var folder = Path.Combine(game.Folder, "run");
+        var saveFolder = Path.Combine(folder, "WV_SaveData");
+        Directory.CreateDirectory(saveFolder);
+        var deadPid = EndedProcessId();
+        var deadPreferences = AtomicFile.TemporaryFileOf(Path.Combine(folder, "preferences.json"), deadPid);
+        var deadSave = AtomicFile.TemporaryFileOf(Path.Combine(saveFolder, "gameData.xml"), deadPid);
+        var livePreferences = AtomicFile.TemporaryFileOf(Path.Combine(folder, "preferences.json"), Environment.ProcessId);
+        foreach (var file in new[] { deadPreferences, deadSave, livePreferences })
+        {
+            File.WriteAllText(file, "{ half");
+        }
+
+        File.WriteAllText(Path.Combine(folder, "Player.log"), "the crashed run");
+
+        var services = PlatformFactory.Create(HostOptions.Parse(["--data-dir", folder]), new VirtualClock(DateTime.Now));
+        Platform.Install(services);
+        SaveDataController.LoadFromFile();
+        Log.Reset();
+
+        Assert.False(File.Exists(deadPreferences));
+        Assert.False(File.Exists(deadSave));
+        Assert.True(File.Exists(livePreferences), "the temporary file of a running process was removed");
+        Assert.Equal("the crashed run", File.ReadAllText(Path.Combine(folder, "Player-prev.log")));
+    }
+
+    private static void NotificationTextStartingWithADash()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // notify-send is the freedesktop notifier; Windows has none.
+        }
+
+        using var game = new TestGame();
+        var received = Path.Combine(game.Folder, "arguments.txt");
+        var program = Path.Combine(game.Folder, "notify-send");
+        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{received}.part' && mv '{received}.part' '{received}'\n");
+        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        new NotifySendNotifier(program).Notify("-u critical", "--help me");
+
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(received), TimeSpan.FromSeconds(10)), "notify-send was not run");
+        Assert.Equal(["--app-name=Wyvelle", "--", "-u critical", "--help me"], File.ReadAllLines(received));
+    }
+
+    private static void SlowDownloadInHeadlessMode()
+    {
+        using var game = new TestGame();
+        using var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        var delay = TimeSpan.FromSeconds(0.5);
+        _ = Task.Run(async () =>
+        {
+            using var client = await server.AcceptTcpClientAsync();
+            await Task.Delay(delay);
+            await client.GetStream().WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 3\r\nConnection: close\r\n\r\nv=x"));
+        });
+        using var web = new HttpWebRequests(TimeSpan.FromSeconds(10));
+        var real = Stopwatch.StartNew();
+
+        var request = web.Get($"http://127.0.0.1:{((IPEndPoint)server.LocalEndpoint).Port}/");
+        Assert.True(game.RunUntil(() => request.IsDone));
+
+        Assert.True(request.Response!.Succeeded, request.Response.Error);
+        Assert.True(real.Elapsed >= delay * 0.9);
+        Assert.True(game.Clock.SecondsSinceLaunch < 1, $"{game.Clock.SecondsSinceLaunch} virtual seconds passed during a download of {delay.TotalSeconds} real seconds");
+    }
+
+    // The id of a process that has ended: no writer of that id is alive.
+    private static int EndedProcessId()
+    {
+        using var process = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
+        process.WaitForExit();
+        return process.Id;
+    }
+
+    private sealed class SequenceHost : Component;
+}
