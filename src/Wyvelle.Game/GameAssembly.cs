@@ -45,7 +45,8 @@ public static class GameAssembly
 
         // The other screens, in the order of their indices.
         var mainMenu = MenuScreens.MainMenu(root, controller);
-        var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen, music, effects);
+        var theme = root.AddComponent<HighContrastTheme>();
+        var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen, music, effects, chat.Viewer, theme);
         var (creditsScreen, creditsText, finalNote) = MenuScreens.Credits(root, controller, chatScreen);
         var (chapterScreen, chapterButtons) = MenuScreens.ChapterSelection(root, controller, chatScreen);
         var loading = LoadingScreenLayout.Build(root, controller, mainMenu);

@@ -18,7 +18,8 @@ public static class PlatformFactory
         IUrlOpener? urls = null,
         INotifier? notifier = null,
         Func<bool>? hasFocus = null,
-        string? assetRoot = null)
+        string? assetRoot = null,
+        ITextMeasurer? textMeasurer = null)
     {
         var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
         Directory.CreateDirectory(folders.DataFolder);
@@ -39,6 +40,7 @@ public static class PlatformFactory
             Urls = urls ?? new RecordingUrlOpener(),
             Notifier = notifier ?? new SilentNotifier(),
             HasFocus = hasFocus ?? (() => false),
+            TextMeasurer = textMeasurer ?? new EstimatedTextMeasurer(),
             Random = new SeededRandom(options.Autoplay ? options.Seed : null),
         };
     }

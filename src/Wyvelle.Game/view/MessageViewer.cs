@@ -50,6 +50,15 @@ public sealed class MessageViewer : Component
     /// <summary>The animation of the input field that a refused answer plays.</summary>
     public const string BadInputTrigger = "BadInput";
 
+    /// <summary>Room kept above and below a text that a grown bubble or button fits tightly.</summary>
+    private const float TextFitMargin = 8;
+
+    /// <summary>A reply label's height less than its button's: the space its text is centred in.</summary>
+    private const float ReplyLabelPadding = 20;
+
+    /// <summary>A reply label's width before the button has been laid out (a wide window's conversation).</summary>
+    private const float ReplyLabelWidthFallback = 600;
+
     /// <summary>The sent colour before the player chose one: bubbles keep their template colours.</summary>
     private static readonly Colour NoChosenColour = new(0, 1, 1, 1);
 
@@ -107,7 +116,8 @@ public sealed class MessageViewer : Component
     /// <summary>Fills, colours, sizes and places a new bubble under the previous one, and glides to it.</summary>
     public void displayConversationText(Element bubble, string text)
     {
-        if (IsColourChosen(messageSentColor) && bubble.GetComponent<Picture>() is { } picture)
+        // The high-contrast theme overrides the bought colours while it is on.
+        if (IsColourChosen(messageSentColor) && !ReadingComfort.HighContrast && bubble.GetComponent<Picture>() is { } picture)
         {
             picture.Colour = bubble.Name.Contains("Sent", StringComparison.Ordinal) ? messageSentColor : messageRecievedColor;
         }
@@ -118,12 +128,21 @@ public sealed class MessageViewer : Component
         rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, messageDisplayY);
         var height = size.BubbleHeight;
-        if (bubble.GetComponentInChildren<Text>(includeInactive: true)?.Element is { } textArea)
+        if (bubble.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
+            var textArea = label.Element;
+            label.Size *= ReadingComfort.TextScale;
             textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
 
             // The text ends 10 units above the bubble's lower edge, whatever its height became.
             SetLowerOffset(textArea.Rect, 10 - height);
+            var shortfall = TextShortfall(label, text, textArea.Rect.SizeDelta.X, textArea.Rect.SizeDelta.Y);
+            if (shortfall > 0)
+            {
+                height += shortfall * textArea.Rect.LocalScale.Y;
+                rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
+                SetLowerOffset(textArea.Rect, 10 - height);
+            }
         }
 
         var step = height * rect.LocalScale.Y + MESSAGE_PADDING;
@@ -133,7 +152,14 @@ public sealed class MessageViewer : Component
             messageDisplayPanel.Rect.SizeDelta += new Vec2(0, step);
         }
 
-        TopSection?.GlideTo(0);
+        if (ReadingComfort.ReducedMotion)
+        {
+            scrollToBottom();
+        }
+        else
+        {
+            TopSection?.GlideTo(0);
+        }
     }
 
     /// <summary>Fills, sizes and places a new reply button under the previous one.</summary>
@@ -143,7 +169,16 @@ public sealed class MessageViewer : Component
         var lines = text.Length / CHARS_PER_RESPONSE_LINE + 2;
         var lineFactor = lines < 3 ? 2.5 : lines;
         var rect = button.Rect;
-        rect.SizeDelta = new Vec2(rect.SizeDelta.X, (float)(22 * lineFactor + 20));
+        var height = (float)(22 * lineFactor + 20);
+        if (button.FindChild("Text") is { } textArea && textArea.GetComponent<Text>() is { } label)
+        {
+            label.Size *= ReadingComfort.TextScale;
+            var labelRect = Scene.Layout(textArea).LocalRect;
+            var labelWidth = labelRect.Width > 0 ? labelRect.Width : ReplyLabelWidthFallback;
+            height += Math.Max(0, TextShortfall(label, text, labelWidth, height - ReplyLabelPadding));
+        }
+
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, responseDisplayY);
         responseDisplayY -= rect.SizeDelta.Y * rect.LocalScale.Y + MESSAGE_PADDING;
         setLoadingDisplay(true);
@@ -153,6 +188,14 @@ public sealed class MessageViewer : Component
             MessageResponseDisplay.Ends = button.SiblingIndex <= 2 ? ScrollEnds.Elastic : ScrollEnds.Clamped;
         }
     }
+
+    /// <summary>
+    /// How much taller a text area must become for its wrapped text to fit, or 0 when it fits: the
+    /// one grow-to-fit rule of bubbles and reply buttons, so that no text is ever clipped (long CJK
+    /// lines, larger text sizes).
+    /// </summary>
+    public static float TextShortfall(Text label, string text, float width, float height) =>
+        Math.Max(0, Platform.TextMeasurer.WrappedHeight(text, label.Size, width, label.Bold) + TextFitMargin - height);
 
     /// <summary>Switches the controls under the conversation between the Reply button and the typed-answer input.</summary>
     public void setCustomInputPromptDisplay(bool displayPrompt, string inputType, viewportSize requestType)
@@ -298,7 +341,11 @@ public sealed class MessageViewer : Component
             return;
         }
 
-        customInput.GetComponent<Animator>()?.SetTrigger(BadInputTrigger);
+        if (!ReadingComfort.ReducedMotion)
+        {
+            customInput.GetComponent<Animator>()?.SetTrigger(BadInputTrigger);
+        }
+
         customInput.Text = "";
     }
 
