@@ -50,11 +50,8 @@ public sealed class MessageViewer : Component
     /// <summary>The animation of the input field that a refused answer plays.</summary>
     public const string BadInputTrigger = "BadInput";
 
-    /// <summary>Room kept above and below a text that a grown bubble or button fits tightly.</summary>
-    private const float TextFitMargin = 8;
-
-    /// <summary>A reply label's height less than its button's: the space its text is centred in.</summary>
-    private const float ReplyLabelPadding = 20;
+    /// <summary>Room kept above and below the text of a bubble or button grown to fit it.</summary>
+    private const float TextFitMargin = 10;
 
     /// <summary>A reply label's width before the button has been laid out (a wide window's conversation).</summary>
     private const float ReplyLabelWidthFallback = 600;
@@ -136,12 +133,14 @@ public sealed class MessageViewer : Component
 
             // The text ends 10 units above the bubble's lower edge, whatever its height became.
             SetLowerOffset(textArea.Rect, 10 - height);
-            var shortfall = TextShortfall(label, text, textArea.Rect.SizeDelta.X, textArea.Rect.SizeDelta.Y);
-            if (shortfall > 0)
+            var fitting = HeightToFit(label, text, textArea.Rect.SizeDelta.X, textArea.Rect.LocalScale.Y);
+            if (fitting > height)
             {
-                height += shortfall * textArea.Rect.LocalScale.Y;
+                // A grown bubble holds its text in its inner box, centred like every other bubble's.
+                height = fitting;
                 rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
-                SetLowerOffset(textArea.Rect, 10 - height);
+                textArea.Rect.AnchoredPosition = new Vec2(textArea.Rect.AnchoredPosition.X, -TextFitMargin);
+                textArea.Rect.SizeDelta = new Vec2(textArea.Rect.SizeDelta.X, (height - 2 * TextFitMargin) / textArea.Rect.LocalScale.Y);
             }
         }
 
@@ -175,7 +174,7 @@ public sealed class MessageViewer : Component
             label.Size *= ReadingComfort.TextScale;
             var labelRect = Scene.Layout(textArea).LocalRect;
             var labelWidth = labelRect.Width > 0 ? labelRect.Width : ReplyLabelWidthFallback;
-            height += Math.Max(0, TextShortfall(label, text, labelWidth, height - ReplyLabelPadding));
+            height = Math.Max(height, HeightToFit(label, text, labelWidth, 1));
         }
 
         rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
@@ -190,12 +189,13 @@ public sealed class MessageViewer : Component
     }
 
     /// <summary>
-    /// How much taller a text area must become for its wrapped text to fit, or 0 when it fits: the
-    /// one grow-to-fit rule of bubbles and reply buttons, so that no text is ever clipped (long CJK
-    /// lines, larger text sizes).
+    /// The least height of a bubble or reply button that holds its wrapped text: the one grow-to-fit
+    /// rule of the conversation. Where the documented height is smaller (long CJK lines, larger text
+    /// sizes) the bubble or button grows to this, so that no text is ever clipped.
     /// </summary>
-    public static float TextShortfall(Text label, string text, float width, float height) =>
-        Math.Max(0, Platform.TextMeasurer.WrappedHeight(text, label.Size, width, label.Bold) + TextFitMargin - height);
+    /// <param name="scale">The text area's own scale: the text is laid out unscaled and drawn scaled.</param>
+    public static float HeightToFit(Text label, string text, float width, float scale) =>
+        Platform.TextMeasurer.WrappedHeight(text, label.Size, width, label.Bold) * scale + 2 * TextFitMargin;
 
     /// <summary>Switches the controls under the conversation between the Reply button and the typed-answer input.</summary>
     public void setCustomInputPromptDisplay(bool displayPrompt, string inputType, viewportSize requestType)

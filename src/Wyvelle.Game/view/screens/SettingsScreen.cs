@@ -117,11 +117,11 @@ public static class SettingsScreen
 
     private static void ReadingComfortCard(Element content, MessageDisplayController controller, HighContrastTheme theme, float y)
     {
-        var card = Widgets.Card(content, "ReadingComfort", y, 640, 330);
+        var card = Widgets.Card(content, "ReadingComfort", y, 640, 350);
         Widgets.Label(card, "TextSizeLabel", InterfaceTexts.SettingsTextSize, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
-        var smaller = Widgets.Button(card, "Smaller", "A−", 90, 120, 80, primary: false);
+        var smaller = OnCard(Widgets.Button(card, "Smaller", "A−", 90, 120, 80, primary: false));
         smaller.Element.Rect.AnchoredPosition = new Vec2(-220, -90);
-        var larger = Widgets.Button(card, "Larger", "A+", 90, 120, 80, primary: false);
+        var larger = OnCard(Widgets.Button(card, "Larger", "A+", 90, 120, 80, primary: false));
         larger.Element.Rect.AnchoredPosition = new Vec2(220, -90);
         var sample = Widgets.Label(card, "Sample", "Aa", 80, 280, 100, 30, Palette.Ink, bold: true, translated: false);
         var highContrast = ToggleRow(card, "HighContrast", InterfaceTexts.SettingsHighContrast, 190);
@@ -140,24 +140,31 @@ public static class SettingsScreen
 
     private static void LinksCard(Element content, float y)
     {
-        var card = Widgets.Card(content, "Links", y, 640, 320);
+        var card = Widgets.Card(content, "Links", y, 640, 330);
 
         // The website button names its address; the link manager opens what the text names.
         var website = Widgets.Place(card, "Website", 30, 580, 80);
-        Widgets.ButtonOn(website, InterfaceTexts.SettingsWebsite, primary: false, textSize: 30);
+        OnCard(Widgets.ButtonOn(website, InterfaceTexts.SettingsWebsite, primary: false, textSize: 30));
         var address = Widgets.Label(card, "Address", BuildSettings.Website, 112, 580, 36, 24, Palette.Muted, translated: false);
         website.GetComponent<Button>()!.Enabled = false;
         website.AddComponent(new WV_LinkManager { linkText = address });
 
-        LinkButton(card, "PrivacyPolicy", InterfaceTexts.SettingsPrivacyPolicy, 150, BuildSettings.PrivacyPolicyPage, BuildSettings.PrivacyPolicyPage, isKDX: false);
-        LinkButton(card, "OtherGame", InterfaceTexts.OtherGameButton, 230, BuildSettings.OtherGameAndroid, BuildSettings.OtherGameDesktop, isKDX: true);
+        LinkButton(card, "PrivacyPolicy", InterfaceTexts.SettingsPrivacyPolicy, 160, BuildSettings.PrivacyPolicyPage, BuildSettings.PrivacyPolicyPage, isKDX: false);
+        LinkButton(card, "OtherGame", InterfaceTexts.OtherGameButton, 245, BuildSettings.OtherGameAndroid, BuildSettings.OtherGameDesktop, isKDX: true);
     }
 
     private static void LinkButton(Element card, string name, string caption, float y, string androidLink, string nonAndroidLink, bool isKDX)
     {
         var element = Widgets.Place(card, name, y, 580, 70);
-        Widgets.ButtonOn(element, caption, primary: false, textSize: 30);
+        OnCard(Widgets.ButtonOn(element, caption, primary: false, textSize: 30));
         element.AddComponent(new WV_OpenLink { androidLink = androidLink, nonAndroidLink = nonAndroidLink, isKDX = isKDX, autoWire = true });
+    }
+
+    /// <summary>A secondary button on a white card takes the page's colour, so its shape shows.</summary>
+    private static Button OnCard(Button button)
+    {
+        button.GetComponent<Picture>()!.Colour = Palette.Background;
+        return button;
     }
 
     /// <summary>A caption on the left and a switch on the right.</summary>
