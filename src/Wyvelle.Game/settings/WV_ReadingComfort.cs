@@ -1,5 +1,6 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
@@ -38,6 +39,7 @@ public sealed class WV_ReadingComfort : Component
             return;
         }
 
+        Log.Info("Text size step: " + ReadingComfort.TextSizeStep);
         ShowTextSize();
         RelayoutConversation();
     }
@@ -45,6 +47,7 @@ public sealed class WV_ReadingComfort : Component
     public void SetHighContrast(bool on)
     {
         ReadingComfort.HighContrast = on;
+        Log.Info("High contrast: " + (on ? "on" : "off"));
         tglHighContrast?.SetWithoutNotify(on);
         theme?.Apply(on);
         RelayoutConversation();
@@ -53,6 +56,7 @@ public sealed class WV_ReadingComfort : Component
     public void SetReducedMotion(bool on)
     {
         ReadingComfort.ReducedMotion = on;
+        Log.Info("Reduced motion: " + (on ? "on" : "off"));
         tglReducedMotion?.SetWithoutNotify(on);
     }
 
