@@ -71,10 +71,11 @@ public static class SettingsScreen
 
         var showHints = ToggleRow(card, "ShowHints", InterfaceTexts.SettingsShowHints, 230);
 
-        // Typing speed is Tavo's delay per character: fast on the left, slow on the right.
+        // Typing speed is Tavo's delay per character: fast on the left, slow on the right, in every
+        // language (the slider does not turn round), so the words are centred under the slider's ends.
         var speed = SliderRow(card, "TypingSpeed", InterfaceTexts.SettingsTypingSpeed, 330, max: 0.1f);
-        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 280, 36, 24, Palette.Muted, TextAlign.Left, x: -150);
-        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 280, 36, 24, Palette.Muted, TextAlign.Right, x: 150);
+        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 160, 36, 24, Palette.Muted, x: -220);
+        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 160, 36, 24, Palette.Muted, x: 220);
         speed.Element.AddComponent(new SetTypingSpeed { slider = speed, _Controller = controller });
         var musicSlider = SliderRow(card, "Music", InterfaceTexts.SettingsMusic, 490, max: 1);
         musicSlider.Element.AddComponent(new ChangeVolume { slider = musicSlider, BGaudio = music, SEaudio = effects, controlsMusic = true });
@@ -109,8 +110,8 @@ public static class SettingsScreen
         var cover = Widgets.Place(card, "Paywall", 90, 620, 170);
         cover.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.94f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24, BlocksPointer = true });
         var unlock = Widgets.Button(cover, "Unlock", InterfaceTexts.SettingsUnlockColors, 20, 420, 80);
-        var balance = Widgets.Label(cover, "Balance", "", 112, 120, 44, 30, Palette.Ink, TextAlign.Right, bold: true, translated: false, x: -70);
-        Widgets.Label(cover, "Zinglets", InterfaceTexts.ZingletsLabel, 112, 200, 44, 26, Palette.Muted, TextAlign.Left, x: 100);
+        var balance = Widgets.Label(cover, "Balance", "", 112, 80, 44, 30, Palette.Ink, bold: true, translated: false, x: -70);
+        Widgets.Label(cover, "Zinglets", InterfaceTexts.ZingletsLabel, 112, 200, 44, 26, Palette.Muted, x: 70);
         var paywall = card.AddComponent(new WV_UnlockMessageColors { numZings = balance, paywall = cover });
         unlock.Clicked += paywall.TryPurchase;
     }
