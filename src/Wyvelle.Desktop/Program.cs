@@ -44,7 +44,7 @@ using var fonts = FontSet.Load(FontSet.BundledFolder);
 var rasterizer = new TextRasterizer(fonts);
 using var window = new WyvelleWindow(options, rasterizer);
 var clock = new SystemClock();
-Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, firstLogLine: GameVersion.LogLine));
+Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, firstLogLine: GameVersion.LogLine, textMeasurer: new RasterizedTextMeasurer(rasterizer)));
 
 var scene = new Scene(clock);
 if (options.Demo)

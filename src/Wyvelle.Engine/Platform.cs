@@ -44,6 +44,8 @@ public sealed class PlatformServices
     /// <summary>Async work waiting on the main thread for the next frame.</summary>
     public FrameAwaiters Frames { get; init; } = new();
 
+    public ITextMeasurer TextMeasurer { get; init; } = new EstimatedTextMeasurer();
+
     /// <summary>Tells whether the window has the keyboard focus; headless hosts are never focused.</summary>
     public Func<bool> HasFocus { get; init; } = () => false;
 }
@@ -85,6 +87,8 @@ public static class Platform
     public static IRandomSource Random => Services.Random;
 
     public static INotifier Notifier => Services.Notifier;
+
+    public static ITextMeasurer TextMeasurer => Services.TextMeasurer;
 
     /// <summary>Whether the app should keep running while in the background.</summary>
     public static bool RunInBackground { get; set; }

@@ -19,6 +19,9 @@ namespace Wyvelle.Game;
 /// </summary>
 public static class GameAssembly
 {
+    /// <summary>The developer switch that shows the debug text window.</summary>
+    public const string DebugTextWindowSwitch = "DEBUG_TEXT_WINDOW";
+
     /// <summary>Assembles the chat screen and everything around it under the scene's root.</summary>
     public static MessageDisplayController Assemble(Scene scene)
     {
@@ -45,7 +48,8 @@ public static class GameAssembly
 
         // The other screens, in the order of their indices.
         var mainMenu = MenuScreens.MainMenu(root, controller);
-        var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen, music, effects);
+        var theme = root.AddComponent<HighContrastTheme>();
+        var (settingsScreen, settings) = SettingsScreen.Build(root, controller, conversation, chatScreen, music, effects, chat.Viewer, theme);
         var (creditsScreen, creditsText, finalNote) = MenuScreens.Credits(root, controller, chatScreen);
         var (chapterScreen, chapterButtons) = MenuScreens.ChapterSelection(root, controller, chatScreen);
         var (loading, reportBugWhileLoading) = LoadingScreenLayout.Build(root, controller, mainMenu);
@@ -100,6 +104,9 @@ public static class GameAssembly
         // the screen it promotes.
         controller.ads = HouseAdLayout.Build(root, community =>
             controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()));
+
+        // The developer's text window lies over everything, ads included.
+        DebugTextWindowLayout.Build(root, Platform.Settings.GetBool(DebugTextWindowSwitch));
         return controller;
     }
 

@@ -5,6 +5,7 @@ using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.View;
 using UiText = Wyvelle.Engine.Ui.Text;
 
 namespace Wyvelle.Desktop.Rendering;
@@ -40,7 +41,7 @@ public sealed class SceneRenderer : IDisposable
         _viewport = viewport;
         _text.PixelsPerUnit = viewport.Scale;
         _pictures.PixelsPerUnit = viewport.Scale;
-        _widgets.BeginFrame(viewport.Scale, scene.Clock.DeltaTime, scene.Clock.SecondsSinceLaunch);
+        _widgets.BeginFrame(viewport.Scale, scene.Clock.DeltaTime, scene.Clock.SecondsSinceLaunch, scene.Root.GetComponent<HighContrastTheme>()?.IsOn ?? false);
         _overlay.Viewport = viewport;
 
         // The bars are filled, not only cleared: a clear may be cut to the previous frame's scissor.

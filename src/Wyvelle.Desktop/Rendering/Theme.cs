@@ -21,6 +21,9 @@ public static class Theme
     /// <summary>Unfilled tracks: a switch that is off, the empty part of a slider.</summary>
     public static readonly Colour Track = Colour.FromHex("#DADDE7");
 
+    /// <summary>Unfilled tracks and knob edges under the high-contrast theme: dark enough to show on white.</summary>
+    public static readonly Colour HighContrastTrack = Colour.FromHex("#5E5E5E");
+
     /// <summary>A hairline around white knobs so they stand out on a white surface.</summary>
     public static readonly Colour KnobEdge = Colour.FromHex("#1E223029");
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.View;
 
 namespace Wyvelle.Desktop.Rendering;
 
@@ -18,13 +19,15 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
     private float _pixelsPerUnit = 1;
     private float _deltaTime;
     private double _time;
+    private bool _highContrast;
 
-    /// <summary>Sets the scale and the clock for the frame about to be drawn.</summary>
-    public void BeginFrame(float pixelsPerUnit, float deltaTime, double time)
+    /// <summary>Sets the scale, the clock and the theme for the frame about to be drawn.</summary>
+    public void BeginFrame(float pixelsPerUnit, float deltaTime, double time, bool highContrast)
     {
         _pixelsPerUnit = pixelsPerUnit;
         _deltaTime = deltaTime;
         _time = time;
+        _highContrast = highContrast;
     }
 
     public void Draw(Toggle toggle, PixelRect box, float opacity)
@@ -34,7 +37,7 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var track = new PixelRect(box.Right - width, box.Y + (box.Height - height) / 2, width, height).Snapped();
         var on = _switches.GetValue(toggle, t => new SwitchMotion(t.IsOn ? 1 : 0)).Step(toggle.IsOn, _deltaTime);
 
-        canvas.FillPill(track, ColourConversion.Lerp(Theme.Track, Theme.Accent, on).ToPremultiplied(opacity));
+        canvas.FillPill(track, ColourConversion.Lerp(Shown(Theme.Track), Shown(Theme.Accent), on).ToPremultiplied(opacity));
         var inset = MathF.Round(track.Height * Theme.SwitchInset);
         var knob = track.Height - 2 * inset;
         var knobX = track.X + inset + (track.Width - 2 * inset - knob) * on;
@@ -47,15 +50,22 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var middle = box.Y + box.Height / 2;
         var track = new PixelRect(box.X, middle - thickness / 2, box.Width, thickness);
         var knobX = box.X + box.Width * slider.Fraction;
-        canvas.FillPill(track, Theme.Track.ToPremultiplied(opacity));
-        canvas.FillPill(track with { Width = knobX - box.X }, Theme.Accent.ToPremultiplied(opacity));
+        canvas.FillPill(track, Shown(Theme.Track).ToPremultiplied(opacity));
+        canvas.FillPill(track with { Width = knobX - box.X }, Shown(Theme.Accent).ToPremultiplied(opacity));
 
         var diameter = MathF.Round(Math.Min(Theme.SliderKnobDiameter * _pixelsPerUnit, box.Height));
         var edge = Math.Max(1, MathF.Round(_pixelsPerUnit));
         var knob = new PixelRect(MathF.Round(knobX - diameter / 2), MathF.Round(middle - diameter / 2), diameter, diameter);
-        canvas.FillPill(knob, Theme.KnobEdge.ToPremultiplied(opacity));
+        canvas.FillPill(knob, Shown(Theme.KnobEdge).ToPremultiplied(opacity));
         canvas.FillPill(new PixelRect(knob.X + edge, knob.Y + edge, knob.Width - 2 * edge, knob.Height - 2 * edge), Theme.Surface.ToPremultiplied(opacity));
     }
+
+    // The built-in widgets follow the high-contrast theme like the game's own pictures: tracks that
+    // show a switch's state and captions darken so they stand out on white.
+    private Colour Shown(Colour colour) =>
+        !_highContrast ? colour
+        : colour == Theme.Track || colour == Theme.KnobEdge ? Theme.HighContrastTrack
+        : HighContrastTheme.PartnerOf(colour);
 
     /// <summary>Value 1 puts the handle at the top. Nothing is drawn while everything fits (no handle to move).</summary>
     public void Draw(ScrollBar bar, PixelRect box, float opacity)
@@ -68,7 +78,7 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var width = Math.Min(box.Width, Math.Max(2, Theme.ScrollHandleWidth * _pixelsPerUnit));
         var length = Math.Max(width, box.Height * bar.Size);
         var top = box.Y + (box.Height - length) * (1 - bar.Value);
-        canvas.FillPill(new PixelRect(box.X + (box.Width - width) / 2, top, width, length), Theme.ScrollHandle.ToPremultiplied(opacity));
+        canvas.FillPill(new PixelRect(box.X + (box.Width - width) / 2, top, width, length), Shown(Theme.ScrollHandle).ToPremultiplied(opacity));
     }
 
     /// <summary>
@@ -95,14 +105,14 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var scroll = view.Follow(caretX, showsPlaceholder ? 0 : shownWidth, inner.Width, input.Text, input.Caret, _time);
 
         canvas.PushClip(inner with { X = inner.X - 2, Width = inner.Width + 4 });
-        var style = new TextStyle(size, showsPlaceholder ? Theme.Muted : Theme.Text, VerticalAlign: VerticalAlign.Middle, Wrap: false);
+        var style = new TextStyle(size, showsPlaceholder ? Shown(Theme.Muted) : Shown(Theme.Text), VerticalAlign: VerticalAlign.Middle, Wrap: false);
         text.Draw(shown, style, inner with { X = inner.X - scroll, Width = Math.Max(inner.Width, shownWidth) }, scale, opacity);
         if (input.IsFocused && view.CaretVisible(_time))
         {
             var caretHeight = text.LineHeight(size) * 0.85f * scale.Y;
             var caretWidth = Math.Max(1, MathF.Round(Theme.CaretWidth * _pixelsPerUnit));
             var caret = new PixelRect(inner.X + caretX - scroll, box.Y + (box.Height - caretHeight) / 2, caretWidth, caretHeight);
-            canvas.Fill(caret, Theme.Accent.ToPremultiplied(opacity));
+            canvas.Fill(caret, Shown(Theme.Accent).ToPremultiplied(opacity));
         }
 
         canvas.PopClip();
@@ -146,7 +156,7 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         text.Draw(choice.Caption, new TextStyle(choice.TextSize, choice.TextColour, VerticalAlign: VerticalAlign.Middle, Wrap: false), caption, scale, opacity);
 
         var centre = new Vector2(box.Right - padding - chevron / 2, box.Y + box.Height / 2);
-        canvas.DrawChevron(centre, chevron, Theme.ChevronStroke * _pixelsPerUnit, Theme.Muted.ToPremultiplied(opacity), choice.IsOpen);
+        canvas.DrawChevron(centre, chevron, Theme.ChevronStroke * _pixelsPerUnit, Shown(Theme.Muted).ToPremultiplied(opacity), choice.IsOpen);
     }
 
     /// <summary>The knob's position 0 (off) .. 1 (on), easing towards the toggle's state.</summary>

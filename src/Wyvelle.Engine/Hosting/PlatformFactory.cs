@@ -21,7 +21,8 @@ public static class PlatformFactory
         Func<bool>? hasFocus = null,
         string? assetRoot = null,
         string? firstLogLine = null,
-        IFileSystem? files = null)
+        IFileSystem? files = null,
+        ITextMeasurer? textMeasurer = null)
     {
         files ??= RealFileSystem.Instance;
         var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
@@ -61,6 +62,7 @@ public static class PlatformFactory
             Urls = urls ?? new RecordingUrlOpener(),
             Notifier = notifier ?? new SilentNotifier(),
             HasFocus = hasFocus ?? (() => false),
+            TextMeasurer = textMeasurer ?? new EstimatedTextMeasurer(),
             Random = new SeededRandom(options.Autoplay ? options.Seed : null),
         };
     }

@@ -82,4 +82,10 @@ public enum Key
     Digit8,
     Digit9,
     F12,
+
+    /// <summary>The plus key of the main keyboard or the keypad (with or without Shift).</summary>
+    Plus,
+    Minus,
+    H,
+    M,
 }

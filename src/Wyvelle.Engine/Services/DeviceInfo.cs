@@ -18,31 +18,37 @@ public interface IDeviceInfo
 }
 
 /// <summary>
-/// The desktop: the language comes from LC_ALL, LC_MESSAGES or LANG ("pt_BR.UTF-8" gives "pt-BR"),
-/// falling back to the user interface culture.
+/// The desktop. On Linux and the other POSIX desktops the language is the locale's, read as POSIX
+/// orders it: the first of LC_ALL, LC_MESSAGES and LANG that is set and not empty decides
+/// ("pt_BR.UTF-8" gives "pt-BR"; "C" and "POSIX" are the English of the plain locale). Windows and
+/// macOS keep the language in the user interface culture instead.
 /// </summary>
 public sealed class DesktopDeviceInfo : IDeviceInfo
 {
-    private readonly Func<string, string?> _environment;
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
-    public DesktopDeviceInfo(Func<string, string?>? environment = null)
+    private readonly Func<string, string?> _environment;
+    private readonly bool _readsLocaleVariables;
+
+    /// <param name="environment">Reads an environment variable; the process's own by default.</param>
+    /// <param name="readsLocaleVariables">Whether the locale variables name the language; by default on every desktop but Windows and macOS.</param>
+    public DesktopDeviceInfo(Func<string, string?>? environment = null, bool? readsLocaleVariables = null)
     {
         _environment = environment ?? Environment.GetEnvironmentVariable;
+        _readsLocaleVariables = readsLocaleVariables ?? !(System.OperatingSystem.IsWindows() || System.OperatingSystem.IsMacOS());
     }
 
     public string LanguageCode
     {
         get
         {
-            foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (!_readsLocaleVariables)
             {
-                if (ParseLocale(_environment(variable)) is { } code)
-                {
-                    return code;
-                }
+                return System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : "en";
             }
 
-            return System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : "en";
+            var locale = LocaleVariables.Select(_environment).FirstOrDefault(value => !string.IsNullOrEmpty(value));
+            return ParseLocale(locale) ?? "en";
         }
     }
 

@@ -25,6 +25,9 @@ public sealed class Button : Component, IPointerTarget
         }
     }
 
+    /// <summary>Unbinds every press handler, so that a new owner can take the button over.</summary>
+    public void RemoveClickHandlers() => Clicked = null;
+
     void IPointerTarget.PointerDown(PointerEvent e) => IsPressed = true;
 
     void IPointerTarget.PointerUp(PointerEvent e, bool over)

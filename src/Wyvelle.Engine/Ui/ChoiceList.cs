@@ -12,6 +12,7 @@ public sealed class ChoiceList : Component, IPointerTarget
 {
     private List<string> _options = new();
     private int _selected;
+    private string? _caption;
     private Element? _openList;
 
     public event Action<int>? ValueChanged;
@@ -43,11 +44,20 @@ public sealed class ChoiceList : Component, IPointerTarget
             }
 
             _selected = clamped;
+            _caption = null;
             ValueChanged?.Invoke(clamped);
         }
     }
 
-    public string Caption => _selected < _options.Count ? _options[_selected] : "";
+    /// <summary>
+    /// The text shown on the closed list: the selected option, unless the owner set a text of its own
+    /// (one that names no option, say); picking an option shows that option again.
+    /// </summary>
+    public string Caption
+    {
+        get => _caption ?? (_selected < _options.Count ? _options[_selected] : "");
+        set => _caption = value;
+    }
 
     public bool IsOpen => _openList is not null;
 

@@ -36,7 +36,9 @@ public sealed class Fading : Component
 
     protected override void OnOverlay(IOverlayCanvas canvas)
     {
-        alpha = Math.Clamp(alpha + fadeDir * fadeSpeed * Scene.Clock.DeltaTime, 0, 1);
+        // Reduced motion keeps the fade but makes it as much shorter as the transitions it covers.
+        var speed = fadeSpeed * (1 / Settings.ReadingComfort.FadeSeconds(1));
+        alpha = Math.Clamp(alpha + fadeDir * speed * Scene.Clock.DeltaTime, 0, 1);
         if (alpha > 0)
         {
             canvas.FillRect(canvas.Bounds, fadeOutTexture.WithAlpha(alpha));

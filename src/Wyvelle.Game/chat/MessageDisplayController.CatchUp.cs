@@ -103,6 +103,7 @@ public sealed partial class MessageDisplayController
     {
         convoManager!.NewNodeRead -= OnNewNodeRead;
         WV_Controller.instance.completedCatchup = false;
+        StopDelivery();
         ClearConversationContentPane();
         ClearResponsesContentPane();
         CatchUpConvo_Begin();

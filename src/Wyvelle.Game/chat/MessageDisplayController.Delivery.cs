@@ -96,11 +96,28 @@ public sealed partial class MessageDisplayController
         return true;
     }
 
+    // The delivery sequence running now, if any.
+    private Sequence? _delivery;
+
     /// <summary>Starts delivering the queued messages.</summary>
     public void DisplayNPCMessagesW()
     {
         preventShowReplayButtonUntilNextMessageSent = false;
-        StartSequence(displayNPCMessages());
+        _delivery = StartSequence(displayNPCMessages());
+    }
+
+    /// <summary>
+    /// Ends a delivery in progress and forgets its queue: a replay rebuilds the conversation and
+    /// delivers the current node afresh, so the old delivery would show its messages twice.
+    /// </summary>
+    private void StopDelivery()
+    {
+        StopSequence(_delivery);
+        _delivery = null;
+        npcMessages.Clear();
+        DEBUG_IsDisplayingMessages = false;
+        isLoading = false;
+        _MessageViewer?.setLoadingDisplay(false);
     }
 
     /// <summary>

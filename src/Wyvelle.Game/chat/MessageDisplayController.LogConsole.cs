@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Logging;
@@ -36,27 +35,19 @@ public sealed partial class MessageDisplayController
         if (WV_Controller.instance is { clearLogs: true } controller)
         {
             controller.clearLogs = false;
-            myLogQueue = new Queue<string>();
+            myLogQueue.Clear();
         }
 
-        myLogQueue.Enqueue("\n [" + LogKindName(type) + "] : " + logString);
+        myLogQueue.Append("\n [" + LogKindName(type) + "] : " + logString);
         if (type is LogKind.Error or LogKind.Exception)
         {
-            myLogQueue.Enqueue("\n" + stackTrace);
+            myLogQueue.Append("\n" + stackTrace);
         }
-
-        var text = new StringBuilder();
-        foreach (var entry in myLogQueue)
-        {
-            text.Append(entry);
-        }
-
-        myLog = text.ToString();
     }
 
-    public string? GetLog() => myLog;
+    public string GetLog() => myLog;
 
-    public string? GetLogs() => myLog;
+    public string GetLogs() => myLog;
 
     /// <summary>Logs and stores the moment of a first-time player's first start.</summary>
     public static void LogStartTime()
@@ -88,9 +79,9 @@ public sealed partial class MessageDisplayController
 
     protected override void OnOverlay(IOverlayCanvas canvas)
     {
-        if (DEBUG_PRINT_LOGS && myLog is not null)
+        if (DEBUG_PRINT_LOGS && WV_Controller.instance is { } application)
         {
-            canvas.DrawText(canvas.Bounds, myLog, WV_Controller.instance.guiStyle.fontSize, WV_Controller.instance.guiStyle.textColour);
+            canvas.DrawText(canvas.Bounds, myLog, application.guiStyle.fontSize, application.guiStyle.textColour);
         }
     }
 

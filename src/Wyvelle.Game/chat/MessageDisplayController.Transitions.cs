@@ -57,7 +57,7 @@ public sealed partial class MessageDisplayController
             fader.fadeDir = 1;
         }
 
-        yield return Wait.Seconds(DEFAULT_TRANSITION_DELAY);
+        yield return Wait.Seconds(getTransitionDelay());
 
         // The chat screen stays active under every other screen.
         if (fadingOutIndex != 0)

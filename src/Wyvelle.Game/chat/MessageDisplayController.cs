@@ -91,8 +91,11 @@ public sealed partial class MessageDisplayController : Component
     public bool forceScrollToTop;
     public bool gameEndedSoPromptEmailUs;
     public float timeOfLastAd;
-    public string? myLog;
-    public Queue<string> myLogQueue = new();
+    /// <summary>The captured log entries for the console and bug reports (the newest few megabytes).</summary>
+    public readonly CapturedLog myLogQueue = new();
+
+    /// <summary>The captured entries as one text.</summary>
+    public string myLog => myLogQueue.Text;
     public string DEBUG_lastMessageSent = "";
 
     // Developer switches: all off in a release; the screen setup turns them on for development.
@@ -114,5 +117,5 @@ public sealed partial class MessageDisplayController : Component
 
     public WV_AdManager? Ads() => ads;
 
-    public float getTransitionDelay() => DEFAULT_TRANSITION_DELAY;
+    public float getTransitionDelay() => ReadingComfort.FadeSeconds(DEFAULT_TRANSITION_DELAY);
 }

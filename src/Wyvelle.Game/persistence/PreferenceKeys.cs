@@ -90,6 +90,15 @@ public static class PreferenceKeys
     /// <summary>1 once the player opened the cross-promotion link; never read.</summary>
     public static readonly IntPreference triedKDXPromo = new("triedKDXPromo", 0);
 
+    /// <summary>The reading-comfort text size: a step of the conversation's text scale, 1 being the usual size.</summary>
+    public static readonly IntPreference TEXT_SIZE = new("TEXT_SIZE", 1);
+
+    /// <summary>1 while the high-contrast theme is on.</summary>
+    public static readonly IntPreference HIGH_CONTRAST = new("HIGH_CONTRAST", 0);
+
+    /// <summary>1 while motion is reduced: no glides or slides, short fades.</summary>
+    public static readonly IntPreference REDUCED_MOTION = new("REDUCED_MOTION", 0);
+
     /// <summary>Written by the reset only.</summary>
     public static readonly IntPreference Current_Dialogue_ID = new("Current_Dialogue_ID", -1);
 

@@ -27,4 +27,14 @@ public static class BuildSettings
     public static string StorePageApple => Platform.Settings.Get("StorePageApple");
 
     public static string CommunityPage => Platform.Settings.Get("CommunityPage");
+
+    /// <summary>The studio's website as the settings screen names it, e.g. "wyvelle.com".</summary>
+    public static string Website => Platform.Settings.Get("Website");
+
+    public static string PrivacyPolicyPage => Platform.Settings.Get("PrivacyPolicyPage");
+
+    /// <summary>The sibling game's store pages: Android, and everywhere else.</summary>
+    public static string OtherGameAndroid => Platform.Settings.Get("OtherGameAndroid");
+
+    public static string OtherGameDesktop => Platform.Settings.Get("OtherGameDesktop");
 }

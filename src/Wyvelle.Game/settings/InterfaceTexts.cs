@@ -133,6 +133,9 @@ public static class InterfaceTexts
     public const string SettingsRateUs = "Rate us";
     public const string SettingsWebsite = "Visit our website";
     public const string SettingsPrivacyPolicy = "Privacy policy";
+    public const string SettingsTextSize = "Text size";
+    public const string SettingsHighContrast = "High contrast";
+    public const string SettingsReducedMotion = "Reduced motion";
 
     // Cross-promotion of the sibling game: the prompt on the chat screen and the link button.
     public const string OtherGamePrompt = "Like this story? Try our other game!";

@@ -17,7 +17,7 @@ public sealed class WV_Credits : Component
 
         foreach (var (language, text) in credit)
         {
-            txt.Value = txt.Value + language + "\n" + text;
+            txt.Value = txt.Value + LanguageNames.Shown(language) + "\n" + text;
             txt.Value = txt.Value + "\n\n";
         }
     }

@@ -4,14 +4,18 @@ using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
+using Wyvelle.Game.Monetisation;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.Settings;
 
-/// <summary>The settings screen's controls that the chat controller sets up at start-up.</summary>
+/// <summary>The settings screen's controls that the chat controller sets up at start-up, and its hidden debug box.</summary>
 public sealed partial class WV_Settings : Component
 {
+    /// <summary>Presses of the hidden trigger that only count before the debug box shows.</summary>
+    public const int PressesBeforeDebugBox = 5;
+
     public ConversationManager? convoManager;
     public MessageDisplayController? controller;
     public ChoiceList? dropdown;
@@ -41,11 +45,114 @@ public sealed partial class WV_Settings : Component
     /// <summary>A language picked in the chooser: store it, switch to it and replay the conversation in it.</summary>
     public void LangaugeSelected(ChoiceList chooser)
     {
-        var name = chooser.Caption;
+        var name = ConversationManager.supportedLanguages[chooser.Value];
         Log.Info("Selected:" + name);
+        chooser.Caption = LanguageNames.Shown(name);
         PreferenceKeys.DISPLAY_LANGUAGE.Set(name);
         controller?.ChangeLanguage(name);
         controller?.CatchUpConvoBeginAfterDisplayLanguageChanged();
+    }
+
+    /// <summary>
+    /// The hidden trigger: the first presses only count; from then on every press shows the debug box
+    /// and runs the command typed into it.
+    /// </summary>
+    public void RunDebugCommand()
+    {
+        if (numTimesPressed < PressesBeforeDebugBox)
+        {
+            Log.Info("Pressed: " + numTimesPressed);
+            numTimesPressed++;
+            return;
+        }
+
+        debugCommandBox?.SetActive(true);
+        var box = debugCommandBox?.GetComponent<TextInput>();
+        if (box is not { Text.Length: > 0 })
+        {
+            return;
+        }
+
+        // The command is read before the box answers in its place.
+        var command = box.Text.ToLowerInvariant();
+        box.Text = "";
+        box.Placeholder = "Code worked!";
+        if (!RunCommand(command))
+        {
+            Log.Info("No code recognized: " + command);
+            box.Placeholder = "ERROR";
+        }
+    }
+
+    // First match wins: "logs" and the resets may stand anywhere in the text, the font sizes and
+    // "clear" must be the whole of it.
+    private bool RunCommand(string command)
+    {
+        var style = WV_Controller.instance?.guiStyle;
+        if (command.Contains("logs", StringComparison.Ordinal))
+        {
+            if (controller is not null)
+            {
+                controller.DEBUG_PRINT_LOGS = !controller.DEBUG_PRINT_LOGS;
+            }
+        }
+        else if (command == "+")
+        {
+            SetConsoleFontSize(style, (style?.fontSize ?? 0) + 3);
+        }
+        else if (command == "+25")
+        {
+            SetConsoleFontSize(style, 25);
+        }
+        else if (command == "clear")
+        {
+            if (WV_Controller.instance is { } application)
+            {
+                application.clearLogs = true;
+            }
+        }
+        else if (command == "-")
+        {
+            SetConsoleFontSize(style, (style?.fontSize ?? 0) - 1);
+        }
+        else if (command.Contains("softreset", StringComparison.Ordinal))
+        {
+            Log.Info("Reset soft");
+            controller?.ResetGame();
+        }
+        else if (command.Contains("ads i", StringComparison.Ordinal))
+        {
+            Log.Info("adCheck i");
+            controller?.Ads()?.PlayAdIfEnabled(AdType.interstitial, null);
+        }
+        else if (command.Contains("ads r", StringComparison.Ordinal))
+        {
+            Log.Info("adCheck r");
+            controller?.Ads()?.PlayAdIfEnabled(AdType.rewardedVideo, null);
+        }
+        else if (command.Contains("hardreset", StringComparison.Ordinal))
+        {
+            Log.Info("Reset hard");
+            controller?.ResetGame();
+            Platform.Preferences.DeleteAll();
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private static void SetConsoleFontSize(OverlayTextStyle? style, int size)
+    {
+        if (style is null)
+        {
+            return;
+        }
+
+        style.fontSize = size;
+        Log.Info("Size now: " + style.fontSize);
     }
 
     private void FillLanguageChooser()
@@ -57,7 +164,8 @@ public sealed partial class WV_Settings : Component
             return;
         }
 
-        dropdown.SetOptions(ConversationManager.supportedLanguages);
+        dropdown.Caption = LanguageNames.Shown(current);
+        dropdown.SetOptions(LanguageNames.ShownOptions);
         var index = Array.IndexOf(ConversationManager.supportedLanguages.ToArray(), current);
         if (index >= 0)
         {

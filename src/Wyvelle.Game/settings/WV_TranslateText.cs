@@ -8,7 +8,7 @@ namespace Wyvelle.Game.Settings;
 /// <summary>
 /// Keeps one fixed interface label in the display language. Labels stay in logical order in every
 /// language, Arabic included: the window's text renderer shapes and lays out right-to-left scripts
-/// itself, so turning the text round here would show it backwards.
+/// itself, so turning the text round here (<see cref="ReverseString"/>) would show it backwards.
 /// </summary>
 public sealed class WV_TranslateText : Component
 {
@@ -63,5 +63,16 @@ public sealed class WV_TranslateText : Component
         }
 
         txtDisplay.Value = translated;
+    }
+
+    /// <summary>
+    /// The text with its UTF-16 code units in reverse order: the form a renderer without right-to-left
+    /// support needs for Arabic. Ours has that support, so no label goes through it.
+    /// </summary>
+    public static string ReverseString(string s)
+    {
+        var units = s.ToCharArray();
+        Array.Reverse(units);
+        return new string(units);
     }
 }

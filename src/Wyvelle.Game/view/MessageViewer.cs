@@ -50,6 +50,12 @@ public sealed class MessageViewer : Component
     /// <summary>The animation of the input field that a refused answer plays.</summary>
     public const string BadInputTrigger = "BadInput";
 
+    /// <summary>Room kept above and below the text of a bubble or button grown to fit it.</summary>
+    private const float TextFitMargin = 10;
+
+    /// <summary>A reply label's width before the button has been laid out (a wide window's conversation).</summary>
+    private const float ReplyLabelWidthFallback = 600;
+
     /// <summary>The sent colour before the player chose one: bubbles keep their template colours.</summary>
     private static readonly Colour NoChosenColour = new(0, 1, 1, 1);
 
@@ -107,7 +113,8 @@ public sealed class MessageViewer : Component
     /// <summary>Fills, colours, sizes and places a new bubble under the previous one, and glides to it.</summary>
     public void displayConversationText(Element bubble, string text)
     {
-        if (IsColourChosen(messageSentColor) && bubble.GetComponent<Picture>() is { } picture)
+        // The high-contrast theme overrides the bought colours while it is on.
+        if (IsColourChosen(messageSentColor) && !ReadingComfort.HighContrast && bubble.GetComponent<Picture>() is { } picture)
         {
             picture.Colour = bubble.Name.Contains("Sent", StringComparison.Ordinal) ? messageSentColor : messageRecievedColor;
         }
@@ -118,12 +125,23 @@ public sealed class MessageViewer : Component
         rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, messageDisplayY);
         var height = size.BubbleHeight;
-        if (bubble.GetComponentInChildren<Text>(includeInactive: true)?.Element is { } textArea)
+        if (bubble.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
+            var textArea = label.Element;
+            label.Size *= ReadingComfort.TextScale;
             textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
 
             // The text ends 10 units above the bubble's lower edge, whatever its height became.
             SetLowerOffset(textArea.Rect, 10 - height);
+            var fitting = HeightToFit(label, text, textArea.Rect.SizeDelta.X, textArea.Rect.LocalScale.Y);
+            if (fitting > height)
+            {
+                // A grown bubble holds its text in its inner box, centred like every other bubble's.
+                height = fitting;
+                rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
+                textArea.Rect.AnchoredPosition = new Vec2(textArea.Rect.AnchoredPosition.X, -TextFitMargin);
+                textArea.Rect.SizeDelta = new Vec2(textArea.Rect.SizeDelta.X, (height - 2 * TextFitMargin) / textArea.Rect.LocalScale.Y);
+            }
         }
 
         var step = height * rect.LocalScale.Y + MESSAGE_PADDING;
@@ -133,7 +151,14 @@ public sealed class MessageViewer : Component
             messageDisplayPanel.Rect.SizeDelta += new Vec2(0, step);
         }
 
-        TopSection?.GlideTo(0);
+        if (ReadingComfort.ReducedMotion)
+        {
+            scrollToBottom();
+        }
+        else
+        {
+            TopSection?.GlideTo(0);
+        }
     }
 
     /// <summary>Fills, sizes and places a new reply button under the previous one.</summary>
@@ -143,7 +168,16 @@ public sealed class MessageViewer : Component
         var lines = text.Length / CHARS_PER_RESPONSE_LINE + 2;
         var lineFactor = lines < 3 ? 2.5 : lines;
         var rect = button.Rect;
-        rect.SizeDelta = new Vec2(rect.SizeDelta.X, (float)(22 * lineFactor + 20));
+        var height = (float)(22 * lineFactor + 20);
+        if (button.FindChild("Text") is { } textArea && textArea.GetComponent<Text>() is { } label)
+        {
+            label.Size *= ReadingComfort.TextScale;
+            var labelRect = Scene.Layout(textArea).LocalRect;
+            var labelWidth = labelRect.Width > 0 ? labelRect.Width : ReplyLabelWidthFallback;
+            height = Math.Max(height, HeightToFit(label, text, labelWidth, 1));
+        }
+
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, responseDisplayY);
         responseDisplayY -= rect.SizeDelta.Y * rect.LocalScale.Y + MESSAGE_PADDING;
         setLoadingDisplay(true);
@@ -153,6 +187,15 @@ public sealed class MessageViewer : Component
             MessageResponseDisplay.Ends = button.SiblingIndex <= 2 ? ScrollEnds.Elastic : ScrollEnds.Clamped;
         }
     }
+
+    /// <summary>
+    /// The least height of a bubble or reply button that holds its wrapped text: the one grow-to-fit
+    /// rule of the conversation. Where the documented height is smaller (long CJK lines, larger text
+    /// sizes) the bubble or button grows to this, so that no text is ever clipped.
+    /// </summary>
+    /// <param name="scale">The text area's own scale: the text is laid out unscaled and drawn scaled.</param>
+    public static float HeightToFit(Text label, string text, float width, float scale) =>
+        Platform.TextMeasurer.WrappedHeight(text, label.Size, width, label.Bold) * scale + 2 * TextFitMargin;
 
     /// <summary>Switches the controls under the conversation between the Reply button and the typed-answer input.</summary>
     public void setCustomInputPromptDisplay(bool displayPrompt, string inputType, viewportSize requestType)
@@ -298,7 +341,11 @@ public sealed class MessageViewer : Component
             return;
         }
 
-        customInput.GetComponent<Animator>()?.SetTrigger(BadInputTrigger);
+        if (!ReadingComfort.ReducedMotion)
+        {
+            customInput.GetComponent<Animator>()?.SetTrigger(BadInputTrigger);
+        }
+
         customInput.Text = "";
     }
 

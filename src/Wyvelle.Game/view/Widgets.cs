@@ -61,7 +61,7 @@ public static class Widgets
     }
 
     /// <summary>Turns an element into a rounded button with a caption.</summary>
-    public static Button ButtonOn(Element element, string caption, bool primary = true, float textSize = 34)
+    public static Button ButtonOn(Element element, string caption, bool primary = true, float textSize = 34, bool translated = true)
     {
         element.AddComponent(new Picture
         {
@@ -72,7 +72,7 @@ public static class Widgets
         var button = element.AddComponent<Button>();
         var text = element.CreateChild("Text");
         text.Rect.Stretch(left: 16, right: 16);
-        Label(text, caption, textSize, primary ? Palette.OnAccent : Palette.Accent, bold: true);
+        Label(text, caption, textSize, primary ? Palette.OnAccent : Palette.Accent, bold: true, translated: translated);
         return button;
     }
 

@@ -17,6 +17,12 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>The main menu's Play button, in UI units (it hangs 660 units below the top, 480 × 96).</summary>
     private static readonly UiRect PlayButton = new(120, 1280 - 660 - 96, 480, 96);
 
+    // Middles of the main menu's Play and Settings buttons and of the settings' Back button, in UI
+    // units below the top.
+    private const float PlayButtonMiddleFromTop = 708;
+    private const float SettingsButtonMiddleFromTop = 948;
+    private const float BackButtonMiddleFromTop = 1165;
+
     // The rating prompt's controls: the question's card hangs 380 units below the top, the feedback card 300;
     // both are 620 wide and centred.
     private static readonly UiRect RatingStar2 = FromTop(360 - 108, 380 + 210, 96, 96);
@@ -109,6 +115,50 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(closed.GetPixel(x, y).Red > 200, $"The prompt did not close: {closed.GetPixel(x, y)}");
     }
 
+    [FactNeedingTool("xdotool")]
+    public void Larger_text_and_the_high_contrast_palette_reach_the_conversation_after_the_settings_change()
+    {
+        using var game = GameProcess.Start(display.Name, "--data-dir", _folder, "--setting", "DEBUG_SKIP_INTRO=true");
+        Assert.True(game.WaitForLine(line => line.StartsWith("[Info] Time at done load:", StringComparison.Ordinal), Patience), $"Loading never ended:\n{game.Output}");
+        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
+        var (width, height) = Xdotool.WindowSize(display.Name, window);
+        var viewport = new UiViewport(width, height);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        void Click(float x, float yFromTop)
+        {
+            var spot = viewport.ToPixels(new UiRect(x, 1280 - yFromTop, 1, 1));
+            Xdotool.Run(display.Name, "mousemove", "--window", window, $"{(int)spot.X}", $"{(int)spot.Y}", "click", "1");
+            Thread.Sleep(TimeSpan.FromSeconds(1.2));
+        }
+
+        Click(360, PlayButtonMiddleFromTop);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var usual = Screenshot(game, window, "usual chat");
+
+        // From the chat's menu button over the main menu into the settings, where the keyboard changes them.
+        Click(70, 95);
+        Click(360, SettingsButtonMiddleFromTop);
+        foreach (var key in new[] { "plus", "plus", "plus", "h" })
+        {
+            Xdotool.Run(display.Name, "key", "--window", window, key);
+        }
+
+        Assert.True(game.WaitForLine(line => line == "[Info] High contrast: on", TimeSpan.FromSeconds(10)), $"High contrast never came on:\n{game.Output}");
+        Assert.Contains("[Info] Text size step: 3", game.Output, StringComparison.Ordinal);
+        var settings = Screenshot(game, window, "settings");
+        Click(360, BackButtonMiddleFromTop);
+        Click(360, PlayButtonMiddleFromTop);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var comfort = Screenshot(game, window, "comfortable chat");
+
+        var highContrastPage = new SKColor(0xD9, 0xD9, 0xD9);
+        Assert.True(Share(usual, highContrastPage) < 0.01, "The usual chat already shows the high-contrast page.");
+        Assert.True(Share(comfort, highContrastPage) > 0.1, "The chat's page did not turn to the high-contrast grey.");
+        Assert.True(Share(settings, highContrastPage) > 0.1, "The settings screen did not turn to the high-contrast grey.");
+        var (usualLine, comfortLine) = (TextLineHeight.In(usual), TextLineHeight.In(comfort));
+        Assert.True(comfortLine > usualLine * 1.25, $"Text lines are {comfortLine} pixels high after the change, {usualLine} before.");
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>Chapter 1 begins at 1-146, whose one reply leads to beat 6; each chapter has its start node.</summary>
@@ -189,6 +239,64 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
             }
 
             return new Accent(count);
+        }
+    }
+
+    /// <summary>The share of a screenshot's pixels that have this colour.</summary>
+    private static double Share(SKBitmap bitmap, SKColor colour)
+    {
+        var count = 0;
+        for (var y = 0; y < bitmap.Height; y += 2)
+        {
+            for (var x = 0; x < bitmap.Width; x += 2)
+            {
+                var p = bitmap.GetPixel(x, y);
+                if (Math.Abs(p.Red - colour.Red) + Math.Abs(p.Green - colour.Green) + Math.Abs(p.Blue - colour.Blue) < 6)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count / (bitmap.Width / 2.0 * (bitmap.Height / 2.0));
+    }
+
+    /// <summary>
+    /// The typical height in pixels of a line of text in the conversation: rows of the left part of
+    /// the conversation that hold ink darker than any bubble form one band per line, and the median band is the line.
+    /// </summary>
+    private static class TextLineHeight
+    {
+        public static int In(SKBitmap bitmap)
+        {
+            var bands = new List<int>();
+            var run = 0;
+            for (var y = bitmap.Height / 8; y < bitmap.Height * 3 / 4; y++)
+            {
+                var ink = 0;
+                for (var x = bitmap.Width / 20; x < bitmap.Width * 3 / 4; x++)
+                {
+                    var p = bitmap.GetPixel(x, y);
+                    if (p.Red + p.Green + p.Blue < 500)
+                    {
+                        ink++;
+                    }
+                }
+
+                if (ink > 2)
+                {
+                    run++;
+                }
+                else if (run > 0)
+                {
+                    bands.Add(run);
+                    run = 0;
+                }
+            }
+
+            Assert.True(bands.Count >= 3, "The conversation shows too few lines of text to measure.");
+            bands.Sort();
+            return bands[bands.Count / 2];
         }
     }
 }

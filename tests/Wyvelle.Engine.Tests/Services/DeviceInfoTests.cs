@@ -25,13 +25,23 @@ public sealed class DeviceInfoTests
     [InlineData("ja_JP.UTF-8", "es_ES.UTF-8", "pt_BR.UTF-8", "ja-JP")]
     [InlineData("", "es_ES.UTF-8", "pt_BR.UTF-8", "es-ES")]
     [InlineData(null, null, "pt_BR.UTF-8", "pt-BR")]
-    [InlineData("C", null, "pt_BR.UTF-8", "pt-BR")]
+    // A set LC_ALL decides even when it names the plain locale.
+    [InlineData("C", null, "pt_BR.UTF-8", "en")]
+    [InlineData(null, null, null, "en")]
     public void LC_ALL_comes_before_LC_MESSAGES_which_comes_before_LANG(string? all, string? messages, string? lang, string expected)
     {
         var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-        var device = new DesktopDeviceInfo(name => variables.GetValueOrDefault(name));
+        var device = new DesktopDeviceInfo(name => variables.GetValueOrDefault(name), readsLocaleVariables: true);
 
         Assert.Equal(expected, device.LanguageCode);
+    }
+
+    [Fact]
+    public void Where_the_desktop_keeps_no_locale_variables_the_interface_culture_names_the_language()
+    {
+        var device = new DesktopDeviceInfo(_ => "de_DE.UTF-8", readsLocaleVariables: false);
+
+        Assert.Equal(System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : "en", device.LanguageCode);
     }
 
     [Fact]

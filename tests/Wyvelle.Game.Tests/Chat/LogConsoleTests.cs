@@ -53,6 +53,97 @@ public sealed class LogConsoleTests
     }
 
     [Fact]
+    public void Only_the_newest_entries_within_the_bound_are_kept_and_whole_oldest_ones_go_first()
+    {
+        var log = new CapturedLog(maxBytes: 12);
+
+        log.Append("aaaa");
+        log.Append("bbbb");
+        log.Append("cccc");
+        Assert.Equal("aaaabbbbcccc", log.Text);
+
+        log.Append("dd");
+        Assert.Equal(["bbbb", "cccc", "dd"], log);
+        Assert.Equal("bbbbccccdd", log.Text);
+
+        // Bytes count as UTF-8, the form a bug report sends: "éé" is four.
+        log.Append("éé");
+        Assert.Equal("ccccddéé", log.Text);
+
+        // An entry over the bound on its own is kept whole rather than cut.
+        log.Append(new string('z', 20));
+        Assert.Equal([new string('z', 20)], log);
+    }
+
+    [Fact]
+    public void One_more_line_costs_the_same_with_a_thousand_lines_captured_as_with_a_hundred_thousand()
+    {
+        using var console = new ConsoleScene();
+        long CostOfTenMoreLines()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                console.Chat.HandleLog("one more line", "", LogKind.Info);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Fill(console.Chat, 1_000);
+        var small = CostOfTenMoreLines();
+        Fill(console.Chat, 100_000);
+        var large = CostOfTenMoreLines();
+
+        // Rebuilding the text after every line would allocate all of it, megabytes at 100,000 lines.
+        Assert.InRange(large, 0, small * 2 + 1024);
+        Assert.Equal(100_010, console.Chat.myLogQueue.Count);
+    }
+
+    [Fact]
+    public void The_first_start_is_recorded_and_the_time_since_reads_in_days_hours_and_minutes()
+    {
+        using var console = new ConsoleScene();
+        Assert.Equal("", MessageDisplayController.LogSinceStartTime());
+        Assert.Empty(console.Game.LinesOf(LogKind.Error));
+
+        MessageDisplayController.LogStartTime();
+        console.Game.Clock.Advance(new TimeSpan(2, 5, 13, 30));
+
+        Assert.Contains(console.Game.LinesOf(LogKind.Info), line => line.StartsWith("First time player: ", StringComparison.Ordinal));
+        Assert.Equal("[Days: 2] - [Hours: 5] - [Minutes: 13]", MessageDisplayController.LogSinceStartTime());
+
+        Platform.Preferences.SetString(PreferenceKeys.StartTime.Key, "yesterday");
+        Assert.Equal("", MessageDisplayController.LogSinceStartTime());
+        Assert.Equal(["Parse failed: yesterday"], console.Game.LinesOf(LogKind.Error));
+    }
+
+    [Fact]
+    public void The_debug_text_window_slides_in_and_out_with_Debug_and_Clear_empties_it()
+    {
+        using var game = new TestGame();
+        var window = Wyvelle.Game.View.Screens.DebugTextWindowLayout.Build(game.Scene.Root, debugIsOn: true);
+        GuiTextDebug.windowText = "";
+        game.Host.RunFrame();
+
+        GuiTextDebug.debug("first");
+        GuiTextDebug.debug("second");
+        window.btnDebug!.Click();
+        game.Host.RunFrame();
+
+        Assert.Equal((120f, GuiTextDebug.Shown), (window.window!.Rect.AnchoredPosition.X, window.positionCheck));
+        Assert.Equal("second\nfirst\n", window.textBox!.Value);
+        Assert.Equal(["first", "second"], game.LinesOf(LogKind.Info).TakeLast(2));
+
+        window.btnDebug.Click();
+        window.btnClear!.Click();
+        game.Host.RunFrame();
+
+        Assert.Equal((-440f, GuiTextDebug.Hidden), (window.window.Rect.AnchoredPosition.X, window.positionCheck));
+        Assert.Equal("", window.textBox.Value);
+    }
+
+    [Fact]
     public void A_reset_restores_the_first_run_keys_and_keeps_everything_else()
     {
         using var chat = new ChatGame(TestStory.Script());
@@ -123,22 +214,30 @@ public sealed class LogConsoleTests
         Assert.Equal([false, false, false, false], chat.ChapterButtonsEnabled);
     }
 
+    private static void Fill(MessageDisplayController chat, int entries)
+    {
+        while (chat.myLogQueue.Count < entries)
+        {
+            chat.HandleLog("a line", "", LogKind.Info);
+        }
+    }
+
     /// <summary>A chat controller, enabled but not started, beside the application controller.</summary>
     private sealed class ConsoleScene : IDisposable
     {
-        private readonly TestGame _game = new();
-
         public ConsoleScene()
         {
-            Controller = _game.CreateElement("Application").AddComponent<WV_Controller>();
+            Controller = Game.CreateElement("Application").AddComponent<WV_Controller>();
             WV_Controller.instance = Controller;
-            Chat = _game.CreateElement("GUI_Display").AddComponent<MessageDisplayController>();
+            Chat = Game.CreateElement("GUI_Display").AddComponent<MessageDisplayController>();
         }
+
+        public TestGame Game { get; } = new();
 
         public WV_Controller Controller { get; }
 
         public MessageDisplayController Chat { get; }
 
-        public void Dispose() => _game.Dispose();
+        public void Dispose() => Game.Dispose();
     }
 }

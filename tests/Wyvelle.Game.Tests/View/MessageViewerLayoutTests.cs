@@ -28,11 +28,12 @@ public sealed class MessageViewerLayoutTests
         using var screen = new ChatScreenFixture();
 
         // The text area stands on its lower edge, so moving that edge shows the height it had before.
+        // Its text is small enough to fit every bubble of the table, which therefore keeps its size.
         var template = new Element("MessageReceived");
         template.Rect.SizeDelta = new Vec2(450, 10);
         var templateText = template.CreateChild("Text");
         templateText.Rect.Pivot = new Vec2(0.5f, 0);
-        templateText.AddComponent<Text>();
+        templateText.AddComponent(new Text { Size = 10 });
         var bubble = screen.AddBubble(template, new string('x', length));
 
         Assert.Equal(new Vec2(450, bubbleHeight), bubble.Rect.SizeDelta, Close);

@@ -7,36 +7,45 @@ using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.View.Screens;
 
-/// <summary>The settings screen: display language and hints, with its controls handed to <see cref="WV_Settings"/>.</summary>
+/// <summary>
+/// The settings screen: language, hints, speed and volumes; the bubble colours behind their cover;
+/// reading comfort; links; and the debug box that a hidden trigger (the heading) reveals. Its
+/// controls scroll between the heading and the back button.
+/// </summary>
 public static class SettingsScreen
 {
-    public static (Element Screen, WV_Settings Settings) Build(Element root, MessageDisplayController controller, ConversationManager conversation, Element chatScreen, SoundPlayer music, SoundPlayer effects)
+    /// <summary>The colour options: the player's bubble colour and Tavo's, in the game's palette.</summary>
+    private static readonly (Colour Sent, Colour Received)[] ColourPairs =
+    [
+        (Palette.Accent, Palette.Surface),
+        (Palette.Night, Palette.Divider),
+        (Palette.Warning, Palette.Surface),
+        (Palette.AccentPressed, Palette.Divider),
+    ];
+
+    private const float ViewportTop = 200;
+    private const float ViewportHeight = 900;
+
+    public static (Element Screen, WV_Settings Settings) Build(Element root, MessageDisplayController controller, ConversationManager conversation, Element chatScreen, SoundPlayer music, SoundPlayer effects, MessageViewer viewer, HighContrastTheme theme)
     {
         var screen = Widgets.Screen(root, nameof(Displays.Settings), Palette.Background);
-        Widgets.Label(screen, "Heading", InterfaceTexts.SettingsHeading, 110, 640, 90, 56, Palette.Ink, bold: true);
-        var card = Widgets.Card(screen, "Card", 230, 640, 760);
+        var heading = Widgets.Label(screen, "Heading", InterfaceTexts.SettingsHeading, 110, 640, 90, 56, Palette.Ink, bold: true);
+        var debugTrigger = heading.Element.AddComponent<Button>();
 
-        Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
-        var chooserElement = Widgets.Place(card, "Language", 90, 580, 84);
-        chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
-        var chooser = chooserElement.AddComponent(new ChoiceList { ListColour = Palette.Surface, TextColour = Palette.Ink, TextSize = 30 });
+        var viewport = Widgets.Place(screen, "Controls", ViewportTop, 720, ViewportHeight);
+        viewport.ClipsChildren = true;
+        var content = Widgets.Place(viewport, "Content", 0, 720, 0);
+        viewport.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped });
 
-        Widgets.Label(card, "HintsLabel", InterfaceTexts.SettingsShowHints, 230, 420, 80, 32, Palette.Ink, TextAlign.Left, x: -80);
-        var toggleElement = Widgets.Place(card, "ShowHints", 240, 110, 60, x: 220);
-        var showHints = toggleElement.AddComponent<Toggle>();
+        var (chooser, showHints) = GeneralCard(content, controller, music, effects, y: 10);
+        ColourCard(content, viewer, y: 800);
+        ReadingComfortCard(content, controller, theme, y: 1100);
+        LinksCard(content, y: 1460);
 
-        // Typing speed is Tavo's delay per character: fast on the left, slow on the right.
-        var speed = SliderRow(card, "TypingSpeed", InterfaceTexts.SettingsTypingSpeed, 330, max: 0.1f);
-        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 280, 36, 24, Palette.Muted, TextAlign.Left, x: -150);
-        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 280, 36, 24, Palette.Muted, TextAlign.Right, x: 150);
-        speed.Element.AddComponent(new SetTypingSpeed { slider = speed, _Controller = controller });
-        var musicSlider = SliderRow(card, "Music", InterfaceTexts.SettingsMusic, 490, max: 1);
-        musicSlider.Element.AddComponent(new ChangeVolume { slider = musicSlider, BGaudio = music, SEaudio = effects, controlsMusic = true });
-        var effectsSlider = SliderRow(card, "SoundEffects", InterfaceTexts.SettingsSoundEffects, 610, max: 1);
-        effectsSlider.Element.AddComponent(new ChangeVolume { slider = effectsSlider, BGaudio = music, SEaudio = effects, controlsMusic = false });
-
-        var debugBox = Widgets.Place(card, "DebugCommands", 680, 580, 70);
-        debugBox.AddComponent<TextInput>();
+        var debugBox = Widgets.Place(content, "DebugCommands", 1800, 580, 80);
+        debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
+        content.Rect.SizeDelta = new Vec2(720, 1900);
 
         var reportBug = Widgets.Button(screen, "ReportBug", InterfaceTexts.ReportBug, 1010, 360, 80, primary: false);
 
@@ -49,8 +58,125 @@ public static class SettingsScreen
             tglShowHints = showHints,
             debugCommandBox = debugBox,
         });
+        debugTrigger.Clicked += settings.RunDebugCommand;
+        debugInput.Submitted += _ => settings.RunDebugCommand();
         MenuScreens.BackButton(screen, controller, chatScreen, Displays.Settings, Displays.MainMenu);
         return (screen, settings);
+    }
+
+    private static (ChoiceList Chooser, Toggle ShowHints) GeneralCard(Element content, MessageDisplayController controller, SoundPlayer music, SoundPlayer effects, float y)
+    {
+        var card = Widgets.Card(content, "General", y, 640, 760);
+        Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
+        var chooserElement = Widgets.Place(card, "Language", 90, 580, 84);
+        chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        var chooser = chooserElement.AddComponent(new ChoiceList { ListColour = Palette.Surface, TextColour = Palette.Ink, TextSize = 30 });
+
+        var showHints = ToggleRow(card, "ShowHints", InterfaceTexts.SettingsShowHints, 230);
+
+        // Typing speed is Tavo's delay per character: fast on the left, slow on the right, in every
+        // language (the slider does not turn round), so the words are centred under the slider's ends.
+        var speed = SliderRow(card, "TypingSpeed", InterfaceTexts.SettingsTypingSpeed, 330, max: 0.1f);
+        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 160, 36, 24, Palette.Muted, x: -220);
+        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 160, 36, 24, Palette.Muted, x: 220);
+        speed.Element.AddComponent(new SetTypingSpeed { slider = speed, _Controller = controller });
+        var musicSlider = SliderRow(card, "Music", InterfaceTexts.SettingsMusic, 490, max: 1);
+        musicSlider.Element.AddComponent(new ChangeVolume { slider = musicSlider, BGaudio = music, SEaudio = effects, controlsMusic = true });
+        var effectsSlider = SliderRow(card, "SoundEffects", InterfaceTexts.SettingsSoundEffects, 610, max: 1);
+        effectsSlider.Element.AddComponent(new ChangeVolume { slider = effectsSlider, BGaudio = music, SEaudio = effects, controlsMusic = false });
+        return (chooser, showHints);
+    }
+
+    /// <summary>The colour options under a cover that lifts once they are paid for.</summary>
+    private static void ColourCard(Element content, MessageViewer viewer, float y)
+    {
+        var card = Widgets.Card(content, "MessageColors", y, 640, 280);
+        Widgets.Label(card, "Label", InterfaceTexts.SettingsMessageColors, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
+        var options = Widgets.Place(card, "Options", 100, 580, 140);
+        var chooser = options.AddComponent(new WV_SetMessageColor { _Viewer = viewer });
+        for (var i = 0; i < ColourPairs.Length; i++)
+        {
+            var option = Widgets.Place(options, $"Option {i}", 0, 130, 130, x: (i - 1.5f) * 145);
+            option.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 30, Enabled = false });
+            var sent = option.CreateChild("Sent");
+            sent.Rect.Stretch(8, 8, 8, 8);
+            sent.AddComponent(new Picture { Colour = ColourPairs[i].Sent, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
+            var received = sent.CreateChild("Received");
+            received.Rect.SizeDelta = new Vec2(54, 54);
+            received.Rect.AnchoredPosition = new Vec2(-18, -18);
+            received.AddComponent(new Picture { Colour = ColourPairs[i].Received, Shape = PictureShape.Circle });
+            option.AddComponent<Button>().Clicked += () => chooser.setColor(option);
+            chooser.buttons.Add(option);
+        }
+
+        // The cover hides the options until they are bought; it shows the balance to pay with.
+        var cover = Widgets.Place(card, "Paywall", 90, 620, 170);
+        cover.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.94f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24, BlocksPointer = true });
+        var unlock = Widgets.Button(cover, "Unlock", InterfaceTexts.SettingsUnlockColors, 20, 420, 80);
+        var balance = Widgets.Label(cover, "Balance", "", 112, 80, 44, 30, Palette.Ink, bold: true, translated: false, x: -70);
+        Widgets.Label(cover, "Zinglets", InterfaceTexts.ZingletsLabel, 112, 200, 44, 26, Palette.Muted, x: 70);
+        var paywall = card.AddComponent(new WV_UnlockMessageColors { numZings = balance, paywall = cover });
+        unlock.Clicked += paywall.TryPurchase;
+    }
+
+    private static void ReadingComfortCard(Element content, MessageDisplayController controller, HighContrastTheme theme, float y)
+    {
+        var card = Widgets.Card(content, "ReadingComfort", y, 640, 350);
+        Widgets.Label(card, "TextSizeLabel", InterfaceTexts.SettingsTextSize, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
+        var smaller = OnCard(Widgets.Button(card, "Smaller", "A−", 90, 120, 80, primary: false));
+        smaller.Element.Rect.AnchoredPosition = new Vec2(-220, -90);
+        var larger = OnCard(Widgets.Button(card, "Larger", "A+", 90, 120, 80, primary: false));
+        larger.Element.Rect.AnchoredPosition = new Vec2(220, -90);
+        var sample = Widgets.Label(card, "Sample", "Aa", 80, 280, 100, 30, Palette.Ink, bold: true, translated: false);
+        var highContrast = ToggleRow(card, "HighContrast", InterfaceTexts.SettingsHighContrast, 190);
+        var reducedMotion = ToggleRow(card, "ReducedMotion", InterfaceTexts.SettingsReducedMotion, 260);
+        card.AddComponent(new WV_ReadingComfort
+        {
+            controller = controller,
+            theme = theme,
+            btnSmaller = smaller,
+            btnLarger = larger,
+            textSizeSample = sample,
+            tglHighContrast = highContrast,
+            tglReducedMotion = reducedMotion,
+        });
+    }
+
+    private static void LinksCard(Element content, float y)
+    {
+        var card = Widgets.Card(content, "Links", y, 640, 330);
+
+        // The website button names its address; the link manager opens what the text names.
+        var website = Widgets.Place(card, "Website", 30, 580, 80);
+        OnCard(Widgets.ButtonOn(website, InterfaceTexts.SettingsWebsite, primary: false, textSize: 30));
+        var address = Widgets.Label(card, "Address", BuildSettings.Website, 112, 580, 36, 24, Palette.Muted, translated: false);
+        website.GetComponent<Button>()!.Enabled = false;
+        website.AddComponent(new WV_LinkManager { linkText = address });
+
+        LinkButton(card, "PrivacyPolicy", InterfaceTexts.SettingsPrivacyPolicy, 160, BuildSettings.PrivacyPolicyPage, BuildSettings.PrivacyPolicyPage, isKDX: false);
+        LinkButton(card, "OtherGame", InterfaceTexts.OtherGameButton, 245, BuildSettings.OtherGameAndroid, BuildSettings.OtherGameDesktop, isKDX: true);
+    }
+
+    private static void LinkButton(Element card, string name, string caption, float y, string androidLink, string nonAndroidLink, bool isKDX)
+    {
+        var element = Widgets.Place(card, name, y, 580, 70);
+        OnCard(Widgets.ButtonOn(element, caption, primary: false, textSize: 30));
+        element.AddComponent(new WV_OpenLink { androidLink = androidLink, nonAndroidLink = nonAndroidLink, isKDX = isKDX, autoWire = true });
+    }
+
+    /// <summary>A secondary button on a white card takes the page's colour, so its shape shows.</summary>
+    private static Button OnCard(Button button)
+    {
+        button.GetComponent<Picture>()!.Colour = Palette.Background;
+        return button;
+    }
+
+    /// <summary>A caption on the left and a switch on the right.</summary>
+    private static Toggle ToggleRow(Element card, string name, string caption, float y)
+    {
+        Widgets.Label(card, name + "Label", caption, y - 10, 420, 80, 32, Palette.Ink, TextAlign.Left, x: -80);
+        var element = Widgets.Place(card, name, y, 110, 60, x: 220);
+        return element.AddComponent<Toggle>();
     }
 
     /// <summary>A caption and a slider under it, from 0 to <paramref name="max"/>.</summary>
