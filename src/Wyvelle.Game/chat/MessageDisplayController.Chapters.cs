@@ -35,6 +35,9 @@ public sealed partial class MessageDisplayController
         Log.Info("SetupIntro");
         currentState = GameState.Introduction;
         ClearConversationContentPane();
+
+        // The language may have changed since start-up; the terms follow it like every other text.
+        introductionText = TermsText.Load(convoManager?.currentlySelectedTextLanguage);
         if (introductionText is not null)
         {
             ShowSystemLine(introductionText);

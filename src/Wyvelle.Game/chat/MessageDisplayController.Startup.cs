@@ -74,7 +74,7 @@ public sealed partial class MessageDisplayController
         conversation.currentlySelectedTextLanguage = PreferenceKeys.DISPLAY_LANGUAGE.Get(DetectedLanguage());
         Log.Info("Language: " + conversation.currentlySelectedTextLanguage);
         PreferenceKeys.LoadingInYourLanguage.Set(conversation.TranslateSystemText(InterfaceTexts.Loading));
-        introductionText = Platform.Resources.LoadText("IntroductionText");
+        introductionText = TermsText.Load(conversation.currentlySelectedTextLanguage);
         if (PreferenceKeys.NPC_Return_Time.Get() is { } storedReturn)
         {
             NPCReturnTime = storedReturn;

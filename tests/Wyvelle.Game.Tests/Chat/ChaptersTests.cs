@@ -28,6 +28,22 @@ public sealed class ChaptersTests
         Assert.False(File.Exists(SaveDataController.filePath));
     }
 
+    [Theory]
+    [InlineData("Español (Spanish)", "Los términos.")]
+    // German has no terms of its own here: the English ones stand in.
+    [InlineData("Deutsch (German)", "The terms of the conversation.")]
+    [InlineData("English", "The terms of the conversation.")]
+    public void The_terms_are_shown_in_the_display_language_or_in_English_without_a_translation(string language, string shown)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Game.WriteBuiltInText("IntroductionText.txt", "The terms of the conversation.");
+        chat.Game.WriteBuiltInText("IntroductionText-es.txt", "Los términos.");
+        PreferenceKeys.DISPLAY_LANGUAGE.Set(language);
+        chat.Start();
+
+        Assert.Equal([new Bubble(Speaker.System, shown)], chat.Transcript);
+    }
+
     [Fact]
     public void The_introduction_paces_its_lines_by_their_length_and_then_opens_chapter_0()
     {
