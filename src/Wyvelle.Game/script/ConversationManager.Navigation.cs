@@ -87,13 +87,8 @@ public sealed partial class ConversationManager
     /// The key of a personal-input request in the current node's English text (NAME in "&lt;NAME&gt;"),
     /// or empty when there is none. Asked on every node, so it never logs.
     /// </summary>
-    public string GetCurrentCustomPersonalInputKey()
-    {
-        var english = EnglishOf(currentNode.translatedText);
-        var open = english.IndexOf('<');
-        var close = open < 0 ? -1 : english.IndexOf('>', open + 1);
-        return close < 0 ? "" : english[(open + 1)..close];
-    }
+    public string GetCurrentCustomPersonalInputKey() =>
+        NodeText.PersonalKeyIn(EnglishOf(currentNode.translatedText)) ?? "";
 
     /// <summary>Makes the first node of a chapter current; an unknown chapter starts chapter 0.</summary>
     public void StartAtBeginingOfDialogue(int dialogueIndex)

@@ -6,16 +6,6 @@ internal sealed record TypedAnswer(int? TimeLimitMinutes)
     public bool IsTimed => TimeLimitMinutes is not null;
 }
 
-/// <summary>The commands a node text can give, in the order the chat checks a segment for them.</summary>
-internal enum NodeCommand
-{
-    TimedAnswer,
-    AwayTime,
-    TypedAnswer,
-    Hints,
-    PersonalInput,
-}
-
 /// <summary>
 /// What one node text does in the chat: the personal details its messages quote, the commands that
 /// follow the messages, and every marker that will not work as written.
