@@ -72,6 +72,11 @@ public sealed partial class MessageDisplayController
         Log.Info("After loading text data");
         creditsController?.AddTranslationsToCredit(conversation.translatorsCredit);
         conversation.currentlySelectedTextLanguage = PreferenceKeys.DISPLAY_LANGUAGE.Get(DetectedLanguage());
+        if (DEBUG_DB_Sanity_Check)
+        {
+            conversation.DEBUG_DebugSanityCheck();
+        }
+
         Log.Info("Language: " + conversation.currentlySelectedTextLanguage);
         PreferenceKeys.LoadingInYourLanguage.Set(conversation.TranslateSystemText(InterfaceTexts.Loading));
         introductionText = Platform.Resources.LoadText("IntroductionText");

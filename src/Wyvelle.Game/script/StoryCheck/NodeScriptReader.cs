@@ -35,7 +35,7 @@ internal static class NodeScriptReader
         if (!runsTogether)
         {
             var commands = string.Join(" and ", script.Commands.Select(NodeScript.Describe));
-            script.Problems.Add($"holds {commands}: the chat runs only one command per node (a timed answer may add hints)");
+            script.Problems.Add(CheckCodes.TwoCommands, $"holds {commands}: the chat runs only one command per node (a timed answer may add hints)");
         }
 
         return script;
@@ -65,7 +65,7 @@ internal static class NodeScriptReader
             script.Commands.Add(NodeCommand.TimedAnswer);
             if (minutesSpan.Overlaps(termsSpan))
             {
-                script.Problems.Add($"{Quote(segment)}: the asterisks and the square brackets overlap");
+                script.Problems.Add(CheckCodes.MalformedMinutes, $"{Quote(segment)}: the asterisks and the square brackets overlap");
             }
             else
             {
@@ -99,22 +99,22 @@ internal static class NodeScriptReader
     {
         if (string.IsNullOrWhiteSpace(segment))
         {
-            script.Problems.Add("holds an empty message (two backslashes in a row, or one at the end)");
+            script.Problems.Add(CheckCodes.EmptyMessage, "holds an empty message (two backslashes in a row, or one at the end)");
             return;
         }
 
         if (NodeText.IsHiddenMessage(segment))
         {
-            script.Problems.Add($"message {Quote(segment)} is never shown: the chat hides any message with an '*' after its first character");
+            script.Problems.Add(CheckCodes.HiddenMessage, $"message {Quote(segment)} is never shown: the chat hides any message with an '*' after its first character");
         }
         else if (FindMarker(segment, ShownMarkerCharacters) is { } marker)
         {
-            script.Problems.Add($"message {Quote(segment)} shows '{marker}' as text: markers only work in the last segment");
+            script.Problems.Add(CheckCodes.MarkerShownAsText, $"message {Quote(segment)} shows '{marker}' as text: markers only work in the last segment");
         }
 
         if (NodeText.MentionsRiddle3(segment))
         {
-            script.Problems.Add($"message {Quote(segment)} shows {Riddle3Word} as text: it only works in a hint segment");
+            script.Problems.Add(CheckCodes.MarkerShownAsText, $"message {Quote(segment)} shows {Riddle3Word} as text: it only works in a hint segment");
         }
 
         ReadReferences(segment, script);
@@ -129,7 +129,7 @@ internal static class NodeScriptReader
             var key = reference.Inside(segment);
             if (key.Length == 0 || key.Contains('{'))
             {
-                script.Problems.Add($"message {Quote(segment)} has a malformed reference '{{{key}}}'");
+                script.Problems.Add(CheckCodes.MalformedReference, $"message {Quote(segment)} has a malformed reference '{{{key}}}'");
             }
             else
             {
@@ -139,12 +139,12 @@ internal static class NodeScriptReader
 
         if (unclosed)
         {
-            script.Problems.Add($"message {Quote(segment)} has a '{{' without a closing '}}'");
+            script.Problems.Add(CheckCodes.MalformedReference, $"message {Quote(segment)} has a '{{' without a closing '}}'");
         }
 
         if (NodeText.StrayClosingBraces(segment) > 0)
         {
-            script.Problems.Add($"message {Quote(segment)} has a '}}' without an opening '{{'");
+            script.Problems.Add(CheckCodes.MalformedReference, $"message {Quote(segment)} has a '}}' without an opening '{{'");
         }
     }
 
@@ -155,14 +155,14 @@ internal static class NodeScriptReader
         {
             var first = segment.IndexOf('*');
             span = first..(first + 1);
-            script.Problems.Add($"{Quote(segment)}: a time needs a whole number between two asterisks");
+            script.Problems.Add(CheckCodes.MalformedMinutes, $"{Quote(segment)}: a time needs a whole number between two asterisks");
             return null;
         }
 
         span = pair.Whole;
         if (segment.Count(c => c == '*') > 2)
         {
-            script.Problems.Add($"{Quote(segment)} holds more than two asterisks");
+            script.Problems.Add(CheckCodes.MalformedMinutes, $"{Quote(segment)} holds more than two asterisks");
         }
 
         var number = pair.Inside(segment).Trim();
@@ -171,7 +171,7 @@ internal static class NodeScriptReader
             return minutes;
         }
 
-        script.Problems.Add($"{Quote(segment)}: '{number}' between the asterisks is not a whole number of minutes");
+        script.Problems.Add(CheckCodes.MalformedMinutes, $"{Quote(segment)}: '{number}' between the asterisks is not a whole number of minutes");
         return null;
     }
 
@@ -181,20 +181,20 @@ internal static class NodeScriptReader
         if (NodeText.AnswersPair(segment) is not { } pair)
         {
             span = default;
-            script.Problems.Add($"{Quote(segment)}: accepted answers need a '[' and, after it, a ']'");
+            script.Problems.Add(CheckCodes.MalformedAnswers, $"{Quote(segment)}: accepted answers need a '[' and, after it, a ']'");
             return;
         }
 
         span = pair.Whole;
         if (segment.Count(c => c == '[') > 1 || segment.Count(c => c == ']') > 1)
         {
-            script.Problems.Add($"{Quote(segment)} holds more than one pair of square brackets");
+            script.Problems.Add(CheckCodes.MalformedAnswers, $"{Quote(segment)} holds more than one pair of square brackets");
         }
 
         var terms = NodeText.AcceptedAnswersIn(segment)!;
         if (terms.Any(term => term.Trim().Length == 0))
         {
-            script.Problems.Add($"{Quote(segment)} has an empty accepted term, which makes every answer right");
+            script.Problems.Add(CheckCodes.MalformedAnswers, $"{Quote(segment)} has an empty accepted term, which makes every answer right");
         }
     }
 
@@ -205,28 +205,28 @@ internal static class NodeScriptReader
         script.ArmsRiddle3 = NodeText.MentionsRiddle3(segment);
         if (NodeText.HintsPair(segment) is not { } pair)
         {
-            script.Problems.Add($"{Quote(segment)}: hints need a '^' on both sides");
+            script.Problems.Add(CheckCodes.MalformedHints, $"{Quote(segment)}: hints need a '^' on both sides");
             return;
         }
 
         if (segment.Count(c => c == '^') > 2)
         {
-            script.Problems.Add($"{Quote(segment)} holds more than two carets");
+            script.Problems.Add(CheckCodes.MalformedHints, $"{Quote(segment)} holds more than two carets");
         }
 
         foreach (var entry in NodeText.HintsIn(segment)!)
         {
             if (entry.Trim().Length == 0)
             {
-                script.Problems.Add($"{Quote(segment)} has an empty hint");
+                script.Problems.Add(CheckCodes.MalformedHints, $"{Quote(segment)} has an empty hint");
             }
             else if (NodeText.MentionsRiddle3(entry))
             {
-                script.Problems.Add($"hint {Quote(entry)} shows {Riddle3Word} to the player: put it outside the carets");
+                script.Problems.Add(CheckCodes.MalformedHints, $"hint {Quote(entry)} shows {Riddle3Word} to the player: put it outside the carets");
             }
             else if (FindMarker(entry, HintMarkerCharacters) is { } marker)
             {
-                script.Problems.Add($"hint {Quote(entry)} shows '{marker}' as written");
+                script.Problems.Add(CheckCodes.MalformedHints, $"hint {Quote(entry)} shows '{marker}' as written");
             }
         }
 
@@ -234,7 +234,7 @@ internal static class NodeScriptReader
         var outside = segment.Remove(offset, length).Replace(Riddle3Word, "", StringComparison.Ordinal);
         if (outside.Trim().Length > 0)
         {
-            script.Problems.Add($"{Quote(outside.Trim())} stands beside the hints, so it is never shown");
+            script.Problems.Add(CheckCodes.TextBesideCommand, $"{Quote(outside.Trim())} stands beside the hints, so it is never shown");
         }
     }
 
@@ -244,19 +244,19 @@ internal static class NodeScriptReader
         script.Commands.Add(NodeCommand.PersonalInput);
         if (NodeText.PersonalKeyPair(segment) is not { } pair)
         {
-            script.Problems.Add($"{Quote(segment)}: a personal-input request needs a '<', a key and a '>'");
+            script.Problems.Add(CheckCodes.MalformedPersonalInput, $"{Quote(segment)}: a personal-input request needs a '<', a key and a '>'");
             return;
         }
 
         var key = pair.Inside(segment);
         if (key.Trim().Length == 0 || key != key.Trim())
         {
-            script.Problems.Add($"{Quote(segment)}: the key between the angle brackets is empty or has spaces around it");
+            script.Problems.Add(CheckCodes.MalformedPersonalInput, $"{Quote(segment)}: the key between the angle brackets is empty or has spaces around it");
         }
 
         if (segment.Count(c => c == '<') > 1 || segment.Count(c => c == '>') > 1)
         {
-            script.Problems.Add($"{Quote(segment)} holds more than one pair of angle brackets");
+            script.Problems.Add(CheckCodes.MalformedPersonalInput, $"{Quote(segment)} holds more than one pair of angle brackets");
         }
 
         script.PersonalInputKey = key;
@@ -276,7 +276,7 @@ internal static class NodeScriptReader
         var rest = new string(chars).Trim();
         if (rest.Length > 0)
         {
-            script.Problems.Add($"{Quote(rest)} stands beside {NodeScript.Describe(command)}, so it is never shown");
+            script.Problems.Add(CheckCodes.TextBesideCommand, $"{Quote(rest)} stands beside {NodeScript.Describe(command)}, so it is never shown");
         }
     }
 
