@@ -99,6 +99,28 @@ public sealed class WebRequestsTests : IDisposable
         Assert.NotEmpty(response.Error);
     }
 
+    [Theory]
+    [InlineData("script.csv")]
+    [InlineData("chunked")]
+    public void A_body_over_the_size_limit_is_a_failure_with_or_without_a_declared_length(string path)
+    {
+        var response = Finish(_web.Get(_server.Address + path, new WebLimits(16, TimeSpan.FromSeconds(10))));
+
+        Assert.False(response.Succeeded);
+        Assert.Equal("", response.Body);
+        Assert.Equal("the response is larger than 16 bytes", response.Error);
+        Assert.True(Finish(_web.Get(_server.Address + path, new WebLimits(1000, TimeSpan.FromSeconds(10)))).Succeeded);
+    }
+
+    [Fact]
+    public void A_request_over_its_time_limit_is_a_failure()
+    {
+        var response = Finish(_web.Get(_server.Address + "slow", new WebLimits(1000, TimeSpan.FromMilliseconds(300))));
+
+        Assert.False(response.Succeeded);
+        Assert.Equal("no complete response within 0.3 s", response.Error);
+    }
+
     private static WebResponse Finish(WebRequest request)
     {
         // Bounded so that a hung request fails the test instead of hanging the run; the client's own time-out is shorter.
@@ -164,13 +186,39 @@ public sealed class WebRequestsTests : IDisposable
                     "/missing" => (404, "no such page"),
                     _ => (200, "v1.2=Key,English\nHello,Hello ünïcødé"),
                 };
-                var bytes = Encoding.UTF8.GetBytes(text);
-                context.Response.StatusCode = status;
-                context.Response.ContentType = "text/plain; charset=utf-8";
-                context.Response.ContentLength64 = bytes.Length;
-                await context.Response.OutputStream.WriteAsync(bytes);
-                context.Response.Close();
+
+                try
+                {
+                    await Respond(context, status, text);
+                }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+                {
+                    // The client gave up first, or the test ended while the slow response waited.
+                }
             }
+        }
+
+        private static async Task Respond(HttpListenerContext context, int status, string text)
+        {
+            if (context.Request.RawUrl == "/slow")
+            {
+                await Task.Delay(TimeSpan.FromSeconds(3));
+            }
+
+            var bytes = Encoding.UTF8.GetBytes(text);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            if (context.Request.RawUrl == "/chunked")
+            {
+                context.Response.SendChunked = true;
+            }
+            else
+            {
+                context.Response.ContentLength64 = bytes.Length;
+            }
+
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
         }
     }
 }
