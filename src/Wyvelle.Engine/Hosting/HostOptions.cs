@@ -21,9 +21,18 @@ public sealed class HostOptions
 
     public bool Demo { get; private set; }
 
+    /// <summary>A script file to play instead of the built-in one (--script).</summary>
+    public string? ScriptPath { get; private set; }
+
+    /// <summary>A script file to check without starting the game (--check-script).</summary>
+    public string? CheckScriptPath { get; private set; }
+
     public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
 
     public List<string> Errors { get; } = new();
+
+    /// <summary>The build setting through which --script reaches the game.</summary>
+    public const string ScriptFileSetting = "ScriptFile";
 
     public const string Usage = """
         Options:
@@ -34,6 +43,8 @@ public sealed class HostOptions
           --screenshot PATH         save a PNG of the window after --after-frames N frames (default 30), then exit
           --demo                    show the text and widget demo scene instead of the game
           --setting KEY=VALUE       override a build setting (see Assets/settings.json)
+          --script PATH             play this script file instead of the built-in one, with its own data folder
+          --check-script PATH       check a script file, print one line per finding, exit 1 on any error
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -69,6 +80,17 @@ public sealed class HostOptions
                     break;
                 case "--demo":
                     options.Demo = true;
+                    break;
+                case "--script":
+                    options.ScriptPath = Next() is { } script ? Path.GetFullPath(script) : options.Missing("--script");
+                    if (options.ScriptPath is not null)
+                    {
+                        options.SettingOverrides[ScriptFileSetting] = options.ScriptPath;
+                    }
+
+                    break;
+                case "--check-script":
+                    options.CheckScriptPath = Next() ?? options.Missing("--check-script");
                     break;
                 case "--setting":
                     var pair = Next();

@@ -20,7 +20,9 @@ public static class PlatformFactory
         Func<bool>? hasFocus = null,
         string? assetRoot = null)
     {
-        var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
+        var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir)
+            : options.ScriptPath is { } script ? UserFolders.ForPlayedScript(script)
+            : UserFolders.ForThisPlatform();
         Directory.CreateDirectory(folders.DataFolder);
         Log.AddSink(new FileLogSink(folders.LogFile));
         var resources = new ResourceLibrary(assetRoot ?? ResourceLibrary.DefaultAssetRoot);

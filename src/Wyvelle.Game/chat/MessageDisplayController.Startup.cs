@@ -55,7 +55,15 @@ public sealed partial class MessageDisplayController
         }
 
         convoManager?.SetCallback(AfterLoadingTextData);
-        StartSequence(CSVDownloader.DownloadDataIfNeeded(OnCompletedDownloadingCSV));
+        if (BuildSettings.ScriptFile is { Length: > 0 } scriptFile)
+        {
+            // A writer's script file: no download, and the player's cache stays as it is.
+            OnCompletedDownloadingCSV(ScriptFileWatcher.ReadScriptFile(scriptFile));
+        }
+        else
+        {
+            StartSequence(CSVDownloader.DownloadDataIfNeeded(OnCompletedDownloadingCSV));
+        }
     }
 
     public void OnCompletedDownloadingCSV(string? downloadedData)
