@@ -77,6 +77,12 @@ public static class NodeText
 {
     public const char MessageSeparator = '\\';
 
+    /// <summary>Every character that opens or closes a command's marker.</summary>
+    public const string CommandMarkers = "*[]^<>";
+
+    /// <summary>The braces around a quoted personal detail.</summary>
+    public const string ReferenceMarkers = "{}";
+
     /// <summary>The word in a hint segment that turns a timed answer's rejections into the node's reply texts.</summary>
     public const string Riddle3Word = "riddle-3";
 

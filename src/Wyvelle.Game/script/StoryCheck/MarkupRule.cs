@@ -48,11 +48,11 @@ internal sealed class MarkupRule : IStoryRule
         {
             if (script.Answer is null)
             {
-                findings.Add(new(CheckCodes.Riddle3Misplaced, node.Code, $"{NodeScriptReader.Riddle3Word} only changes the rejections of a typed answer in the same node"));
+                findings.Add(new(CheckCodes.Riddle3Misplaced, node.Code, $"{NodeText.Riddle3Word} only changes the rejections of a typed answer in the same node"));
             }
             else if (node.Replies.Count == 0)
             {
-                findings.Add(new(CheckCodes.Riddle3Misplaced, node.Code, $"{NodeScriptReader.Riddle3Word} needs reply rows: they are the reactions to wrong answers"));
+                findings.Add(new(CheckCodes.Riddle3Misplaced, node.Code, $"{NodeText.Riddle3Word} needs reply rows: they are the reactions to wrong answers"));
             }
         }
 

@@ -6,13 +6,13 @@ namespace Wyvelle.Game.Script.StoryCheck;
 /// </summary>
 internal static class NodeScriptReader
 {
-    public const string Riddle3Word = NodeText.Riddle3Word;
+    private const string Riddle3Word = NodeText.Riddle3Word;
 
     // Marker characters a shown message must not hold (braces are references there), those a hint
     // must not hold (hints are shown as written), and those any text shown as written must not hold.
-    private const string ShownMarkerCharacters = "*[]<>^";
-    private const string HintMarkerCharacters = "*[]<>{}";
-    private const string PlainTextMarkerCharacters = "*[]<>{}^\\";
+    private const string ShownMarkerCharacters = NodeText.CommandMarkers;
+    private const string PlainTextMarkerCharacters = NodeText.CommandMarkers + NodeText.ReferenceMarkers + "\\";
+    private static readonly string HintMarkerCharacters = NodeText.CommandMarkers.Replace("^", "", StringComparison.Ordinal) + NodeText.ReferenceMarkers;
     private const int QuoteLength = 40;
 
     public static NodeScript Read(string text)
