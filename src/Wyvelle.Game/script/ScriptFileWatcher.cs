@@ -17,6 +17,9 @@ public sealed class ScriptFileWatcher : Component
     /// <summary>Editors write a file in several steps; the reload waits until the file has been quiet this long.</summary>
     private const double QuietSeconds = 0.3;
 
+    /// <summary>Findings written to the log console for a save that does not parse; the console has room for about this many.</summary>
+    private const int FindingsShown = 8;
+
     private readonly string _path;
     private readonly MessageDisplayController _controller;
     private readonly ConversationManager _conversation;
@@ -104,12 +107,11 @@ public sealed class ScriptFileWatcher : Component
         var terminator = RowTerminator.ForThisPlatform();
         if (ScriptShape.ProblemOf(text, terminator) is { } problem)
         {
-            Log.Error("The script file no longer parses, so the script in play stays: " + problem);
-            foreach (var finding in ScriptCheck.Check(text, terminator).Where(finding => finding.Severity == FindingSeverity.Error))
-            {
-                Log.Error(finding.ToString());
-            }
-
+            // One entry, so the log console shows the findings together rather than between stack traces.
+            var errors = ScriptCheck.Check(text, terminator).Where(finding => finding.Severity == FindingSeverity.Error).ToList();
+            var shown = errors.Take(FindingsShown).Select(finding => "\n" + finding);
+            var more = errors.Count > FindingsShown ? $"\n… and {errors.Count - FindingsShown} more (--check-script lists them all)" : "";
+            Log.Error("The script file no longer parses, so the script in play stays: " + problem + string.Concat(shown) + more);
             return;
         }
 

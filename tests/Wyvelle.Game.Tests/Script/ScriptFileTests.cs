@@ -34,8 +34,9 @@ public sealed class ScriptFileTests : IDisposable
 
         File.WriteAllText(ScriptPath, "<html>half a save");
         Assert.True(game.Game.RunUntil(() => game.LinesOf(LogKind.Error).Count > 0), "the broken save was never noticed");
-        Assert.StartsWith("The script file no longer parses, so the script in play stays: ", game.LinesOf(LogKind.Error)[0]);
-        Assert.Contains(game.LinesOf(LogKind.Error), line => line.StartsWith("E504 error ", StringComparison.Ordinal));
+        var error = Assert.Single(game.LinesOf(LogKind.Error));
+        Assert.StartsWith("The script file no longer parses, so the script in play stays: ", error);
+        Assert.Contains("\nE504 error ", error);
         game.RunSeconds(1);
         Assert.Contains(new Bubble(Speaker.Tavo, "Hi, writer"), game.Transcript);
         Assert.Equal("0-45", game.CurrentNode);
