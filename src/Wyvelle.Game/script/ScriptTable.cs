@@ -20,7 +20,6 @@ public sealed class ScriptTable
     private const int KeyColumn = 0;
     private const int DestinationColumn = 1;
     private const int EnglishColumn = 2;
-
     private const int FirstDialogueRow = 2;
 
     private readonly Dictionary<string, Node> _nodes = new();
