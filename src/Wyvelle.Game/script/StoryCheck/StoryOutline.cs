@@ -15,10 +15,17 @@ public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadO
     /// <summary>The frame of the shipped game: its chapter starts, its story beats and its final note.</summary>
     public static StoryOutline Wyvelle { get; } = new(
         [
-            new ChapterOutline(0, 45, [45, 5, 28]),
-            new ChapterOutline(1, 146, [109, 1, 28, 104, 67]),
-            new ChapterOutline(2, 0, [0, 17, 40, 47, 129, 153]),
-            new ChapterOutline(3, 0, [1, 26, 28, 31]),
+            Chapter(0, [45, 5, 28]),
+            Chapter(1, [109, 1, 28, 104, 67]),
+            Chapter(2, [0, 17, 40, 47, 129, 153]),
+            Chapter(3, [1, 26, 28, 31]),
         ],
         ["NAME", "AGE", "PLACE", "COLOR", "PERSONALITY_PROFILE", "TIMES_SAID_I_LOVE_YOU", "ICE_FLAVOR_LOVE_LIFE"]);
+
+    /// <summary>A chapter of the game, starting where the conversation starts it.</summary>
+    private static ChapterOutline Chapter(int dialogue, IReadOnlyList<int> beats)
+    {
+        NodeAddress.TryParseCode(ConversationManager.ChapterStarts[dialogue], out var start, out _);
+        return new ChapterOutline(dialogue, start.Number, beats);
+    }
 }
