@@ -9,6 +9,7 @@ using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Time;
 using Wyvelle.Game;
+using Wyvelle.Game.Script.StoryCheck;
 using Wyvelle.Robot;
 
 var options = HostOptions.Parse(args);
@@ -27,6 +28,12 @@ if (options.Errors.Count > 0)
 
     Console.Error.WriteLine(HostOptions.Usage);
     return 2;
+}
+
+if (options.CheckScriptPath is { } scriptToCheck)
+{
+    using var glyphs = FontSet.Load(FontSet.BundledFolder);
+    return ScriptCheckCommand.Run(scriptToCheck, rune => glyphs.HasGlyph(rune.Value), Console.Out);
 }
 
 if (options.Autoplay)

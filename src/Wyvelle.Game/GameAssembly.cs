@@ -99,6 +99,10 @@ public static class GameAssembly
 
         // Added last, so every reference above is in place when it first starts.
         display.AddComponent(controller);
+        if (BuildSettings.ScriptFile is { Length: > 0 } scriptFile)
+        {
+            display.AddComponent(new ScriptFileWatcher(scriptFile, controller, conversation));
+        }
 
         // Ads lie over every screen and start after the controller; a click on a house ad opens
         // the screen it promotes.

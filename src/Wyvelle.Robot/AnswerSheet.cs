@@ -24,15 +24,9 @@ public static class AnswerSheet
     /// <summary>The first accepted term of the question in the current node's English text, if it has one.</summary>
     public static string? AcceptedAnswer(ConversationManager conversation)
     {
-        var text = conversation.GetCurrentNodeTextForcedEnglish();
-        var open = text.IndexOf('[');
-        var close = open < 0 ? -1 : text.IndexOf(']', open);
-        if (close < 0)
-        {
-            return null;
-        }
-
-        return text[(open + 1)..close].Split('|').Select(t => t.Trim()).FirstOrDefault(t => t.Length > 0);
+        var question = NodeText.Split(conversation.GetCurrentNodeTextForcedEnglish())
+            .FirstOrDefault(segment => segment.AcceptedAnswers is not null);
+        return question?.AcceptedAnswers!.Select(term => term.Trim()).FirstOrDefault(term => term.Length > 0);
     }
 
     /// <summary>An answer no question of the story accepts.</summary>

@@ -8,6 +8,9 @@ namespace Wyvelle.Tests.Shared;
 /// <summary>A request as the loopback server received it.</summary>
 public sealed record ReceivedRequest(string Method, string Path, string ContentType, string Body);
 
+/// <summary>How the loopback server answers a path: after a delay, and chunked instead of with a declared length.</summary>
+public sealed record LoopbackReply(int Status, string Body, TimeSpan Delay = default, bool Chunked = false);
+
 /// <summary>
 /// A small HTTP server on 127.0.0.1 for tests of real requests: it records every request and answers
 /// with the status and body its responder picks for the path.
@@ -15,10 +18,19 @@ public sealed record ReceivedRequest(string Method, string Path, string ContentT
 public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Func<string, (int Status, string Body)> _respond;
+    private readonly Func<string, LoopbackReply> _respond;
     private readonly Task _serving;
 
     public LoopbackServer(Func<string, (int Status, string Body)> respond)
+        : this(path =>
+        {
+            var (status, body) = respond(path);
+            return new LoopbackReply(status, body);
+        })
+    {
+    }
+
+    public LoopbackServer(Func<string, LoopbackReply> respond)
     {
         _respond = respond;
         Address = $"http://127.0.0.1:{FreePort()}/";
@@ -66,13 +78,37 @@ public sealed class LoopbackServer : IDisposable
             var path = context.Request.RawUrl ?? "";
             Received.Enqueue(new ReceivedRequest(context.Request.HttpMethod, path, context.Request.ContentType ?? "", body));
 
-            var (status, text) = _respond(path);
-            var bytes = Encoding.UTF8.GetBytes(text);
-            context.Response.StatusCode = status;
-            context.Response.ContentType = "text/plain; charset=utf-8";
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
+            try
+            {
+                await Respond(context, _respond(path));
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+            {
+                // The client gave up first, or the test ended while a slow reply waited.
+            }
         }
+    }
+
+    private static async Task Respond(HttpListenerContext context, LoopbackReply reply)
+    {
+        if (reply.Delay > TimeSpan.Zero)
+        {
+            await Task.Delay(reply.Delay);
+        }
+
+        var bytes = Encoding.UTF8.GetBytes(reply.Body);
+        context.Response.StatusCode = reply.Status;
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        if (reply.Chunked)
+        {
+            context.Response.SendChunked = true;
+        }
+        else
+        {
+            context.Response.ContentLength64 = bytes.Length;
+        }
+
+        await context.Response.OutputStream.WriteAsync(bytes);
+        context.Response.Close();
     }
 }

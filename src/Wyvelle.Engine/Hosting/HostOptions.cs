@@ -24,9 +24,18 @@ public sealed class HostOptions
     /// <summary>Print the game's version and exit, before anything else runs.</summary>
     public bool ShowVersion { get; private set; }
 
+    /// <summary>A script file to play instead of the built-in one (--script).</summary>
+    public string? ScriptPath { get; private set; }
+
+    /// <summary>A script file to check without starting the game (--check-script).</summary>
+    public string? CheckScriptPath { get; private set; }
+
     public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
 
     public List<string> Errors { get; } = new();
+
+    /// <summary>The build setting through which --script reaches the game.</summary>
+    public const string ScriptFileSetting = "ScriptFile";
 
     public const string Usage = """
         Options:
@@ -38,6 +47,8 @@ public sealed class HostOptions
           --demo                    show the text and widget demo scene instead of the game
           --setting KEY=VALUE       override a build setting (see Assets/settings.json)
           --version                 print the game's version and exit
+          --script PATH             play this script file instead of the built-in one, with its own data folder
+          --check-script PATH       check a script file, print one line per finding, exit 1 on any error
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -76,6 +87,17 @@ public sealed class HostOptions
                     break;
                 case "--version":
                     options.ShowVersion = true;
+                    break;
+                case "--script":
+                    options.ScriptPath = Next() is { } script ? Path.GetFullPath(script) : options.Missing("--script");
+                    if (options.ScriptPath is not null)
+                    {
+                        options.SettingOverrides[ScriptFileSetting] = options.ScriptPath;
+                    }
+
+                    break;
+                case "--check-script":
+                    options.CheckScriptPath = Next() ?? options.Missing("--check-script");
                     break;
                 case "--setting":
                     var pair = Next();

@@ -25,7 +25,9 @@ public static class PlatformFactory
         ITextMeasurer? textMeasurer = null)
     {
         files ??= RealFileSystem.Instance;
-        var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
+        var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir)
+            : options.ScriptPath is { } script ? UserFolders.ForPlayedScript(script)
+            : UserFolders.ForThisPlatform();
         TryCreateFolder(files, folders.DataFolder);
         Log.AddSink(new FileLogSink(folders.LogFile, files));
         if (firstLogLine is not null)

@@ -21,6 +21,24 @@ public sealed record UserFolders(string DataFolder, string ConfigFolder)
         return new UserFolders(full, full);
     }
 
+    /// <summary>
+    /// A folder of its own for playing a script file other than the built-in one, under the user's
+    /// cache folder and named after the file, so a writer's test runs never touch the player's game.
+    /// </summary>
+    public static UserFolders ForPlayedScript(string scriptPath, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var cache = OperatingSystem.IsWindows()
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName, "Cache")
+            : OperatingSystem.IsMacOS()
+                ? Path.Combine(home, "Library", "Caches", AppFolderName)
+                : Path.Combine(environment("XDG_CACHE_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), AppFolderName);
+        var full = Path.GetFullPath(scriptPath);
+        var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(full)))[..12];
+        return UnderOneFolder(Path.Combine(cache, "scripts", Path.GetFileNameWithoutExtension(full) + "-" + hash.ToLowerInvariant()));
+    }
+
     public static UserFolders ForThisPlatform(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;

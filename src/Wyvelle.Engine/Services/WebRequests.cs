@@ -5,13 +5,17 @@ namespace Wyvelle.Engine.Services;
 /// <summary>The outcome of an HTTP request: the body on success, an error text otherwise.</summary>
 public sealed record WebResponse(bool Succeeded, int StatusCode, string Body, string Error);
 
+/// <summary>How large a response body may be and how long a whole request may take.</summary>
+public sealed record WebLimits(long MaxBodyBytes, TimeSpan Timeout);
+
 /// <summary>
 /// HTTP requests that run in the background and report back on the main thread. A failure is
 /// never thrown: it reads as a response that did not succeed, with its error text.
 /// </summary>
 public interface IWebRequests
 {
-    WebRequest Get(string url);
+    /// <summary>A GET; a body over the limit, or a request over its time, reads as a failure.</summary>
+    WebRequest Get(string url, WebLimits? limits = null);
 
     WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields);
 
@@ -40,38 +44,80 @@ public sealed class WebRequest
 /// <summary>HTTP through the standard client, with a time-out so a dead network cannot hang start-up.</summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
-    private readonly HttpClient _client;
+    private const int ChunkBytes = 81920;
+
+    // Each request runs under its own limits; the client's own time-out would cut across them.
+    private readonly HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private readonly WebLimits _defaults;
 
     public HttpWebRequests(TimeSpan? timeout = null)
     {
-        _client = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(20) };
+        _defaults = new WebLimits(long.MaxValue, timeout ?? TimeSpan.FromSeconds(20));
     }
 
     // A download is waited for; a form post is sent and forgotten, so only downloads hold a virtual clock.
-    public WebRequest Get(string url) => new(BackgroundWork.Track(Send(() => _client.GetAsync(url))));
+    public WebRequest Get(string url, WebLimits? limits = null) =>
+        new(BackgroundWork.Track(Send(token => _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token), limits ?? _defaults)));
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
-        new(Send(() => _client.PostAsync(url, new FormUrlEncodedContent(fields))));
+        new(Send(token => _client.PostAsync(url, new FormUrlEncodedContent(fields), token), _defaults));
 
     public WebRequest Post(string url, string body, string mediaType) =>
-        new(Send(() => _client.PostAsync(url, new StringContent(body, System.Text.Encoding.UTF8, mediaType))));
+        new(Send(token => _client.PostAsync(url, new StringContent(body, System.Text.Encoding.UTF8, mediaType), token), _defaults));
 
     public void Dispose() => _client.Dispose();
 
-    private static async Task<WebResponse> Send(Func<Task<HttpResponseMessage>> send)
+    private static async Task<WebResponse> Send(Func<CancellationToken, Task<HttpResponseMessage>> send, WebLimits limits)
     {
+        using var timeout = new CancellationTokenSource(limits.Timeout);
         try
         {
-            using var response = await send().ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            return new WebResponse(response.IsSuccessStatusCode, (int)response.StatusCode, body,
-                response.IsSuccessStatusCode ? "" : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+            using var response = await send(timeout.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (await ReadBody(response.Content, limits.MaxBodyBytes, timeout.Token).ConfigureAwait(false) is not { } body)
+            {
+                return new WebResponse(false, status, "", $"the response is larger than {limits.MaxBodyBytes} bytes");
+            }
+
+            return new WebResponse(response.IsSuccessStatusCode, status, body,
+                response.IsSuccessStatusCode ? "" : $"HTTP {status} {response.ReasonPhrase}");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            return new WebResponse(false, 0, "", $"no complete response within {limits.Timeout.TotalSeconds:0.#} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException or IOException)
         {
             // Not logged here: this runs in the background, and the log's subscribers belong to the main thread.
             // The caller logs the failure when it reads the response.
             return new WebResponse(false, 0, "", e.Message);
         }
+    }
+
+    /// <summary>The body as UTF-8 text (a byte-order mark honoured), or null once it passes <paramref name="maxBytes"/>.</summary>
+    private static async Task<string?> ReadBody(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > maxBytes)
+        {
+            return null;
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[ChunkBytes];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        buffer.Position = 0;
+        using var reader = new StreamReader(buffer, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(token).ConfigureAwait(false);
     }
 }

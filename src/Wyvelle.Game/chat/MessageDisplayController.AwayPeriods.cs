@@ -3,6 +3,7 @@ using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Monetisation;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
 using Wyvelle.Game.View;
 
@@ -24,16 +25,14 @@ public sealed partial class MessageDisplayController
     /// <summary>The away time between the first two asterisks of a segment, in whole minutes.</summary>
     public TimeSpan CalculateNPCBusyTime(string timeToWait)
     {
-        var a = timeToWait.IndexOf('*');
-        var b = a < 0 ? -1 : timeToWait.IndexOf('*', a + 1);
-        if (a < 0 || b < 0)
+        if (NodeText.MinutesPair(timeToWait) is not { } pair)
         {
             Log.Error("Custom input reference is missing one or two atrix's (" + timeToWait + ")");
             return TimeSpan.Zero;
         }
 
-        var number = timeToWait[(a + 1)..b];
-        if (!int.TryParse(number, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var minutes))
+        var number = pair.Inside(timeToWait);
+        if (NodeText.ParseMinutes(number) is not { } minutes)
         {
             Log.Error("Failed to parse: " + number);
             minutes = 0;

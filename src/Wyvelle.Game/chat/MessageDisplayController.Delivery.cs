@@ -2,6 +2,7 @@ using System.Collections;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Sequences;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Chat;
@@ -13,17 +14,6 @@ namespace Wyvelle.Game.Chat;
 /// </summary>
 public sealed partial class MessageDisplayController
 {
-    /// <summary>What the special segment of a node asks for, in the order the markers are tested.</summary>
-    private enum SpecialCommand
-    {
-        None,
-        TimedTypedAnswer,
-        AwayPeriod,
-        TypedAnswer,
-        Hints,
-        PersonalInput,
-    }
-
     /// <summary>A node became current: record it, then end the chapter or deliver the node's text.</summary>
     public void OnNewNodeRead()
     {
@@ -47,25 +37,17 @@ public sealed partial class MessageDisplayController
     /// </summary>
     public void calculateNPCMessage(string dialogguerText)
     {
-        var text = dialogguerText;
-        while (text.IndexOf('\\') is var split and >= 0)
+        foreach (var segment in NodeText.Split(dialogguerText))
         {
-            var segment = WithPersonalDetails(text[..split]);
-            if (segment.Contains('*') && segment.Contains('['))
+            if (segment.RunsOnItsOwn)
             {
-                calculateNPCMessage(segment);
+                // Run alone, the timed answer sets itself up and starts a delivery of its own.
+                calculateNPCMessage(segment.Text);
             }
-            else
+            else if (segment.IsMessage || !HandleSpecial(segment.Text))
             {
-                npcMessages.Add(segment);
+                npcMessages.Add(WithPersonalDetails(segment.Text));
             }
-
-            text = text[(split + 1)..];
-        }
-
-        if (!HandleSpecial(text))
-        {
-            npcMessages.Add(WithPersonalDetails(text));
         }
 
         // A replay shows the queue itself, at once.
@@ -82,8 +64,8 @@ public sealed partial class MessageDisplayController
     /// </summary>
     public bool HandleSpecial(string text)
     {
-        var command = SpecialCommandIn(text);
-        if (command is SpecialCommand.None)
+        var command = NodeText.CommandOf(text);
+        if (command is NodeCommand.None)
         {
             return false;
         }
@@ -164,7 +146,7 @@ public sealed partial class MessageDisplayController
     public void DisplayMessage(bool isReceived, string messageText)
     {
         DEBUG_lastMessageSent = messageText;
-        if (messageText.Length > 1 && messageText.IndexOf('*', 1) >= 0)
+        if (NodeText.IsHiddenMessage(messageText))
         {
             return;
         }
@@ -239,41 +221,30 @@ public sealed partial class MessageDisplayController
         AutorespondIfReady();
     }
 
-    /// <summary>The first marker that a segment holds decides its command.</summary>
-    private static SpecialCommand SpecialCommandIn(string text) => text switch
-    {
-        _ when text.Contains('*') && text.Contains('[') => SpecialCommand.TimedTypedAnswer,
-        _ when text.Contains('*') => SpecialCommand.AwayPeriod,
-        _ when text.Contains('[') => SpecialCommand.TypedAnswer,
-        _ when text.Contains('^') => SpecialCommand.Hints,
-        _ when text.Contains('<') => SpecialCommand.PersonalInput,
-        _ => SpecialCommand.None,
-    };
-
-    private void SetUpSpecialCommand(SpecialCommand command, string text)
+    private void SetUpSpecialCommand(NodeCommand command, string text)
     {
         switch (command)
         {
-            case SpecialCommand.TimedTypedAnswer:
+            case NodeCommand.TimedAnswer:
                 PrepCustomInput(text);
                 NPC_Delay = CalculateNPCBusyTime(text);
                 willRequestTimeLimitInput = true;
                 customPersonalInputType = "";
                 break;
-            case SpecialCommand.AwayPeriod:
+            case NodeCommand.AwayTime:
                 NPC_Delay = CalculateNPCBusyTime(text);
                 willNPCBeBusy = true;
                 break;
-            case SpecialCommand.TypedAnswer:
+            case NodeCommand.TypedAnswer:
                 PrepCustomInput(text);
                 customPersonalInputType = "";
                 willRequestCustomInput = true;
                 break;
-            case SpecialCommand.Hints:
+            case NodeCommand.Hints:
                 SetupHints(text);
                 SetupRiddle3SpecialCase(text);
                 break;
-            case SpecialCommand.PersonalInput:
+            case NodeCommand.PersonalInput:
                 customPersonalInputType = PrepCustomPersonalInput(text, false);
                 willRequestCustomInput = true;
                 break;
@@ -282,5 +253,5 @@ public sealed partial class MessageDisplayController
 
     // A shown segment quotes the personal details it refers to.
     private string WithPersonalDetails(string segment) =>
-        segment.Contains('{') ? replaceCustomPersonalInputText(segment) : segment;
+        NodeText.HasReferences(segment) ? replaceCustomPersonalInputText(segment) : segment;
 }

@@ -1,5 +1,6 @@
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.Chat;
 
@@ -11,15 +12,13 @@ public sealed partial class MessageDisplayController
     /// <summary>Offers the hints between the first two carets of a hint segment.</summary>
     public void SetupHints(string dialogguerText)
     {
-        var a = dialogguerText.IndexOf('^');
-        var b = a < 0 ? -1 : dialogguerText.IndexOf('^', a + 1);
-        if (b < 0)
+        if (NodeText.HintsIn(dialogguerText) is not { } hints)
         {
             Log.Error("Hint is missing a ^ or ^ or both (" + dialogguerText + ")");
             return;
         }
 
-        playerHints = dialogguerText[(a + 1)..b].Split('|').ToList();
+        playerHints = hints.ToList();
         _MessageViewer?.setHintDisplay(true);
     }
 

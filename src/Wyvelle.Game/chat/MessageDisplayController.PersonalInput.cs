@@ -1,6 +1,7 @@
 using System.Text;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.Chat;
 
@@ -10,11 +11,9 @@ public sealed partial class MessageDisplayController
     /// <summary>The key between the first "&lt;" and the first "&gt;" of a text, or "" (logged unless silent).</summary>
     public string PrepCustomPersonalInput(string text, bool silentFailure = false)
     {
-        var a = text.IndexOf('<');
-        var b = text.IndexOf('>');
-        if (a >= 0 && b > a)
+        if (NodeText.PersonalKeyIn(text) is { } key)
         {
-            return text[(a + 1)..b];
+            return key;
         }
 
         if (!silentFailure)
@@ -34,16 +33,10 @@ public sealed partial class MessageDisplayController
         var text = textContainingReference;
         var result = new StringBuilder();
         var scan = 0;
-        while (text.IndexOf('{', scan) is var a and >= 0)
+        var references = NodeText.ReferencesIn(text, out var unclosed);
+        foreach (var reference in references)
         {
-            var b = text.IndexOf('}', a);
-            if (b < 0)
-            {
-                Log.Error("Custom input reference is missing a { or } or both (" + textContainingReference + ")");
-                break;
-            }
-
-            var key = text[(a + 1)..b];
+            var key = reference.Inside(text);
             var value = PreferenceKeys.PersonalInput(key).Get();
             if (value == "")
             {
@@ -51,8 +44,13 @@ public sealed partial class MessageDisplayController
                 value = key;
             }
 
-            result.Append(text, scan, a - scan).Append(value);
-            scan = b + 1;
+            result.Append(text, scan, reference.Open - scan).Append(value);
+            scan = reference.Close + 1;
+        }
+
+        if (unclosed)
+        {
+            Log.Error("Custom input reference is missing a { or } or both (" + textContainingReference + ")");
         }
 
         return result.Append(text, scan, text.Length - scan).ToString();

@@ -55,7 +55,15 @@ public sealed partial class MessageDisplayController
         }
 
         convoManager?.SetCallback(AfterLoadingTextData);
-        StartSequence(CSVDownloader.DownloadDataIfNeeded(OnCompletedDownloadingCSV));
+        if (BuildSettings.ScriptFile is { Length: > 0 } scriptFile)
+        {
+            // A writer's script file: no download, and the player's cache stays as it is.
+            OnCompletedDownloadingCSV(ScriptFileWatcher.ReadScriptFile(scriptFile));
+        }
+        else
+        {
+            StartSequence(CSVDownloader.DownloadDataIfNeeded(OnCompletedDownloadingCSV));
+        }
     }
 
     public void OnCompletedDownloadingCSV(string? downloadedData)
@@ -72,6 +80,11 @@ public sealed partial class MessageDisplayController
         Log.Info("After loading text data");
         creditsController?.AddTranslationsToCredit(conversation.translatorsCredit);
         conversation.currentlySelectedTextLanguage = PreferenceKeys.DISPLAY_LANGUAGE.Get(DetectedLanguage());
+        if (DEBUG_DB_Sanity_Check)
+        {
+            conversation.DEBUG_DebugSanityCheck();
+        }
+
         Log.Info("Language: " + conversation.currentlySelectedTextLanguage);
         PreferenceKeys.LoadingInYourLanguage.Set(conversation.TranslateSystemText(InterfaceTexts.Loading));
         introductionText = TermsText.Load(conversation.currentlySelectedTextLanguage);

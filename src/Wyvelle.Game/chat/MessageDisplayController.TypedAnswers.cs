@@ -2,6 +2,7 @@ using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Preferences;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Chat;
@@ -34,9 +35,7 @@ public sealed partial class MessageDisplayController
     /// <summary>Appends the terms between the first "[" and "]", split at "|", as written, then the skip word.</summary>
     public List<string> AddValidUserInputTerms(string validTerms, List<string> terms)
     {
-        var a = validTerms.IndexOf('[');
-        var b = validTerms.IndexOf(']');
-        if (a < 0 || b < 0 || b <= a)
+        if (NodeText.AcceptedAnswersIn(validTerms) is not { } accepted)
         {
             Log.Error("Custom input reference is missing a [ or ] or both (" + validTerms + ")");
             if (!terms.Contains(DataError))
@@ -47,7 +46,7 @@ public sealed partial class MessageDisplayController
             return terms;
         }
 
-        terms.AddRange(validTerms[(a + 1)..b].Split('|'));
+        terms.AddRange(accepted);
         terms.Add(DEBUG_SKIP_WORD);
         return terms;
     }
@@ -141,7 +140,7 @@ public sealed partial class MessageDisplayController
     /// <summary>Arms the special riddle: its wrong answers draw the node's own reply texts, in order.</summary>
     public void SetupRiddle3SpecialCase(string dialogguerText)
     {
-        if (!dialogguerText.Contains("riddle-3", StringComparison.Ordinal))
+        if (!NodeText.MentionsRiddle3(dialogguerText))
         {
             return;
         }

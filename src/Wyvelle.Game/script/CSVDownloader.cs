@@ -16,6 +16,13 @@ public static class CSVDownloader
 {
     public const int kNumDaysBetweenDownload = 7;
 
+    /// <summary>
+    /// The script is about 100 KB; a body many times larger is no script. The request gives up well
+    /// before the loading screen offers a bug report (40 s), so the cached or built-in copy still
+    /// loads while the player watches the dots.
+    /// </summary>
+    public static readonly WebLimits Limits = new(20 * 1024 * 1024, TimeSpan.FromSeconds(30));
+
     /// <summary>The export address of the hosted script; a build setting.</summary>
     public static string url => BuildSettings.ScriptUrl;
 
@@ -27,13 +34,13 @@ public static class CSVDownloader
         if (!string.IsNullOrEmpty(storedTime))
         {
             // A number outside the calendar's range counts as no number: a download is made.
-            if (BinaryDateTime.TryParse(storedTime, out var downloaded))
+            if (BinaryDateTime.TryParse(storedTime, out var downloadedAt))
             {
-                var elapsedDays = (Platform.Clock.Now - downloaded).TotalDays;
+                var elapsedDays = (Platform.Clock.Now - downloadedAt).TotalDays;
                 if (Platform.Preferences.HasKey(PreferenceKeys.LastDataDownloaded.Key) && elapsedDays < kNumDaysBetweenDownload)
                 {
                     Log.Info("Skipping the download process");
-                    onCompleted(PreferenceKeys.LastDataDownloaded.Get());
+                    onCompleted(CachedScript());
                     yield break;
                 }
             }
@@ -43,7 +50,7 @@ public static class CSVDownloader
             }
         }
 
-        var request = string.IsNullOrWhiteSpace(url) ? null : Platform.Web.Get(url);
+        var request = string.IsNullOrWhiteSpace(url) ? null : Platform.Web.Get(url, Limits);
         if (request is not null)
         {
             yield return Wait.Until(() => request.IsDone);
@@ -51,27 +58,68 @@ public static class CSVDownloader
 
         var response = request?.Response ?? new WebResponse(false, 0, "", "no script address is configured");
         string? script;
-        var split = response.Body.IndexOf('=');
-        if (response.Succeeded && split >= 0)
+        if (Accept(response, out var version, out var downloaded) is { } failure)
+        {
+            Log.Info("Download Error: " + failure);
+            script = CachedScript();
+            Log.Info("Using stale data version: " + PreferenceKeys.LastDataDownloadedVersion.Get());
+        }
+        else
         {
             Log.Info("Download success");
-            var version = response.Body[..split];
-            script = response.Body[(split + 1)..];
             Log.Info("Downloaded data version: " + version);
+            script = downloaded;
             PreferenceKeys.LastDataDownloaded.Set(script);
             PreferenceKeys.LastDataDownloadedVersion.Set(version);
             PreferenceKeys.DownloadTime.Set(Platform.Clock.Now);
         }
-        else
-        {
-            // A body without a version label is no script export: it counts as a failed download.
-            var kind = !response.Succeeded ? (response.StatusCode > 0 ? "ProtocolError" : "ConnectionError") : "DataProcessingError";
-            var error = response.Succeeded ? "the response has no version label" : response.Error;
-            Log.Info("Download Error: " + kind + " - " + error);
-            script = Platform.Preferences.HasKey(PreferenceKeys.LastDataDownloaded.Key) ? PreferenceKeys.LastDataDownloaded.Get() : null;
-            Log.Info("Using stale data version: " + PreferenceKeys.LastDataDownloadedVersion.Get());
-        }
 
         onCompleted(script);
+    }
+
+    /// <summary>
+    /// Null when the response is a script export (a version label, "=", then a whole script);
+    /// otherwise the failure as "kind - reason", so nothing but a whole script reaches the cache.
+    /// </summary>
+    private static string? Accept(WebResponse response, out string version, out string script)
+    {
+        version = script = "";
+        if (!response.Succeeded)
+        {
+            return (response.StatusCode > 0 ? "ProtocolError" : "ConnectionError") + " - " + response.Error;
+        }
+
+        var split = response.Body.IndexOf('=');
+        if (split < 0)
+        {
+            return "DataProcessingError - the response has no version label";
+        }
+
+        version = response.Body[..split];
+        script = response.Body[(split + 1)..];
+        return ScriptShape.ProblemOf(script, RowTerminator.ForThisPlatform()) is { } problem
+            ? "DataProcessingError - the response is no whole script: " + problem
+            : null;
+    }
+
+    /// <summary>
+    /// The cached script, or null for none. A cache that an older build filled with something other
+    /// than a script is passed over for the built-in copy; an empty one already falls back to it.
+    /// </summary>
+    private static string? CachedScript()
+    {
+        if (!Platform.Preferences.HasKey(PreferenceKeys.LastDataDownloaded.Key))
+        {
+            return null;
+        }
+
+        var cached = PreferenceKeys.LastDataDownloaded.Get();
+        if (cached.Length > 0 && ScriptShape.ProblemOf(cached, RowTerminator.ForThisPlatform()) is { } problem)
+        {
+            Log.Warning("The cached script is not used: " + problem);
+            return null;
+        }
+
+        return cached;
     }
 }

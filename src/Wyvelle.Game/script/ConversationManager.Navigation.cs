@@ -7,7 +7,7 @@ namespace Wyvelle.Game.Script;
 public sealed partial class ConversationManager
 {
     /// <summary>The first base node of each chapter, by dialogue index.</summary>
-    private static readonly string[] ChapterStarts = ["0-45:-1", "1-146:-1", "2-0:-1", "3-0:-1"];
+    public static readonly IReadOnlyList<string> ChapterStarts = ["0-45:-1", "1-146:-1", "2-0:-1", "3-0:-1"];
 
     /// <summary>
     /// Raised, before the move that caused it returns, each time a node becomes current. Starts
@@ -87,18 +87,13 @@ public sealed partial class ConversationManager
     /// The key of a personal-input request in the current node's English text (NAME in "&lt;NAME&gt;"),
     /// or empty when there is none. Asked on every node, so it never logs.
     /// </summary>
-    public string GetCurrentCustomPersonalInputKey()
-    {
-        var english = EnglishOf(currentNode.translatedText);
-        var open = english.IndexOf('<');
-        var close = open < 0 ? -1 : english.IndexOf('>', open + 1);
-        return close < 0 ? "" : english[(open + 1)..close];
-    }
+    public string GetCurrentCustomPersonalInputKey() =>
+        NodeText.PersonalKeyIn(EnglishOf(currentNode.translatedText)) ?? "";
 
     /// <summary>Makes the first node of a chapter current; an unknown chapter starts chapter 0.</summary>
     public void StartAtBeginingOfDialogue(int dialogueIndex)
     {
-        if (dialogueIndex < 0 || dialogueIndex >= ChapterStarts.Length)
+        if (dialogueIndex < 0 || dialogueIndex >= ChapterStarts.Count)
         {
             Log.Error("Could not identify dialogueIndex: " + dialogueIndex.ToString(CultureInfo.InvariantCulture));
             dialogueIndex = 0;

@@ -96,6 +96,9 @@ public sealed partial class ConversationManager : Component
         callbackAfterBigLoad?.Invoke();
     }
 
+    /// <summary>Swaps in a script read anew, as when a writer saves the file being played; the caller replays the conversation.</summary>
+    public void ReplaceScript(ScriptTable script) => _script = script;
+
     /// <summary>Interprets one tokenised row of the script; <paramref name="currLineIndex"/> counts from 0.</summary>
     public void ProcessLineFromCSV(IReadOnlyList<string> currLineElements, int currLineIndex) =>
         _script.AddRow(currLineElements, currLineIndex);

@@ -20,10 +20,26 @@ public sealed class ScriptTable
     private const int KeyColumn = 0;
     private const int DestinationColumn = 1;
     private const int EnglishColumn = 2;
+    private const int FirstDialogueRow = 2;
 
     private readonly Dictionary<string, Node> _nodes = new();
+    private readonly List<string> _nodeRowCodes = new();
+    private readonly HashSet<string> _seenNodeRowCodes = new();
+    private readonly List<string> _duplicateNodeCodes = new();
 
     public IReadOnlyDictionary<string, Node> Nodes => _nodes;
+
+    /// <summary>
+    /// The codes of the node rows after the two header rows, in script order, each once. The header
+    /// and General Text rows share <see cref="Nodes"/> but are no dialogue.
+    /// </summary>
+    public IReadOnlyList<string> NodeRowCodes => _nodeRowCodes;
+
+    /// <summary>
+    /// A node code for every node row that replaced an earlier row with the same code; only visible
+    /// while the rows are read, since the table keeps the later row alone.
+    /// </summary>
+    public IReadOnlyList<string> DuplicateNodeCodes => _duplicateNodeCodes;
 
     /// <summary>Credit text per language name; filled by row 1.</summary>
     public IReadOnlyDictionary<string, string> TranslatorsCredit { get; private set; } = new Dictionary<string, string>();
@@ -61,7 +77,7 @@ public sealed class ScriptTable
         }
         else
         {
-            AddNodeRow(cells);
+            AddNodeRow(cells, rowIndex);
         }
     }
 
@@ -99,11 +115,23 @@ public sealed class ScriptTable
         _nodes[english] = new Node(english, NodeCode.NoDestination, texts);
     }
 
-    private void AddNodeRow(IReadOnlyList<string> cells)
+    private void AddNodeRow(IReadOnlyList<string> cells, int rowIndex)
     {
         var english = cells.Count > EnglishColumn ? cells[EnglishColumn] : "";
         var texts = ReadTexts(cells, english, emptyMeansEnglish: true);
         var code = cells[KeyColumn];
+        if (rowIndex >= FirstDialogueRow)
+        {
+            if (_seenNodeRowCodes.Add(code))
+            {
+                _nodeRowCodes.Add(code);
+            }
+            else
+            {
+                _duplicateNodeCodes.Add(code);
+            }
+        }
+
         _nodes[code] = new Node(code, cells[DestinationColumn], texts);
     }
 

@@ -1,4 +1,5 @@
 using Wyvelle.Engine;
+using Wyvelle.Engine.Hosting;
 
 namespace Wyvelle.Game.Settings;
 
@@ -11,6 +12,9 @@ public static class BuildSettings
 {
     /// <summary>Address of the conversation script's CSV export; empty means the built-in script only.</summary>
     public static string ScriptUrl => Platform.Settings.Get("ScriptUrl");
+
+    /// <summary>A script file to play instead of the built-in script, with no download and no cache (--script).</summary>
+    public static string ScriptFile => Platform.Settings.Get(HostOptions.ScriptFileSetting);
 
     public static string FeedbackFormUrl => Platform.Settings.Get("FeedbackFormUrl");
 

@@ -1,5 +1,6 @@
 using Wyvelle.Engine.Hosting;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Tests.Support;
 using Wyvelle.Engine.Time;
 
@@ -68,5 +69,24 @@ public sealed class PlatformFactoryTests : IDisposable
         var second = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: _folder.Path);
 
         Assert.Equal(first.Random.NewGuid(), second.Random.NewGuid());
+    }
+
+    [Fact]
+    public void A_played_script_file_gets_a_data_folder_of_its_own_under_the_cache_folder()
+    {
+        var cache = _folder.File("cache");
+        string? Environment(string name) => name == "XDG_CACHE_HOME" ? cache : null;
+        var options = HostOptions.Parse(["--script", _folder.File("drafts/story.csv")]);
+
+        var folders = UserFolders.ForPlayedScript(options.ScriptPath!, Environment);
+
+        Assert.Equal(_folder.File("drafts/story.csv"), options.SettingOverrides[HostOptions.ScriptFileSetting]);
+        Assert.Equal(folders, UserFolders.ForPlayedScript(_folder.File("drafts/story.csv"), Environment));
+        Assert.NotEqual(folders, UserFolders.ForPlayedScript(_folder.File("other/story.csv"), Environment));
+        Assert.NotEqual(UserFolders.ForThisPlatform(Environment).DataFolder, folders.DataFolder);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.StartsWith(Path.Combine(cache, "Wyvelle", "scripts", "story-"), folders.DataFolder);
+        }
     }
 }

@@ -12,10 +12,14 @@ namespace Wyvelle.Engine.Tests.Services;
 public sealed class WebRequestsTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    private const string ScriptBody = "v1.2=Key,English\nHello,Hello ünïcødé";
+
     private readonly LoopbackServer _server = new(path => path switch
     {
-        "/missing" => (404, "no such page"),
-        _ => (200, "v1.2=Key,English\nHello,Hello ünïcødé"),
+        "/missing" => new LoopbackReply(404, "no such page"),
+        "/slow" => new LoopbackReply(200, ScriptBody, Delay: TimeSpan.FromSeconds(3)),
+        "/chunked" => new LoopbackReply(200, ScriptBody, Chunked: true),
+        _ => new LoopbackReply(200, ScriptBody),
     });
     private readonly HttpWebRequests _web = new(TimeSpan.FromSeconds(10));
 
@@ -98,6 +102,28 @@ public sealed class WebRequestsTests : IDisposable
 
         Assert.False(response.Succeeded);
         Assert.NotEmpty(response.Error);
+    }
+
+    [Theory]
+    [InlineData("script.csv")]
+    [InlineData("chunked")]
+    public void A_body_over_the_size_limit_is_a_failure_with_or_without_a_declared_length(string path)
+    {
+        var response = Finish(_web.Get(_server.Address + path, new WebLimits(16, TimeSpan.FromSeconds(10))));
+
+        Assert.False(response.Succeeded);
+        Assert.Equal("", response.Body);
+        Assert.Equal("the response is larger than 16 bytes", response.Error);
+        Assert.True(Finish(_web.Get(_server.Address + path, new WebLimits(1000, TimeSpan.FromSeconds(10)))).Succeeded);
+    }
+
+    [Fact]
+    public void A_request_over_its_time_limit_is_a_failure()
+    {
+        var response = Finish(_web.Get(_server.Address + "slow", new WebLimits(1000, TimeSpan.FromMilliseconds(300))));
+
+        Assert.False(response.Succeeded);
+        Assert.Equal("no complete response within 0.3 s", response.Error);
     }
 
     private static WebResponse Finish(WebRequest request)

@@ -15,6 +15,8 @@ using Wyvelle.Game.Script;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Game.Tests.Persistence;
 
+using Wyvelle.Game.Tests.Script;
+
 namespace Wyvelle.Game.Tests.Resilience;
 
 /// <summary>
@@ -101,7 +103,8 @@ public sealed class FaultTableTests
     {
         using var game = new TestGame();
         Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Platform.Preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, "cached script");
+        var cached = TestScript.WholeScript("Cached hello");
+        Platform.Preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, cached);
         var delivered = (string?)null;
         var completed = false;
 
@@ -112,7 +115,7 @@ public sealed class FaultTableTests
         }));
 
         Assert.True(game.RunUntil(() => completed), "the download sequence never called back");
-        Assert.Equal("cached script", delivered);
+        Assert.Equal(cached, delivered);
         Assert.Contains("Could not parse the download time from: " + long.MaxValue, game.LinesOf(LogKind.Error));
     }
 

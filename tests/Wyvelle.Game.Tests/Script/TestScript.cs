@@ -14,6 +14,13 @@ internal static class TestScript
     /// <summary>A whole document: the title row, an empty credits row, then <paramref name="rows"/>, each terminated.</summary>
     public static string Document(params string[] rows) => Terminated([TitleRow, EmptyCreditsRow, .. rows]);
 
+    /// <summary>The smallest whole script: the four chapter starts, the first one saying <paramref name="greeting"/>.</summary>
+    public static string WholeScript(string greeting) => Document(
+        NodeRow("0-45:-1", "END", greeting),
+        NodeRow("1-146:-1", "END", "One"),
+        NodeRow("2-0:-1", "END", "Two"),
+        NodeRow("3-0:-1", "END", "Three"));
+
     /// <summary>Rows as written, each followed by CR LF.</summary>
     public static string Terminated(params string[] rows) => string.Concat(rows.Select(r => r + "\r\n"));
 

@@ -21,14 +21,14 @@ internal sealed class BeatRule : IStoryRule
                 var address = new NodeAddress(chapter.Dialogue, number);
                 if (graph.Find(address) is not { } beat)
                 {
-                    findings.Add(new(address.BaseCode, $"{label} is this node, but the script has no such row"));
+                    findings.Add(new(CheckCodes.MissingBeat, address.BaseCode, $"{label} is this node, but the script has no such row"));
                     previous = null;
                     continue;
                 }
 
                 if (beat.EndsChapter)
                 {
-                    findings.Add(new(beat.Code, $"{label} is never reported: the game does not look for beats on a node whose destination is END"));
+                    findings.Add(new(CheckCodes.MissingBeat, beat.Code, $"{label} is never reported: the game does not look for beats on a node whose destination is END"));
                 }
 
                 if (start is not null)
@@ -52,7 +52,7 @@ internal sealed class BeatRule : IStoryRule
     {
         if (graph.FindRoute(start, node => node.EndsChapter, node => node == beat) is { } around)
         {
-            findings.Add(new(beat.Code, $"{label}: this route reaches END without passing it: {StoryGraph.Describe(around)}"));
+            findings.Add(new(CheckCodes.BeatAvoidable, beat.Code, $"{label}: this route reaches END without passing it: {StoryGraph.Describe(around)}"));
         }
 
         if (previous is null)
@@ -62,12 +62,12 @@ internal sealed class BeatRule : IStoryRule
 
         if (graph.FindRoute(start, node => node == beat, node => node == previous) is { } early)
         {
-            findings.Add(new(beat.Code, $"{label} comes before story beat {previousNumber} ({previous}) on this route: {StoryGraph.Describe(early)}"));
+            findings.Add(new(CheckCodes.BeatOutOfOrder, beat.Code, $"{label} comes before story beat {previousNumber} ({previous}) on this route: {StoryGraph.Describe(early)}"));
         }
 
         if (graph.FindRoute(beat, node => node == previous) is { } back)
         {
-            findings.Add(new(beat.Code, $"after {label} this route leads back to story beat {previousNumber}: {StoryGraph.Describe(back)}"));
+            findings.Add(new(CheckCodes.BeatOutOfOrder, beat.Code, $"after {label} this route leads back to story beat {previousNumber}: {StoryGraph.Describe(back)}"));
         }
     }
 }

@@ -16,35 +16,37 @@ internal sealed class DestinationRule : IStoryRule
             {
                 if (isReply)
                 {
-                    findings.Add(new(row.Code, "a reply needs a destination of its own, not '-'"));
+                    findings.Add(new(CheckCodes.ReplyWithoutDestination, row.Code, "a reply needs a destination of its own, not '-'"));
                 }
             }
             else if (destination == NodeCode.EndOfDialogue)
             {
                 if (isReply)
                 {
-                    findings.Add(new(row.Code, "END on a reply is never followed: lead the reply to a node whose destination is END"));
+                    findings.Add(new(CheckCodes.EndOnReply, row.Code, "END on a reply is never followed: lead the reply to a node whose destination is END"));
                 }
             }
-            else if (Problem(graph, row, destination) is { } problem)
+            else if (Problem(graph, row, destination) is var (code, problem))
             {
-                findings.Add(new(row.Code, problem));
+                findings.Add(new(code, row.Code, problem));
             }
         }
     }
 
-    private static string? Problem(StoryGraph graph, StoryRow row, string destination)
+    private static (CheckCode Code, string Message)? Problem(StoryGraph graph, StoryRow row, string destination)
     {
         if (!NodeAddress.TryParse(destination, out var target))
         {
-            return $"destination '{destination}' is none of D-N, '-' or END";
+            return (CheckCodes.UnreadableDestination, $"destination '{destination}' is none of D-N, '-' or END");
         }
 
         if (target.Dialogue != row.Address.Dialogue)
         {
-            return $"destination {destination} leads into chapter {target.Dialogue}: a chapter only ends through END";
+            return (CheckCodes.DestinationIntoOtherChapter, $"destination {destination} leads into chapter {target.Dialogue}: a chapter only ends through END");
         }
 
-        return graph.Find(target) is null ? $"destination {destination} leads nowhere: the script has no row {target.BaseCode}" : null;
+        return graph.Find(target) is null
+            ? (CheckCodes.DestinationToNowhere, $"destination {destination} leads nowhere: the script has no row {target.BaseCode}")
+            : null;
     }
 }

@@ -19,7 +19,7 @@ internal sealed class MarkupRule : IStoryRule
 
             foreach (var problem in node.Script.Problems)
             {
-                findings.Add(new(node.Code, problem));
+                findings.Add(new(problem.Code, node.Code, problem.Message));
             }
 
             CheckCommandUse(node, findings);
@@ -32,12 +32,12 @@ internal sealed class MarkupRule : IStoryRule
     {
         if (node.Row.Text.Length > 0)
         {
-            findings.Add(new(node.Code, "the chapter ends as soon as this node is read, so its text is never shown"));
+            findings.Add(new(CheckCodes.TextOnEndNode, node.Code, "the chapter ends as soon as this node is read, so its text is never shown"));
         }
 
         if (node.Replies.Count > 0)
         {
-            findings.Add(new(node.Code, "the chapter ends as soon as this node is read, so its replies are never offered"));
+            findings.Add(new(CheckCodes.TextOnEndNode, node.Code, "the chapter ends as soon as this node is read, so its replies are never offered"));
         }
     }
 
@@ -48,22 +48,22 @@ internal sealed class MarkupRule : IStoryRule
         {
             if (script.Answer is null)
             {
-                findings.Add(new(node.Code, $"{NodeScriptReader.Riddle3Word} only changes the rejections of a typed answer in the same node"));
+                findings.Add(new(CheckCodes.Riddle3Misplaced, node.Code, $"{NodeText.Riddle3Word} only changes the rejections of a typed answer in the same node"));
             }
             else if (node.Replies.Count == 0)
             {
-                findings.Add(new(node.Code, $"{NodeScriptReader.Riddle3Word} needs reply rows: they are the reactions to wrong answers"));
+                findings.Add(new(CheckCodes.Riddle3Misplaced, node.Code, $"{NodeText.Riddle3Word} needs reply rows: they are the reactions to wrong answers"));
             }
         }
 
         if (script.Answer is { IsTimed: false } && node.Replies.Count == 0)
         {
-            findings.Add(new(node.Code, "the hint button gives this node's reply rows as hints, and it has none"));
+            findings.Add(new(CheckCodes.HintsWithoutReplies, node.Code, "the hint button gives this node's reply rows as hints, and it has none"));
         }
 
         if (script.PersonalInputKey is not null && node.Replies.Count > 0)
         {
-            findings.Add(new(node.Code, "the replies of a personal-input request are never offered"));
+            findings.Add(new(CheckCodes.RepliesOfPersonalInput, node.Code, "the replies of a personal-input request are never offered"));
         }
     }
 
@@ -81,17 +81,17 @@ internal sealed class MarkupRule : IStoryRule
             var prefix = $"the translation under language key {language}";
             foreach (var problem in translation.Problems)
             {
-                findings.Add(new(node.Code, $"{prefix}: {problem}"));
+                findings.Add(new(problem.Code, node.Code, $"{prefix}: {problem.Message}"));
             }
 
             var (translated, original) = (translation.PersonalInputKey, node.Script.PersonalInputKey);
             if (translated is not null && original is not null && translated != original)
             {
-                findings.Add(new(node.Code, $"{prefix} asks for <{translated}> where the English text asks for <{original}>"));
+                findings.Add(new(CheckCodes.TranslationDiffers, node.Code, $"{prefix} asks for <{translated}> where the English text asks for <{original}>"));
             }
             else if (translation.Behaviour != node.Script.Behaviour)
             {
-                findings.Add(new(node.Code, $"{prefix} does not match the English text: {translation.Behaviour} instead of {node.Script.Behaviour}"));
+                findings.Add(new(CheckCodes.TranslationDiffers, node.Code, $"{prefix} does not match the English text: {translation.Behaviour} instead of {node.Script.Behaviour}"));
             }
         }
     }
@@ -102,11 +102,11 @@ internal sealed class MarkupRule : IStoryRule
         {
             if (reply.Text.Trim().Length == 0)
             {
-                findings.Add(new(reply.Code, "the reply has no text"));
+                findings.Add(new(CheckCodes.ReplyText, reply.Code, "the reply has no text"));
             }
             else if (NodeScriptReader.FindMarkerInPlainText(reply.Text) is { } marker)
             {
-                findings.Add(new(reply.Code, $"the reply text shows '{marker}' as written"));
+                findings.Add(new(CheckCodes.ReplyText, reply.Code, $"the reply text shows '{marker}' as written"));
             }
         }
     }

@@ -6,14 +6,13 @@ internal sealed record TypedAnswer(int? TimeLimitMinutes)
     public bool IsTimed => TimeLimitMinutes is not null;
 }
 
-/// <summary>The commands a node text can give, in the order the chat checks a segment for them.</summary>
-internal enum NodeCommand
+/// <summary>One thing in a node text that will not work as the writer meant.</summary>
+internal readonly record struct NodeProblem(CheckCode Code, string Message);
+
+/// <summary>The problems of one node text, in the order they were found.</summary>
+internal sealed class NodeProblems : List<NodeProblem>
 {
-    TimedAnswer,
-    AwayTime,
-    TypedAnswer,
-    Hints,
-    PersonalInput,
+    public void Add(CheckCode code, string message) => Add(new NodeProblem(code, message));
 }
 
 /// <summary>
@@ -40,7 +39,7 @@ internal sealed class NodeScript
     /// <summary>The commands in the order they stand; the chat runs a timed answer with hints, nothing else together.</summary>
     public List<NodeCommand> Commands { get; } = [];
 
-    public List<string> Problems { get; } = [];
+    public NodeProblems Problems { get; } = [];
 
     /// <summary>What the commands do, in words, to compare a translation with the English text.</summary>
     public string Behaviour

@@ -27,7 +27,7 @@ internal sealed class PersonalDetailRule : IStoryRule
                 {
                     if (RouteAvoidingRequest(graph, start, key, candidate => candidate == node) is { } route)
                     {
-                        findings.Add(new(node.Code, $"quotes {{{key}}} before <{key}> is asked on this route: {StoryGraph.Describe(route)}"));
+                        findings.Add(new(CheckCodes.QuotedBeforeAsked, node.Code, $"quotes {{{key}}} before <{key}> is asked on this route: {StoryGraph.Describe(route)}"));
                     }
                 }
             }
@@ -40,7 +40,7 @@ internal sealed class PersonalDetailRule : IStoryRule
         {
             var route = lastStart is null ? null : RouteAvoidingRequest(graph, lastStart, key, node => node.EndsChapter);
             var where = route is null ? "" : $", as on this route: {StoryGraph.Describe(route)}";
-            findings.Add(new(route?[^1].Code ?? "final note", $"the final note quotes {{{key}}}, but not every route through the story asks <{key}>{where}"));
+            findings.Add(new(CheckCodes.FinalNoteKeyNotAsked, route?[^1].Code ?? "final note", $"the final note quotes {{{key}}}, but not every route through the story asks <{key}>{where}"));
         }
     }
 

@@ -19,7 +19,7 @@ internal sealed class RouteRule : IStoryRule
 
             if (graph.Find(startAddress) is not { } start)
             {
-                findings.Add(new(startAddress.BaseCode, $"chapter {chapter.Dialogue} starts at this node, but the script has no such row"));
+                findings.Add(new(CheckCodes.MissingChapterStart, startAddress.BaseCode, $"chapter {chapter.Dialogue} starts at this node, but the script has no such row"));
                 continue;
             }
 
@@ -27,7 +27,7 @@ internal sealed class RouteRule : IStoryRule
             var ends = nodes.Where(node => node.EndsChapter && reachable.Contains(node)).ToList();
             if (ends.Count == 0)
             {
-                findings.Add(new(start.Code, $"no route through chapter {chapter.Dialogue} reaches a node whose destination is END"));
+                findings.Add(new(CheckCodes.NoRouteToEnd, start.Code, $"no route through chapter {chapter.Dialogue} reaches a node whose destination is END"));
             }
 
             var reachingEnd = graph.Reaching(ends);
@@ -35,11 +35,11 @@ internal sealed class RouteRule : IStoryRule
             {
                 if (!reachable.Contains(node))
                 {
-                    findings.Add(new(node.Code, $"no route from the chapter start {start} reaches this node"));
+                    findings.Add(new(CheckCodes.Unreachable, node.Code, $"no route from the chapter start {start} reaches this node"));
                 }
                 else if (ends.Count > 0 && !reachingEnd.Contains(node) && graph.SuccessorsOf(node).Count > 0)
                 {
-                    findings.Add(new(node.Code, "no route from here reaches END: the conversation can only go round in circles"));
+                    findings.Add(new(CheckCodes.OnlyCircles, node.Code, "no route from here reaches END: the conversation can only go round in circles"));
                 }
             }
         }
@@ -49,7 +49,7 @@ internal sealed class RouteRule : IStoryRule
     {
         if (node.Script.Answer is { IsTimed: true } && node.Replies.Count == 0)
         {
-            findings.Add(new(node.Code, "when the time for the answer runs out the game follows reply 0, which this node does not have"));
+            findings.Add(new(CheckCodes.TimedAnswerWithoutReply0, node.Code, "when the time for the answer runs out the game follows reply 0, which this node does not have"));
         }
 
         if (node.EndsChapter || graph.SuccessorsOf(node).Count > 0)
@@ -60,6 +60,6 @@ internal sealed class RouteRule : IStoryRule
         var reason = node.Exits.Count == 0 || node.Exits.All(exit => exit.Destination == NodeCode.NoDestination)
             ? "its destination is '-' and it has no reply that leads on"
             : "none of its destinations leads to a node of this chapter";
-        findings.Add(new(node.Code, $"dead end: {reason}"));
+        findings.Add(new(CheckCodes.DeadEnd, node.Code, $"dead end: {reason}"));
     }
 }

@@ -18,7 +18,7 @@ internal sealed class SplitRule : IStoryRule
                 if (found < wanted.Count)
                 {
                     var widest = splits.Count > 0 ? $"the widest is {splits[0].Choice} with {splits[0].NodesApart}" : "no choice parts at all";
-                    findings.Add(new(start, $"chapter {chapter.Dialogue} needs {wanted.Count} choice(s) whose routes stay apart for {wanted.NodesApart} nodes, but has {found}; {widest}"));
+                    findings.Add(new(CheckCodes.TooFewSplits, start, $"chapter {chapter.Dialogue} needs {wanted.Count} choice(s) whose routes stay apart for {wanted.NodesApart} nodes, but has {found}; {widest}"));
                 }
             }
         }

@@ -1,7 +1,10 @@
 namespace Wyvelle.Game.Script.StoryCheck;
 
-/// <summary>One problem the story checker found: the row it concerns and what is wrong there.</summary>
-public readonly record struct StoryFinding(string NodeCode, string Message)
+/// <summary>One problem a script check found: its code, the row it concerns and what is wrong there.</summary>
+public readonly record struct StoryFinding(CheckCode Code, string NodeCode, string Message)
 {
-    public override string ToString() => $"{NodeCode}: {Message}";
+    public FindingSeverity Severity => Code.Severity;
+
+    /// <summary>The line a writer reads: code, severity, node code and message.</summary>
+    public override string ToString() => $"{Code} {Severity.ToString().ToLowerInvariant()} {NodeCode}: {Message}";
 }

@@ -26,10 +26,17 @@ public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadO
     /// <summary>The frame of the shipped game: its chapter starts, its story beats and its final note.</summary>
     public static StoryOutline Wyvelle { get; } = new(
         [
-            new ChapterOutline(0, 45, StoryBeats.NodesOf(0), EveryChapterSplits),
-            new ChapterOutline(1, 146, StoryBeats.NodesOf(1), EveryChapterSplits),
-            new ChapterOutline(2, 0, StoryBeats.NodesOf(2), EveryChapterSplits),
-            new ChapterOutline(3, 0, StoryBeats.NodesOf(3), [.. EveryChapterSplits, new SplitNeed(1, 8)]),
+            Chapter(0, EveryChapterSplits),
+            Chapter(1, EveryChapterSplits),
+            Chapter(2, EveryChapterSplits),
+            Chapter(3, [.. EveryChapterSplits, new SplitNeed(1, 8)]),
         ],
         ["NAME", "AGE", "PLACE", "COLOR", "PERSONALITY_PROFILE", "TIMES_SAID_I_LOVE_YOU", "ICE_FLAVOR_LOVE_LIFE"]);
+
+    /// <summary>A chapter of the game, starting where the conversation starts it, with its story beats.</summary>
+    private static ChapterOutline Chapter(int dialogue, IReadOnlyList<SplitNeed> splitNeeds)
+    {
+        NodeAddress.TryParseCode(ConversationManager.ChapterStarts[dialogue], out var start, out _);
+        return new ChapterOutline(dialogue, start.Number, StoryBeats.NodesOf(dialogue), splitNeeds);
+    }
 }

@@ -1,0 +1,122 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script.StoryCheck;
+
+namespace Wyvelle.Game.Script;
+
+/// <summary>
+/// Plays a writer's script file and follows its edits: each save reloads the file and replays the
+/// conversation to where it stood, so the change shows within a second. A save that no longer
+/// parses as a whole script keeps the script in play and writes the findings to the log console.
+/// </summary>
+public sealed class ScriptFileWatcher : Component
+{
+    /// <summary>Editors write a file in several steps; the reload waits until the file has been quiet this long.</summary>
+    private const double QuietSeconds = 0.3;
+
+    /// <summary>Findings written to the log console for a save that does not parse; the console has room for about this many.</summary>
+    private const int FindingsShown = 8;
+
+    private readonly string _path;
+    private readonly MessageDisplayController _controller;
+    private readonly ConversationManager _conversation;
+    private FileSystemWatcher? _watcher;
+    private int _changed;
+    private double _lastChange;
+
+    public ScriptFileWatcher(string path, MessageDisplayController controller, ConversationManager conversation)
+    {
+        _path = Path.GetFullPath(path);
+        _controller = controller;
+        _conversation = conversation;
+    }
+
+    /// <summary>The file's text, or null (the built-in script then loads) when it cannot be read.</summary>
+    public static string? ReadScriptFile(string path)
+    {
+        try
+        {
+            Log.Info("Playing the script file " + path);
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Could not read the script file " + path + ": " + e.Message + "; the built-in script is played.");
+            return null;
+        }
+    }
+
+    protected override void Start()
+    {
+        var folder = Path.GetDirectoryName(_path);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        // Editors save by writing, by replacing or by renaming a temporary file over the original.
+        _watcher = new FileSystemWatcher(folder, Path.GetFileName(_path))
+        {
+            NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size | NotifyFilters.CreationTime,
+        };
+        _watcher.Changed += (_, _) => MarkChanged();
+        _watcher.Created += (_, _) => MarkChanged();
+        _watcher.Renamed += (_, _) => MarkChanged();
+        _watcher.EnableRaisingEvents = true;
+    }
+
+    protected override void Update()
+    {
+        var now = Platform.Clock.SecondsSinceLaunch;
+        if (Interlocked.Exchange(ref _changed, 0) == 1)
+        {
+            _lastChange = now;
+        }
+
+        if (_lastChange <= 0 || now - _lastChange < QuietSeconds || !WV_Controller.instance.IsDisplayControllerSetup)
+        {
+            return;
+        }
+
+        _lastChange = 0;
+        Reload();
+    }
+
+    protected override void OnDestroy() => _watcher?.Dispose();
+
+    // Raised on a thread of the file system's; the frame picks it up.
+    private void MarkChanged() => Interlocked.Exchange(ref _changed, 1);
+
+    private void Reload()
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(_path);
+        }
+        catch (IOException)
+        {
+            // Still being written: look again once it has been quiet.
+            _lastChange = Platform.Clock.SecondsSinceLaunch;
+            return;
+        }
+
+        var terminator = RowTerminator.ForThisPlatform();
+        if (ScriptShape.ProblemOf(text, terminator) is { } problem)
+        {
+            // One entry, so the log console shows the findings together rather than between stack traces.
+            var errors = ScriptCheck.Check(text, terminator).Where(finding => finding.Severity == FindingSeverity.Error).ToList();
+            var shown = errors.Take(FindingsShown).Select(finding => "\n" + finding);
+            var more = errors.Count > FindingsShown ? $"\n… and {errors.Count - FindingsShown} more (--check-script lists them all)" : "";
+            Log.Error("The script file no longer parses, so the script in play stays: " + problem + string.Concat(shown) + more);
+            return;
+        }
+
+        Log.Info("Reloaded the script file " + _path);
+        _conversation.ReplaceScript(ScriptTable.Parse(text, terminator));
+        _controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+    }
+}

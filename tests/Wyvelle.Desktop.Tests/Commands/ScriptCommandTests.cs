@@ -1,0 +1,50 @@
+using Wyvelle.Desktop.Tests.Window;
+
+namespace Wyvelle.Desktop.Tests.Commands;
+
+/// <summary>The writer's commands of the real executable, without a window.</summary>
+public sealed class ScriptCommandTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    private static readonly string ShippedScript = Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv");
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-commands-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Check_script_exits_0_on_the_shipped_script_and_1_when_a_node_is_broken(bool broken, int exitCode)
+    {
+        var text = File.ReadAllText(ShippedScript);
+        if (broken)
+        {
+            // Chapter 0's first node now leads nowhere.
+            var start = text.IndexOf("\r\n0-45:-1,", StringComparison.Ordinal) + 2;
+            var destination = text.IndexOf(',', start) + 1;
+            text = text[..destination] + "0-9999" + text[text.IndexOf(',', destination)..];
+        }
+
+        var path = Path.Combine(_folder, "story.csv");
+        File.WriteAllText(path, text);
+        using var game = GameProcess.Start("", "--check-script", path);
+
+        Assert.Equal(exitCode, game.WaitForExit(Patience));
+        Assert.Equal(broken, game.Output.Contains("E104 error 0-45:-1: Invalid destination of '0-9999'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Autoplay_plays_a_script_file_from_its_own_folder_to_the_credits()
+    {
+        var path = Path.Combine(_folder, "story.csv");
+        File.Copy(ShippedScript, path);
+        var data = Path.Combine(_folder, "data");
+
+        using var game = GameProcess.Start("", "--headless", "--autoplay", "--seed", "3", "--script", path, "--data-dir", data);
+
+        Assert.True(game.WaitForExit(Patience) == 0, game.Output);
+        Assert.EndsWith("CREDITS", game.Output.TrimEnd());
+        Assert.Contains("Playing the script file " + path, File.ReadAllText(Path.Combine(data, "Player.log")));
+    }
+}
