@@ -14,7 +14,6 @@ using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Game.Tests.Persistence;
-
 using Wyvelle.Game.Tests.Script;
 
 namespace Wyvelle.Game.Tests.Resilience;
