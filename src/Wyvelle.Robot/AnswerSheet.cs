@@ -21,10 +21,13 @@ public static class AnswerSheet
 
     public static string SampleDetail(string key) => SampleDetails.GetValueOrDefault(key, "something");
 
-    /// <summary>The first accepted term of the question in the current node's English text, if it has one.</summary>
+    /// <summary>
+    /// The first accepted term of the question in the current node's text in the display language, if
+    /// it has one: a translated riddle is answered with its own terms, as a player of that language would.
+    /// </summary>
     public static string? AcceptedAnswer(ConversationManager conversation)
     {
-        var question = NodeText.Split(conversation.GetCurrentNodeTextForcedEnglish())
+        var question = NodeText.Split(conversation.GetCurrentNodeText())
             .FirstOrDefault(segment => segment.AcceptedAnswers is not null);
         return question?.AcceptedAnswers!.Select(term => term.Trim()).FirstOrDefault(term => term.Length > 0);
     }
