@@ -43,11 +43,13 @@ public sealed class SceneRenderer : IDisposable
         _widgets.BeginFrame(viewport.Scale, scene.Clock.DeltaTime, scene.Clock.SecondsSinceLaunch);
         _overlay.Viewport = viewport;
 
-        // The bars are filled, not only cleared: a clear may be cut to the previous frame's scissor.
-        _device.Clear(Theme.Letterbox.ToPremultiplied());
+        // One clear paints the UI's background; only the bars the window's shape leaves are filled on
+        // top. Every full-window fill costs as much as the clear, so there are no others. The scissor
+        // is opened first: a clear may be cut to the previous frame's scissor.
+        _device.ScissorRectangle = new Rectangle(0, 0, viewport.WindowWidth, viewport.WindowHeight);
+        _device.Clear(Theme.Background.ToPremultiplied());
         _canvas.Begin(viewport.Window);
-        _canvas.Fill(viewport.Window, Theme.Letterbox.ToPremultiplied());
-        _canvas.Fill(viewport.UiArea, Theme.Background.ToPremultiplied());
+        FillLetterboxBars(viewport);
         _canvas.PushClip(viewport.UiArea);
         Visit(scene.Root, Placement.Identity, scene.RootRect, 1);
         scene.DrawOverlays(_overlay);
@@ -63,6 +65,23 @@ public sealed class SceneRenderer : IDisposable
         _text.Dispose();
         _pictures.Dispose();
         _canvas.Dispose();
+    }
+
+    private void FillLetterboxBars(UiViewport viewport)
+    {
+        var area = viewport.UiArea;
+        var colour = Theme.Letterbox.ToPremultiplied();
+        if (area.X > 0)
+        {
+            _canvas.Fill(new PixelRect(0, 0, area.X, viewport.WindowHeight), colour);
+            _canvas.Fill(new PixelRect(area.Right, 0, viewport.WindowWidth - area.Right, viewport.WindowHeight), colour);
+        }
+
+        if (area.Y > 0)
+        {
+            _canvas.Fill(new PixelRect(0, 0, viewport.WindowWidth, area.Y), colour);
+            _canvas.Fill(new PixelRect(0, area.Bottom, viewport.WindowWidth, viewport.WindowHeight - area.Bottom), colour);
+        }
     }
 
     private void Visit(Element element, Placement parentPlacement, UiRect parentLocal, float parentOpacity)
@@ -120,8 +139,10 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawComponents(Element element, PixelRect box, Vec2 scale, float opacity)
     {
-        foreach (var component in element.Components)
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsLive)
             {
                 continue;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
@@ -16,6 +17,9 @@ namespace Wyvelle.Engine.Components;
 /// </summary>
 public abstract class Component
 {
+    // Whether a component type overrides the overlay pass, worked out once per type.
+    private static readonly ConcurrentDictionary<Type, bool> OverlayDrawingTypes = new();
+
     private Element? _element;
     private bool _enabled = true;
     private List<Sequence> _sequences = new();
@@ -52,6 +56,10 @@ public abstract class Component
     /// <summary>Overlay drawing order: higher depths are drawn later, on top.</summary>
     public virtual int OverlayDepth => 0;
 
+    /// <summary>Whether this component draws in the overlay pass; only those are visited by it.</summary>
+    internal bool DrawsOverlay => OverlayDrawingTypes.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(OnOverlay), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Component));
+
     public Scene Scene => Element.Scene ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
 
     /// <summary>
@@ -87,6 +95,21 @@ public abstract class Component
 
     public T? GetComponent<T>()
         where T : class => Element.GetComponent<T>();
+
+    /// <summary>Marks this component's element as changed, so the window draws it again.</summary>
+    protected void MarkChanged() => _element?.MarkChanged();
+
+    /// <summary>Sets a field the drawing shows, marking the element changed when the value differs.</summary>
+    protected void SetShown<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        MarkChanged();
+    }
 
     protected internal virtual void OnEnable()
     {
@@ -173,6 +196,7 @@ public abstract class Component
         IsLive = true;
         _registeredScene = _element.Scene!;
         _registeredScene.Register(this);
+        MarkChanged();
         Call(c => c.OnEnable());
     }
 
@@ -190,6 +214,7 @@ public abstract class Component
         }
 
         IsLive = false;
+        MarkChanged();
         _registeredScene?.Unregister(this);
         _registeredScene = null;
         Call(c => c.OnDisable());
@@ -202,11 +227,14 @@ public abstract class Component
     }
 
     /// <summary>Runs one of the component's own calls; a faulty component must not stop the calls to the others.</summary>
-    internal void Call(Action<Component> call)
+    internal void Call(Action<Component> call) => Call(static (component, action) => action(component), call);
+
+    /// <summary>A call with an argument, without a closure to allocate every frame.</summary>
+    internal void Call<TArgument>(Action<Component, TArgument> call, TArgument argument)
     {
         try
         {
-            call(this);
+            call(this, argument);
         }
         catch (Exception e)
         {

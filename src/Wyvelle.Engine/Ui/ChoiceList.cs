@@ -43,6 +43,7 @@ public sealed class ChoiceList : Component, IPointerTarget
             }
 
             _selected = clamped;
+            MarkChanged();
             ValueChanged?.Invoke(clamped);
         }
     }
@@ -57,9 +58,10 @@ public sealed class ChoiceList : Component, IPointerTarget
     {
         _options = options.ToList();
         _selected = Math.Clamp(_selected, 0, Math.Max(0, _options.Count - 1));
+        MarkChanged();
     }
 
-    public void SetWithoutNotify(int index) => _selected = _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1);
+    public void SetWithoutNotify(int index) => SetShown(ref _selected, _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1));
 
     public void Open()
     {

@@ -28,6 +28,7 @@ public sealed class Slider : Component, IPointerTarget
             }
 
             _value = clamped;
+            MarkChanged();
             ValueChanged?.Invoke(clamped);
         }
     }
@@ -39,7 +40,7 @@ public sealed class Slider : Component, IPointerTarget
 
     bool IPointerTarget.TakesDrag => true;
 
-    public void SetWithoutNotify(float value) => _value = Math.Clamp(value, Min, Max);
+    public void SetWithoutNotify(float value) => SetShown(ref _value, Math.Clamp(value, Min, Max));
 
     void IPointerTarget.PointerDown(PointerEvent e) => SetFromPointer(e.Position);
 

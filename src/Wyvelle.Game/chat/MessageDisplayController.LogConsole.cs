@@ -52,6 +52,8 @@ public sealed partial class MessageDisplayController
         }
 
         myLog = text.ToString();
+        // Log entries may come from any thread; the frame picks the change up.
+        _consoleChanged = true;
     }
 
     public string? GetLog() => myLog;
@@ -84,6 +86,16 @@ public sealed partial class MessageDisplayController
 
         var since = Platform.Clock.Now - DateTime.FromBinary(binary);
         return "[Days: " + since.Days + "] - " + "[Hours: " + since.Hours + "] - " + "[Minutes: " + since.Minutes + "]";
+    }
+
+    /// <summary>Draws the console again when an entry arrived while it is shown.</summary>
+    private void MarkConsoleIfChanged()
+    {
+        if (_consoleChanged && DEBUG_PRINT_LOGS)
+        {
+            _consoleChanged = false;
+            MarkChanged();
+        }
     }
 
     protected override void OnOverlay(IOverlayCanvas canvas)

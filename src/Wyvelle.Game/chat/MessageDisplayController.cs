@@ -93,6 +93,9 @@ public sealed partial class MessageDisplayController : Component
     public float timeOfLastAd;
     public string? myLog;
     public Queue<string> myLogQueue = new();
+
+    private volatile bool _consoleChanged;
+
     public string DEBUG_lastMessageSent = "";
 
     // Developer switches: all off in a release; the screen setup turns them on for development.
