@@ -23,6 +23,7 @@ public sealed class Scene
     private readonly List<Component> _overlayOrder = new();
     private readonly List<Element> _changed = new();
     private readonly List<ScheduledChange> _scheduled = new();
+    private int _dormantInLiveList;
 
     public Scene(IClock clock)
     {
@@ -46,7 +47,14 @@ public sealed class Scene
     public InputRouter Input { get; }
 
     /// <summary>Live components, in the order they became live.</summary>
-    public IReadOnlyList<Component> LiveComponents => _live;
+    public IReadOnlyList<Component> LiveComponents
+    {
+        get
+        {
+            RemoveDormantFromLiveList();
+            return _live;
+        }
+    }
 
     /// <summary>The root rectangle in UI units.</summary>
     public UiRect RootRect => new(0, 0, ReferenceSize.X, ReferenceSize.Y);
@@ -163,6 +171,13 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        // Live again before its old place was swept: it moves to the end, as a newly live component.
+        if (component.InLiveList)
+        {
+            _live.Remove(component);
+        }
+
+        component.InLiveList = true;
         _live.Add(component);
         if (component.DrawsOverlay)
         {
@@ -170,9 +185,13 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// A dormant component keeps its place in the live list until the next sweep: removing each of a
+    /// thousand bubbles' components one by one from a long list cost more than a frame.
+    /// </summary>
     internal void Unregister(Component component)
     {
-        _live.Remove(component);
+        _dormantInLiveList++;
         _overlayDrawers.Remove(component);
     }
 
@@ -206,8 +225,29 @@ public sealed class Scene
         }
     }
 
+    private void RemoveDormantFromLiveList()
+    {
+        if (_dormantInLiveList == 0)
+        {
+            return;
+        }
+
+        _live.RemoveAll(static component =>
+        {
+            if (component.IsLive)
+            {
+                return false;
+            }
+
+            component.InLiveList = false;
+            return true;
+        });
+        _dormantInLiveList = 0;
+    }
+
     private void TakeFrameSnapshot()
     {
+        RemoveDormantFromLiveList();
         _frameSnapshot.Clear();
         _frameSnapshot.AddRange(_live);
     }

@@ -20,6 +20,10 @@ public abstract class Component
     // Whether a component type overrides the overlay pass, worked out once per type.
     private static readonly ConcurrentDictionary<Type, bool> OverlayDrawingTypes = new();
 
+    // The fields a clone remaps, per type: reflecting over a type on every clone made a thousand-bubble
+    // conversation slow to rebuild.
+    private static readonly ConcurrentDictionary<Type, CloneFields> CloneFieldsOfType = new();
+
     private Element? _element;
     private bool _enabled = true;
     private List<Sequence> _sequences = new();
@@ -30,6 +34,9 @@ public abstract class Component
     public bool IsLive { get; private set; }
 
     internal bool HasStarted { get; set; }
+
+    /// <summary>Whether the scene's live list still holds this component (a dormant one until the next sweep).</summary>
+    internal bool InLiveList { get; set; }
 
     public bool Enabled
     {
@@ -153,6 +160,7 @@ public abstract class Component
         copy._element = null;
         copy.IsLive = false;
         copy.HasStarted = false;
+        copy.InLiveList = false;
         copy._registeredScene = null;
         copy._sequences = new List<Sequence>();
         return copy;
@@ -165,21 +173,17 @@ public abstract class Component
     /// </summary>
     internal void RemapAfterClone(Component source, IReadOnlyDictionary<object, object> map)
     {
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var type = GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        var fields = CloneFieldsOfType.GetOrAdd(GetType(), CloneFields.Of);
+        foreach (var field in fields.Events)
         {
-            // A field-like event keeps its subscribers in a field of the event's own name.
-            var events = type.GetEvents(declared).Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
-            foreach (var field in type.GetFields(declared))
+            field.SetValue(this, null);
+        }
+
+        foreach (var field in fields.References)
+        {
+            if (field.GetValue(source) is { } value && map.TryGetValue(value, out var replacement))
             {
-                if (events.Contains(field.Name))
-                {
-                    field.SetValue(this, null);
-                }
-                else if (field.GetValue(source) is { } value && map.TryGetValue(value, out var replacement))
-                {
-                    field.SetValue(this, replacement);
-                }
+                field.SetValue(this, replacement);
             }
         }
 
@@ -239,6 +243,28 @@ public abstract class Component
         catch (Exception e)
         {
             Log.Exception(e);
+        }
+    }
+
+    /// <summary>A component type's own fields below <see cref="Component"/>: event subscriber lists, and fields that may hold references.</summary>
+    private sealed record CloneFields(FieldInfo[] Events, FieldInfo[] References)
+    {
+        public static CloneFields Of(Type componentType)
+        {
+            const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            var events = new List<FieldInfo>();
+            var references = new List<FieldInfo>();
+            for (var type = componentType; type is not null && type != typeof(Component); type = type.BaseType)
+            {
+                // A field-like event keeps its subscribers in a field of the event's own name.
+                var eventNames = type.GetEvents(declared).Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+                foreach (var field in type.GetFields(declared))
+                {
+                    (eventNames.Contains(field.Name) ? events : references).Add(field);
+                }
+            }
+
+            return new CloneFields(events.ToArray(), references.ToArray());
         }
     }
 }

@@ -122,7 +122,7 @@ public sealed class Element
         var wasLive = ActiveInHierarchy;
         // The old parent loses what this element showed there.
         Parent?.MarkChanged();
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         AttachTo(parent?._scene);
@@ -259,7 +259,7 @@ public sealed class Element
         }
 
         Parent?.MarkChanged();
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         AttachTo(null);
     }
@@ -294,6 +294,16 @@ public sealed class Element
         }
 
         return copy;
+    }
+
+    // Searched from the end: a list is emptied newest first (a conversation cleared bubble by bubble).
+    private void RemoveChild(Element child)
+    {
+        var index = _children.LastIndexOf(child);
+        if (index >= 0)
+        {
+            _children.RemoveAt(index);
+        }
     }
 
     private void SetShown<T>(ref T field, T value)
