@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly WidgetPainter _widgets;
     private readonly OverlayCanvas _overlay;
     private UiViewport _viewport;
+    private ScreenCover _cover;
 
     public SceneRenderer(GraphicsDevice device, TextRasterizer rasterizer)
     {
@@ -42,12 +43,14 @@ public sealed class SceneRenderer : IDisposable
         _pictures.PixelsPerUnit = viewport.Scale;
         _widgets.BeginFrame(viewport.Scale, scene.Clock.DeltaTime, scene.Clock.SecondsSinceLaunch);
         _overlay.Viewport = viewport;
+        _cover = ScreenCover.Find(scene.Root);
 
-        // One clear paints the UI's background; only the bars the window's shape leaves are filled on
-        // top. Every full-window fill costs as much as the clear, so there are no others. The scissor
-        // is opened first: a clear may be cut to the previous frame's scissor.
+        // One clear paints the UI's background (the backdrop of the topmost full screen); only the bars
+        // the window's shape leaves are filled on top. Every full-window fill costs as much as the
+        // clear, so there are no others. The scissor is opened first: a clear may be cut to the
+        // previous frame's scissor.
         _device.ScissorRectangle = new Rectangle(0, 0, viewport.WindowWidth, viewport.WindowHeight);
-        _device.Clear(Theme.Background.ToPremultiplied());
+        _device.Clear((_cover.Backdrop?.Colour ?? Theme.Background).ToPremultiplied());
         _canvas.Begin(viewport.Window);
         FillLetterboxBars(viewport);
         _canvas.PushClip(viewport.UiArea);
@@ -114,24 +117,26 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        // Screens under the topmost full screen are hidden by it: they are not drawn at all.
+        var firstChild = isRoot ? _cover.FirstDrawnChild : 0;
         if (!element.ClipsChildren)
         {
-            VisitChildren(element, placement, local, opacity);
+            VisitChildren(element, firstChild, placement, local, opacity);
             return;
         }
 
         if (box.Snapped().Overlaps(_canvas.Clip))
         {
             _canvas.PushClip(box);
-            VisitChildren(element, placement, local, opacity);
+            VisitChildren(element, firstChild, placement, local, opacity);
             _canvas.PopClip();
         }
     }
 
-    private void VisitChildren(Element element, Placement placement, UiRect local, float opacity)
+    private void VisitChildren(Element element, int firstChild, Placement placement, UiRect local, float opacity)
     {
         var children = element.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = firstChild; i < children.Count; i++)
         {
             Visit(children[i], placement, local, opacity);
         }
@@ -143,7 +148,8 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsLive)
+            // The cover's backdrop was the clear.
+            if (!component.IsLive || component == _cover.Backdrop)
             {
                 continue;
             }
