@@ -39,7 +39,8 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private bool _presentThisFrame;
 
-    // The first frame, a resize or the window coming back to the front needs a whole new picture.
+    // The first frame, a resize or the window coming back to the front needs a whole new picture
+    // (so does the window uncovered, which SdlExposure reports).
     private bool _redrawRequested = true;
 
     public WyvelleWindow(HostOptions options, TextRasterizer rasterizer)
@@ -81,6 +82,7 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         _input = new WindowInput(Window, scene.Input, WindowToUi);
         scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
         Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        SdlExposure.Start();
         Log.Info($"Window opened at {Viewport.WindowWidth}x{Viewport.WindowHeight} pixels, {GraphicsDevice.Adapter.Description}");
     }
 
@@ -142,9 +144,10 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         var commandLineShot = _options.ScreenshotPath is { } requested && _framesDrawn + 1 == Math.Max(1, _options.AfterFrames) ? requested : null;
         var path = commandLineShot ?? (_screenshotRequested ? ScreenshotInDataFolder() : null);
         _screenshotRequested = false;
+        var exposed = SdlExposure.TakeExposed();
         if (path is null)
         {
-            if (_redrawRequested || Scene.HasChanges)
+            if (_redrawRequested || exposed || Scene.HasChanges)
             {
                 Render();
                 _redrawRequested = false;
