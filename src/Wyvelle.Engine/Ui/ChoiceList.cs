@@ -13,6 +13,8 @@ public sealed class ChoiceList : Component, IPointerTarget
     private List<string> _options = new();
     private int _selected;
     private Element? _openList;
+    private Colour _textColour = Colour.Black;
+    private float _textSize = 28;
 
     public event Action<int>? ValueChanged;
 
@@ -27,9 +29,9 @@ public sealed class ChoiceList : Component, IPointerTarget
 
     public Colour ListColour { get; set; } = Colour.White;
 
-    public Colour TextColour { get; set; } = Colour.Black;
+    public Colour TextColour { get => _textColour; set => SetShown(ref _textColour, value); }
 
-    public float TextSize { get; set; } = 28;
+    public float TextSize { get => _textSize; set => SetShown(ref _textSize, value); }
 
     public int Value
     {

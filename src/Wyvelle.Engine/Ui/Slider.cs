@@ -7,12 +7,15 @@ namespace Wyvelle.Engine.Ui;
 public sealed class Slider : Component, IPointerTarget
 {
     private float _value;
+    private float _min;
+    private float _max = 1;
 
     public event Action<float>? ValueChanged;
 
-    public float Min { get; set; }
+    // The range places the knob, so a new range is drawn.
+    public float Min { get => _min; set => SetShown(ref _min, value); }
 
-    public float Max { get; set; } = 1;
+    public float Max { get => _max; set => SetShown(ref _max, value); }
 
     public bool Interactable { get; set; } = true;
 
