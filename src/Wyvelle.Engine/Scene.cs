@@ -17,10 +17,13 @@ public sealed class Scene
 
     private readonly List<Component> _live = new();
 
-    // Reused every frame: components may join or leave the live list while it is being walked.
+    // The frame walks a copy, reused every frame: components join and leave the live list as it runs.
     private readonly List<Component> _frameSnapshot = new();
+
+    // Only the few components that draw overlays, kept apart so the overlay pass does not scan them all.
     private readonly List<Component> _overlayDrawers = new();
     private readonly List<Component> _overlayOrder = new();
+
     private readonly List<Element> _changed = new();
     private readonly List<ScheduledChange> _scheduled = new();
     private int _dormantInLiveList;
