@@ -1,4 +1,5 @@
 using System.Text;
+using Wyvelle.Game.Script;
 
 namespace Wyvelle.Bench;
 
@@ -41,6 +42,20 @@ public static class GeneratedScript
         }
 
         return script.ToString();
+    }
+
+    /// <summary>Reads every cell of <paramref name="script"/> with the game's tokeniser; returns the number of cells.</summary>
+    public static int Tokenise(string script)
+    {
+        var tokenizer = new ScriptTokenizer(script, RowTerminator.CrLf);
+        var cells = new List<string>();
+        var cellCount = 0;
+        while (tokenizer.TryReadRow(cells))
+        {
+            cellCount += cells.Count;
+        }
+
+        return cellCount;
     }
 
     private static void AppendCell(StringBuilder script, Random random)

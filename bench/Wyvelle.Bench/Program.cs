@@ -1,3 +1,11 @@
 using BenchmarkDotNet.Running;
+using Wyvelle.Bench;
+
+// "long-chat DIR" writes the data folder the window measurement opens; anything else runs benchmarks.
+if (args is ["long-chat", var folder])
+{
+    LongChat.WriteDataFolder(folder);
+    return;
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

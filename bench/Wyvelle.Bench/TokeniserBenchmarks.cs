@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Attributes;
+using nietras.SeparatedValues;
 using Wyvelle.Game.Script;
 
 namespace Wyvelle.Bench;
 
 /// <summary>
-/// The script tokeniser against the cheapest possible pass over the same text: a vectorised scan
-/// for the three characters that can end a cell, a row or a quote, doing nothing with them.
+/// The script tokeniser against the cheapest possible pass over the same text (a vectorised scan
+/// for the three characters that can end a cell, a row or a quote, doing nothing with them) and
+/// against a fast general CSV reader making the same strings.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -31,14 +33,20 @@ public class TokeniserBenchmarks
     }
 
     [Benchmark]
-    public int Tokeniser()
+    public int Tokeniser() => GeneratedScript.Tokenise(_script);
+
+    [Benchmark]
+    public int SepReader()
     {
-        var tokenizer = new ScriptTokenizer(_script, RowTerminator.CrLf);
-        var cells = new List<string>();
+        using var reader = Sep.Reader(o => o with { HasHeader = false, Unescape = true, DisableColCountCheck = true }).FromText(_script);
         var cellCount = 0;
-        while (tokenizer.TryReadRow(cells))
+        foreach (var row in reader)
         {
-            cellCount += cells.Count;
+            for (var column = 0; column < row.ColCount; column++)
+            {
+                _ = row[column].ToString();
+                cellCount++;
+            }
         }
 
         return cellCount;

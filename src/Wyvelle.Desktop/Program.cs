@@ -9,6 +9,8 @@ using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Time;
 using Wyvelle.Game;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 using Wyvelle.Game.Script.StoryCheck;
 using Wyvelle.Robot;
 
@@ -61,6 +63,11 @@ if (options.Demo)
 else
 {
     GameAssembly.Assemble(scene);
+    if (NeedsCjkFace(PreferenceKeys.DISPLAY_LANGUAGE.Get(LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode))))
+    {
+        // Every bubble of a Chinese or Korean game needs the large face: it opens while the script loads.
+        fonts.OpenAllInBackground();
+    }
 }
 
 try
@@ -74,3 +81,6 @@ catch (NoSuitableGraphicsDeviceException e)
 }
 
 return window.ExitCode;
+
+static bool NeedsCjkFace(string language) =>
+    language.Contains("(Chinese)", StringComparison.Ordinal) || language.Contains("(Korean)", StringComparison.Ordinal);

@@ -14,7 +14,9 @@ namespace Wyvelle.Desktop;
 /// <summary>
 /// The desktop window: a resizable portrait window that shows the fixed 720×1280 UI scaled to fit,
 /// letterboxed, and drawn at the window's own pixel size. Each frame feeds the input, runs the scene
-/// with its drawing, and writes changed preferences.
+/// with its drawing, and writes changed preferences. A frame in which nothing visible changed draws
+/// and presents nothing: the window keeps showing the last picture, and a still chat costs almost no
+/// processor time.
 /// </summary>
 public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 {
@@ -36,6 +38,11 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     private int _framesDrawn;
     private bool _screenshotRequested;
     private bool _resizing;
+    private bool _presentThisFrame;
+
+    // The first frame, a resize or the window coming back to the front needs a whole new picture
+    // (so does the window uncovered, which SdlExposure reports).
+    private bool _redrawRequested = true;
 
     public WyvelleWindow(HostOptions options, TextRasterizer rasterizer)
     {
@@ -77,23 +84,32 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
         Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         WindowIcon.Apply(Window.Handle);
+        SdlExposure.Start();
         Log.Info($"Window opened at {Viewport.WindowWidth}x{Viewport.WindowHeight} pixels, {GraphicsDevice.Adapter.Description}");
     }
 
+    /// <summary>
+    /// The whole frame runs here, its drawing included, so that the game loop is told in
+    /// <see cref="BeginDraw"/> whether there is a new picture to present.
+    /// </summary>
     protected override void Update(GameTime gameTime)
     {
         _pacer.WaitForNextFrame();
-        base.Update(gameTime);
-    }
-
-    /// <summary>The whole frame runs here, so the scene's drawing step is the one that reaches the screen.</summary>
-    protected override void Draw(GameTime gameTime)
-    {
+        _presentThisFrame = false;
         _input!.FeedMouse();
         Scene.RunFrame(DrawFrame);
         Platform.EndFrame();
         _framesDrawn++;
-        base.Draw(gameTime);
+        base.Update(gameTime);
+    }
+
+    /// <summary>Nothing is presented for a frame that drew nothing, so the last picture stays on screen.</summary>
+    protected override bool BeginDraw() => _presentThisFrame && base.BeginDraw();
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        _redrawRequested = true;
+        base.OnActivated(sender, args);
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
@@ -130,11 +146,20 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         var commandLineShot = _options.ScreenshotPath is { } requested && _framesDrawn + 1 == Math.Max(1, _options.AfterFrames) ? requested : null;
         var path = commandLineShot ?? (_screenshotRequested ? ScreenshotInDataFolder() : null);
         _screenshotRequested = false;
+        var exposed = SdlExposure.TakeExposed();
         if (path is null)
         {
-            Render();
+            if (_redrawRequested || exposed || Scene.HasChanges)
+            {
+                Render();
+                _redrawRequested = false;
+                _presentThisFrame = true;
+            }
+
             return;
         }
+
+        _presentThisFrame = true;
 
         var saved = _capture!.DrawAndSave(Render, path);
         if (saved)
@@ -176,5 +201,6 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = client.Height;
         _graphics.ApplyChanges();
         _resizing = false;
+        _redrawRequested = true;
     }
 }

@@ -17,6 +17,17 @@ public sealed class Scene
 
     private readonly List<Component> _live = new();
 
+    // The frame walks a copy, reused every frame: components join and leave the live list as it runs.
+    private readonly List<Component> _frameSnapshot = new();
+
+    // Only the few components that draw overlays, kept apart so the overlay pass does not scan them all.
+    private readonly List<Component> _overlayDrawers = new();
+    private readonly List<Component> _overlayOrder = new();
+
+    private readonly List<Element> _changed = new();
+    private readonly List<ScheduledChange> _scheduled = new();
+    private int _dormantInLiveList;
+
     public Scene(IClock clock)
     {
         Clock = clock;
@@ -39,7 +50,14 @@ public sealed class Scene
     public InputRouter Input { get; }
 
     /// <summary>Live components, in the order they became live.</summary>
-    public IReadOnlyList<Component> LiveComponents => _live;
+    public IReadOnlyList<Component> LiveComponents
+    {
+        get
+        {
+            RemoveDormantFromLiveList();
+            return _live;
+        }
+    }
 
     /// <summary>The root rectangle in UI units.</summary>
     public UiRect RootRect => new(0, 0, ReferenceSize.X, ReferenceSize.Y);
@@ -47,43 +65,91 @@ public sealed class Scene
     /// <summary>Finds an element anywhere in the scene by name, inactive ones included.</summary>
     public Element? Find(string name) => Root.Name == name ? Root : Root.FindDescendant(name);
 
+    /// <summary>Elements that changed since the last drawn frame, each once, in the order they changed.</summary>
+    public IReadOnlyList<Element> ChangedElements => _changed;
+
+    /// <summary>Whether anything visible changed since the last drawn frame; a frame without changes draws nothing.</summary>
+    public bool HasChanges => _changed.Count > 0;
+
     /// <summary>
     /// One frame: input, first activations, updates, due sequences, drawing, then the waits for the
-    /// end of the frame.
+    /// end of the frame. The drawing step sees what changed during the frame; changes made after it
+    /// are drawn on the next frame.
     /// </summary>
     public void RunFrame(Action? draw = null)
     {
         Clock.BeginFrame();
-        Input.DispatchQueued();
-        foreach (var component in _live.ToList())
+        if (Input.DispatchQueued())
+        {
+            // Input can change anything on screen (a press, a hover, a scroll), so it is always drawn.
+            Root.MarkChanged();
+        }
+
+        TakeFrameSnapshot();
+        foreach (var component in _frameSnapshot)
         {
             if (component.IsLive && !component.HasStarted)
             {
                 component.HasStarted = true;
-                component.Call(c => c.Start());
+                component.Call(static c => c.Start());
             }
         }
 
-        foreach (var component in _live.ToList())
+        TakeFrameSnapshot();
+        foreach (var component in _frameSnapshot)
         {
             if (component.IsLive && component.HasStarted)
             {
-                component.Call(c => c.Update());
+                component.Call(static c => c.Update());
             }
         }
 
+        _frameSnapshot.Clear();
         Sequences.ResumeDue();
+        MarkScheduledChanges();
         draw?.Invoke();
+        ClearChanges();
         Sequences.ResumeEndOfFrame();
     }
 
-    /// <summary>Runs the overlay pass of every live component, lowest depth first.</summary>
+    /// <summary>
+    /// Asks for <paramref name="element"/> to be drawn again at <paramref name="secondsSinceLaunch"/>
+    /// (a caret blink, a switch still sliding): an animation redraws at its own rate, not every frame.
+    /// An element asked for twice keeps the earlier time.
+    /// </summary>
+    public void MarkChangedAt(Element element, double secondsSinceLaunch)
+    {
+        for (var i = 0; i < _scheduled.Count; i++)
+        {
+            if (_scheduled[i].Element == element)
+            {
+                if (secondsSinceLaunch < _scheduled[i].Due)
+                {
+                    _scheduled[i] = new ScheduledChange(element, secondsSinceLaunch);
+                }
+
+                return;
+            }
+        }
+
+        _scheduled.Add(new ScheduledChange(element, secondsSinceLaunch));
+    }
+
+    /// <summary>Runs the overlay pass of every live component that draws one, lowest depth first.</summary>
     public void DrawOverlays(IOverlayCanvas canvas)
     {
-        foreach (var component in _live.Where(c => c.IsLive).OrderBy(c => c.OverlayDepth).ToList())
+        _overlayOrder.Clear();
+        _overlayOrder.AddRange(_overlayDrawers);
+        SortByOverlayDepth(_overlayOrder);
+        foreach (var component in _overlayOrder)
         {
-            component.Call(c => c.OnOverlay(canvas));
+            if (component.IsLive)
+            {
+                component.Call(static (c, overlayCanvas) => c.OnOverlay(overlayCanvas), canvas);
+            }
         }
+
+        _overlayOrder.Clear();
     }
 
     /// <summary>The placement and local rectangle of an element within the UI root.</summary>
@@ -106,7 +172,111 @@ public sealed class Scene
         return placement.Apply(local);
     }
 
-    internal void Register(Component component) => _live.Add(component);
+    internal void Register(Component component)
+    {
+        // Live again before its old place was swept: it moves to the end, as a newly live component.
+        if (component.InLiveList)
+        {
+            _live.Remove(component);
+        }
 
-    internal void Unregister(Component component) => _live.Remove(component);
+        component.InLiveList = true;
+        _live.Add(component);
+        if (component.DrawsOverlay)
+        {
+            _overlayDrawers.Add(component);
+        }
+    }
+
+    /// <summary>
+    /// A dormant component keeps its place in the live list until the next sweep: removing each of a
+    /// thousand bubbles' components one by one from a long list cost more than a frame.
+    /// </summary>
+    internal void Unregister(Component component)
+    {
+        _dormantInLiveList++;
+        _overlayDrawers.Remove(component);
+    }
+
+    internal void MarkChanged(Element element)
+    {
+        if (!element.IsChanged)
+        {
+            element.IsChanged = true;
+            _changed.Add(element);
+        }
+    }
+
+    /// <summary>
+    /// A stable insertion sort: overlays of equal depth keep the order they became live in, and the
+    /// handful of overlay drawers is sorted without allocating.
+    /// </summary>
+    private static void SortByOverlayDepth(List<Component> components)
+    {
+        for (var i = 1; i < components.Count; i++)
+        {
+            var item = components[i];
+            var depth = item.OverlayDepth;
+            var j = i - 1;
+            while (j >= 0 && components[j].OverlayDepth > depth)
+            {
+                components[j + 1] = components[j];
+                j--;
+            }
+
+            components[j + 1] = item;
+        }
+    }
+
+    private void RemoveDormantFromLiveList()
+    {
+        if (_dormantInLiveList == 0)
+        {
+            return;
+        }
+
+        _live.RemoveAll(static component =>
+        {
+            if (component.IsLive)
+            {
+                return false;
+            }
+
+            component.InLiveList = false;
+            return true;
+        });
+        _dormantInLiveList = 0;
+    }
+
+    private void TakeFrameSnapshot()
+    {
+        RemoveDormantFromLiveList();
+        _frameSnapshot.Clear();
+        _frameSnapshot.AddRange(_live);
+    }
+
+    private void MarkScheduledChanges()
+    {
+        var now = Clock.SecondsSinceLaunch;
+        for (var i = _scheduled.Count - 1; i >= 0; i--)
+        {
+            if (_scheduled[i].Due <= now)
+            {
+                _scheduled[i].Element.MarkChanged();
+                _scheduled.RemoveAt(i);
+            }
+        }
+    }
+
+    private void ClearChanges()
+    {
+        foreach (var element in _changed)
+        {
+            element.IsChanged = false;
+        }
+
+        _changed.Clear();
+    }
+
+    private readonly record struct ScheduledChange(Element Element, double Due);
 }

@@ -25,6 +25,7 @@ public sealed class FrameRateOverlay : Component
         if (_elapsed >= RefreshSeconds)
         {
             _label = string.Create(CultureInfo.InvariantCulture, $"{_frames / _elapsed:0} fps");
+            MarkChanged();
             _elapsed = 0;
             _frames = 0;
         }

@@ -19,6 +19,9 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
     private readonly Dictionary<string, Texture2D?> _pictures = new(StringComparer.Ordinal);
     private readonly IdleCache<ShapedKey, Texture2D?> _shaped = new(IdleFramesBeforeRelease);
 
+    // Made once: a lambda over this painter passed on every draw would be a new delegate each time.
+    private Func<ShapedKey, Texture2D?>? _cutOut;
+
     /// <summary>Window pixels per UI unit for the frame being drawn.</summary>
     public float PixelsPerUnit { get; set; } = 1;
 
@@ -91,18 +94,20 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
         var height = Math.Clamp((int)MathF.Round(box.Height / Math.Max(Math.Abs(scale.Y), 1e-4f)), 1, TextureUpload.MaxSide);
         var unscaledRadius = shape == PictureShape.Circle ? Math.Min(width, height) / 2f : radius / Math.Max(Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y)), 1e-4f);
         var key = new ShapedKey(name, width, height, MathF.Round(unscaledRadius));
-        return _shaped.GetOrAdd(key, k => Load(k.Name, path =>
-        {
-            using var source = SKBitmap.Decode(path) ?? throw new InvalidDataException("not a picture file");
-            return TextureUpload.Render(device, k.Width, k.Height, c =>
-            {
-                using var clip = new SKRoundRect(new SKRect(0, 0, k.Width, k.Height), k.Radius);
-                c.ClipRoundRect(clip, SKClipOperation.Intersect, antialias: true);
-                using var paint = new SKPaint { IsAntialias = true };
-                c.DrawBitmap(source, new SKRect(0, 0, k.Width, k.Height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
-            });
-        }));
+        return _shaped.GetOrAdd(key, _cutOut ??= CutOut);
     }
+
+    private Texture2D? CutOut(ShapedKey k) => Load(k.Name, path =>
+    {
+        using var source = SKBitmap.Decode(path) ?? throw new InvalidDataException("not a picture file");
+        return TextureUpload.Render(device, k.Width, k.Height, c =>
+        {
+            using var clip = new SKRoundRect(new SKRect(0, 0, k.Width, k.Height), k.Radius);
+            c.ClipRoundRect(clip, SKClipOperation.Intersect, antialias: true);
+            using var paint = new SKPaint { IsAntialias = true };
+            c.DrawBitmap(source, new SKRect(0, 0, k.Width, k.Height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+        });
+    });
 
     // A missing or broken picture is reported once and then drawn as nothing.
     private static Texture2D? Load(string name, Func<string, Texture2D> load)

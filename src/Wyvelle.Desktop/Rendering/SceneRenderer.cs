@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly WidgetPainter _widgets;
     private readonly OverlayCanvas _overlay;
     private UiViewport _viewport;
+    private ScreenCover _cover;
 
     public SceneRenderer(GraphicsDevice device, TextRasterizer rasterizer)
     {
@@ -43,12 +44,16 @@ public sealed class SceneRenderer : IDisposable
         _pictures.PixelsPerUnit = viewport.Scale;
         _widgets.BeginFrame(viewport.Scale, scene.Clock.DeltaTime, scene.Clock.SecondsSinceLaunch, scene.Root.GetComponent<HighContrastTheme>()?.IsOn ?? false);
         _overlay.Viewport = viewport;
+        _cover = ScreenCover.Find(scene.Root);
 
-        // The bars are filled, not only cleared: a clear may be cut to the previous frame's scissor.
-        _device.Clear(Theme.Letterbox.ToPremultiplied());
+        // One clear paints the UI's background (the backdrop of the topmost full screen); only the bars
+        // the window's shape leaves are filled on top. Every full-window fill costs as much as the
+        // clear, so there are no others. The scissor is opened first: a clear may be cut to the
+        // previous frame's scissor.
+        _device.ScissorRectangle = new Rectangle(0, 0, viewport.WindowWidth, viewport.WindowHeight);
+        _device.Clear((_cover.Backdrop?.Colour ?? Theme.Background).ToPremultiplied());
         _canvas.Begin(viewport.Window);
-        _canvas.Fill(viewport.Window, Theme.Letterbox.ToPremultiplied());
-        _canvas.Fill(viewport.UiArea, Theme.Background.ToPremultiplied());
+        FillLetterboxBars(viewport);
         _canvas.PushClip(viewport.UiArea);
         Visit(scene.Root, Placement.Identity, scene.RootRect, 1);
         scene.DrawOverlays(_overlay);
@@ -64,6 +69,23 @@ public sealed class SceneRenderer : IDisposable
         _text.Dispose();
         _pictures.Dispose();
         _canvas.Dispose();
+    }
+
+    private void FillLetterboxBars(UiViewport viewport)
+    {
+        var area = viewport.UiArea;
+        var colour = Theme.Letterbox.ToPremultiplied();
+        if (area.X > 0)
+        {
+            _canvas.Fill(new PixelRect(0, 0, area.X, viewport.WindowHeight), colour);
+            _canvas.Fill(new PixelRect(area.Right, 0, viewport.WindowWidth - area.Right, viewport.WindowHeight), colour);
+        }
+
+        if (area.Y > 0)
+        {
+            _canvas.Fill(new PixelRect(0, 0, viewport.WindowWidth, area.Y), colour);
+            _canvas.Fill(new PixelRect(0, area.Bottom, viewport.WindowWidth, viewport.WindowHeight - area.Bottom), colour);
+        }
     }
 
     private void Visit(Element element, Placement parentPlacement, UiRect parentLocal, float parentOpacity)
@@ -96,24 +118,26 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        // Screens under the topmost full screen are hidden by it: they are not drawn at all.
+        var firstChild = isRoot ? _cover.FirstDrawnChild : 0;
         if (!element.ClipsChildren)
         {
-            VisitChildren(element, placement, local, opacity);
+            VisitChildren(element, firstChild, placement, local, opacity);
             return;
         }
 
         if (box.Snapped().Overlaps(_canvas.Clip))
         {
             _canvas.PushClip(box);
-            VisitChildren(element, placement, local, opacity);
+            VisitChildren(element, firstChild, placement, local, opacity);
             _canvas.PopClip();
         }
     }
 
-    private void VisitChildren(Element element, Placement placement, UiRect local, float opacity)
+    private void VisitChildren(Element element, int firstChild, Placement placement, UiRect local, float opacity)
     {
         var children = element.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = firstChild; i < children.Count; i++)
         {
             Visit(children[i], placement, local, opacity);
         }
@@ -121,9 +145,12 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawComponents(Element element, PixelRect box, Vec2 scale, float opacity)
     {
-        foreach (var component in element.Components)
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!component.IsLive)
+            var component = components[i];
+            // The cover's backdrop was the clear.
+            if (!component.IsLive || component == _cover.Backdrop)
             {
                 continue;
             }

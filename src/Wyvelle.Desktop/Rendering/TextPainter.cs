@@ -27,6 +27,9 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
     private readonly IdleCache<TextKey, RasterizedText?> _textures = new(IdleFramesBeforeRelease);
     private readonly HashSet<string> _oversizeReported = new(StringComparer.Ordinal);
 
+    // Made once: a method group passed on every draw would be a new delegate each time.
+    private Func<TextKey, RasterizedText?>? _create;
+
     /// <summary>Window pixels per UI unit for the frame being drawn.</summary>
     public float PixelsPerUnit { get; set; } = 1;
 
@@ -113,7 +116,7 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
         var maxWidth = style.Wrap ? Math.Max(1, (int)MathF.Floor(boxWidthPixels)) : 0;
         var colour = style.Colour.ToOpaqueSkia();
         var key = new TextKey(text, SizePixels(style.Size), maxWidth, (uint)colour, style.Bold, style.Align);
-        return _textures.GetOrAdd(key, Create);
+        return _textures.GetOrAdd(key, _create ??= Create);
     }
 
     private RasterizedText? Create(TextKey key)

@@ -35,7 +35,13 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var height = Math.Min(box.Height, box.Width / Theme.SwitchAspect);
         var width = height * Theme.SwitchAspect;
         var track = new PixelRect(box.Right - width, box.Y + (box.Height - height) / 2, width, height).Snapped();
-        var on = _switches.GetValue(toggle, t => new SwitchMotion(t.IsOn ? 1 : 0)).Step(toggle.IsOn, _deltaTime);
+        var motion = _switches.GetValue(toggle, t => new SwitchMotion(t.IsOn ? 1 : 0));
+        var on = motion.Step(toggle.IsOn, _deltaTime);
+        if (!motion.IsAt(toggle.IsOn))
+        {
+            // Still sliding: the knob moves again on the next frame.
+            toggle.Scene.MarkChangedAt(toggle.Element, _time);
+        }
 
         canvas.FillPill(track, ColourConversion.Lerp(Shown(Theme.Track), Shown(Theme.Accent), on).ToPremultiplied(opacity));
         var inset = MathF.Round(track.Height * Theme.SwitchInset);
@@ -107,6 +113,12 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         canvas.PushClip(inner with { X = inner.X - 2, Width = inner.Width + 4 });
         var style = new TextStyle(size, showsPlaceholder ? Shown(Theme.Muted) : Shown(Theme.Text), VerticalAlign: VerticalAlign.Middle, Wrap: false);
         text.Draw(shown, style, inner with { X = inner.X - scroll, Width = Math.Max(inner.Width, shownWidth) }, scale, opacity);
+        if (input.IsFocused)
+        {
+            // The caret only needs drawing again when it blinks, not every frame.
+            input.Scene.MarkChangedAt(input.Element, view.NextBlink(_time));
+        }
+
         if (input.IsFocused && view.CaretVisible(_time))
         {
             var caretHeight = text.LineHeight(size) * 0.85f * scale.Y;
@@ -169,6 +181,8 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
             position = position < target ? Math.Min(target, position + step) : Math.Max(target, position - step);
             return position * position * (3 - 2 * position);
         }
+
+        public bool IsAt(bool isOn) => position == (isOn ? 1f : 0f);
     }
 
     /// <summary>A field's sideways scroll and the moment its caret last moved, which restarts the blink.</summary>
@@ -202,5 +216,12 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         }
 
         public bool CaretVisible(double time) => (time - _caretMovedAt) % Theme.CaretBlinkSeconds < Theme.CaretBlinkSeconds / 2;
+
+        /// <summary>When the caret next turns on or off.</summary>
+        public double NextBlink(double time)
+        {
+            const double half = Theme.CaretBlinkSeconds / 2;
+            return _caretMovedAt + (Math.Floor((time - _caretMovedAt) / half) + 1) * half;
+        }
     }
 }

@@ -10,17 +10,19 @@ public readonly record struct StyledFace(FontFace Face, bool Embolden);
 /// <summary>
 /// The bundled faces in fallback order: Noto Sans for Latin, Cyrillic and Greek first, then the script faces,
 /// then the CJK face. Each grapheme cluster is drawn with the first face that has a glyph for all of it,
-/// so combining marks and virama sequences stay with their base.
+/// so combining marks and virama sequences stay with their base. The CJK face (Chinese and Hangul, 16 MB)
+/// is opened only when a cluster no other face covers first needs it, or earlier in the background when
+/// the player's language is known to need it; a cluster waits for it rather than showing a hole.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    private static readonly (string Regular, string? Bold)[] FallbackOrder =
+    private static readonly (string Regular, string? Bold, bool OnFirstUse)[] FallbackOrder =
     [
-        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
-        ("NotoSansDevanagariUI-Regular.ttf", "NotoSansDevanagariUI-Bold.ttf"),
-        ("NotoSansArabicUI-Regular.ttf", "NotoSansArabicUI-Bold.ttf"),
-        ("NotoSansThaiUI-Regular.ttf", "NotoSansThaiUI-Bold.ttf"),
-        ("NotoSansCJKsc-Regular.otf", null),
+        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf", false),
+        ("NotoSansDevanagariUI-Regular.ttf", "NotoSansDevanagariUI-Bold.ttf", false),
+        ("NotoSansArabicUI-Regular.ttf", "NotoSansArabicUI-Bold.ttf", false),
+        ("NotoSansThaiUI-Regular.ttf", "NotoSansThaiUI-Bold.ttf", false),
+        ("NotoSansCJKsc-Regular.otf", null, true),
     ];
 
     private readonly FallbackSlot[] _slots;
@@ -31,7 +33,10 @@ public sealed class FontSet : IDisposable
     public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
     /// <summary>The face whose metrics place the baseline and whose glyph 0 marks characters no face covers.</summary>
-    public FontFace Primary => _slots[0].Regular;
+    public FontFace Primary => _slots[0].Regular!;
+
+    /// <summary>Whether every face has been opened (the ones opened on first use included).</summary>
+    public bool AllFacesOpen => _slots.All(slot => slot.IsOpen);
 
     /// <summary>
     /// Opens every bundled face found in <paramref name="folder"/>. Missing files are logged and skipped;
@@ -40,12 +45,19 @@ public sealed class FontSet : IDisposable
     public static FontSet Load(string folder)
     {
         var slots = new List<FallbackSlot>();
-        foreach (var (regularFile, boldFile) in FallbackOrder)
+        foreach (var (regularFile, boldFile, onFirstUse) in FallbackOrder)
         {
-            var regular = FontFace.FromFile(Path.Combine(folder, regularFile));
+            var regularPath = Path.Combine(folder, regularFile);
+            if (onFirstUse && File.Exists(regularPath))
+            {
+                slots.Add(FallbackSlot.OpenedOnFirstUse(regularPath));
+                continue;
+            }
+
+            var regular = FontFace.FromFile(regularPath);
             if (regular is null)
             {
-                Log.Warning($"Font {regularFile} could not be loaded from {folder}; its characters use the other faces.");
+                WarnUnreadable(regularPath);
                 continue;
             }
 
@@ -55,20 +67,35 @@ public sealed class FontSet : IDisposable
                 Log.Warning($"Font {boldFile} could not be loaded from {folder}; bold text in that face is emboldened instead.");
             }
 
-            slots.Add(new FallbackSlot(regular, bold));
+            slots.Add(FallbackSlot.Opened(regular, bold));
         }
 
         if (slots.Count == 0)
         {
             Log.Error($"No bundled font could be loaded from {folder}; text is drawn with the system default face.");
-            slots.Add(new FallbackSlot(FontFace.FromTypeface("system default", SKTypeface.Default), null));
+            slots.Add(FallbackSlot.Opened(FontFace.FromTypeface("system default", SKTypeface.Default), null));
         }
 
         return new FontSet(slots.ToArray());
     }
 
     /// <summary>True when any bundled face has a glyph for the code point.</summary>
-    public bool HasGlyph(int codepoint) => _slots.Any(slot => slot.Regular.Covers(codepoint));
+    public bool HasGlyph(int codepoint) => _slots.Any(slot => slot.Regular?.Covers(codepoint) == true);
+
+    /// <summary>
+    /// Opens the faces kept for first use on a background thread now, for a player whose language needs
+    /// them, so that the first such text does not wait for the file.
+    /// </summary>
+    public void OpenAllInBackground()
+    {
+        foreach (var slot in _slots)
+        {
+            if (!slot.IsOpen)
+            {
+                Task.Run(() => slot.Regular);
+            }
+        }
+    }
 
     /// <summary>
     /// The fallback slot that draws one grapheme cluster. Spaces, digits and punctuation stay in the face of
@@ -77,14 +104,14 @@ public sealed class FontSet : IDisposable
     /// </summary>
     internal int ChooseSlot(ReadOnlySpan<char> cluster, int previousSlot)
     {
-        if (previousSlot >= 0 && IsScriptNeutral(cluster) && _slots[previousSlot].Regular.CoversAll(cluster))
+        if (previousSlot >= 0 && IsScriptNeutral(cluster) && _slots[previousSlot].Regular?.CoversAll(cluster) == true)
         {
             return previousSlot;
         }
 
         for (var i = 0; i < _slots.Length; i++)
         {
-            if (_slots[i].Regular.CoversAll(cluster))
+            if (_slots[i].Regular?.CoversAll(cluster) == true)
             {
                 return i;
             }
@@ -95,7 +122,7 @@ public sealed class FontSet : IDisposable
         Rune.DecodeFromUtf16(cluster, out var baseRune, out _);
         for (var i = 0; i < _slots.Length; i++)
         {
-            if (_slots[i].Regular.Covers(baseRune.Value))
+            if (_slots[i].Regular?.Covers(baseRune.Value) == true)
             {
                 return i;
             }
@@ -106,23 +133,27 @@ public sealed class FontSet : IDisposable
 
     internal StyledFace Styled(int slot, bool bold)
     {
+        // A chosen slot covered the cluster, so its face is open.
         var fallback = _slots[slot];
+        var regular = fallback.Regular!;
         if (!bold)
         {
-            return new StyledFace(fallback.Regular, Embolden: false);
+            return new StyledFace(regular, Embolden: false);
         }
 
-        return fallback.Bold is null ? new StyledFace(fallback.Regular, Embolden: true) : new StyledFace(fallback.Bold, Embolden: false);
+        return fallback.Bold is null ? new StyledFace(regular, Embolden: true) : new StyledFace(fallback.Bold, Embolden: false);
     }
 
     public void Dispose()
     {
         foreach (var slot in _slots)
         {
-            slot.Regular.Dispose();
-            slot.Bold?.Dispose();
+            slot.Dispose();
         }
     }
+
+    private static void WarnUnreadable(string path) =>
+        Log.Warning($"Font {Path.GetFileName(path)} could not be loaded from {Path.GetDirectoryName(path)}; its characters use the other faces.");
 
     private static bool IsScriptNeutral(ReadOnlySpan<char> cluster)
     {
@@ -137,5 +168,56 @@ public sealed class FontSet : IDisposable
         return true;
     }
 
-    private sealed record FallbackSlot(FontFace Regular, FontFace? Bold);
+    /// <summary>
+    /// One face of the fallback order and its bold file. A face kept for first use is opened once, by
+    /// whichever thread asks first; any other waits for it. A file that will not open is logged once
+    /// and covers nothing.
+    /// </summary>
+    private sealed class FallbackSlot : IDisposable
+    {
+        private readonly Lazy<FontFace?> _regular;
+
+        private FallbackSlot(Lazy<FontFace?> regular, FontFace? bold)
+        {
+            _regular = regular;
+            Bold = bold;
+        }
+
+        public FontFace? Regular => _regular.Value;
+
+        public FontFace? Bold { get; }
+
+        public bool IsOpen => _regular.IsValueCreated;
+
+        public static FallbackSlot Opened(FontFace regular, FontFace? bold) => new(new Lazy<FontFace?>(regular), bold);
+
+        public static FallbackSlot OpenedOnFirstUse(string path) => new(
+            new Lazy<FontFace?>(() => OpenLogged(path), LazyThreadSafetyMode.ExecutionAndPublication),
+            bold: null);
+
+        public void Dispose()
+        {
+            if (_regular.IsValueCreated)
+            {
+                _regular.Value?.Dispose();
+            }
+
+            Bold?.Dispose();
+        }
+
+        private static FontFace? OpenLogged(string path)
+        {
+            var face = FontFace.FromFile(path);
+            if (face is null)
+            {
+                WarnUnreadable(path);
+            }
+            else
+            {
+                Log.Info($"Font {face.Name} opened on first use");
+            }
+
+            return face;
+        }
+    }
 }

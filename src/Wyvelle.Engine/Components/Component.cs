@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
@@ -16,6 +17,13 @@ namespace Wyvelle.Engine.Components;
 /// </summary>
 public abstract class Component
 {
+    // Whether a component type overrides the overlay pass, worked out once per type.
+    private static readonly ConcurrentDictionary<Type, bool> OverlayDrawingTypes = new();
+
+    // The fields a clone remaps, per type: reflecting over a type on every clone made a thousand-bubble
+    // conversation slow to rebuild.
+    private static readonly ConcurrentDictionary<Type, CloneFields> CloneFieldsOfType = new();
+
     private Element? _element;
     private bool _enabled = true;
     private List<Sequence> _sequences = new();
@@ -26,6 +34,9 @@ public abstract class Component
     public bool IsLive { get; private set; }
 
     internal bool HasStarted { get; set; }
+
+    /// <summary>Whether the scene's live list still holds this component (a dormant one until the next sweep).</summary>
+    internal bool InLiveList { get; set; }
 
     public bool Enabled
     {
@@ -51,6 +62,10 @@ public abstract class Component
 
     /// <summary>Overlay drawing order: higher depths are drawn later, on top.</summary>
     public virtual int OverlayDepth => 0;
+
+    /// <summary>Whether this component draws in the overlay pass; only those are visited by it.</summary>
+    internal bool DrawsOverlay => OverlayDrawingTypes.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(OnOverlay), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Component));
 
     public Scene Scene => Element.Scene ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
 
@@ -87,6 +102,21 @@ public abstract class Component
 
     public T? GetComponent<T>()
         where T : class => Element.GetComponent<T>();
+
+    /// <summary>Marks this component's element as changed, so the window draws it again.</summary>
+    protected void MarkChanged() => _element?.MarkChanged();
+
+    /// <summary>Sets a field the drawing shows, marking the element changed when the value differs.</summary>
+    protected void SetShown<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        MarkChanged();
+    }
 
     protected internal virtual void OnEnable()
     {
@@ -130,6 +160,7 @@ public abstract class Component
         copy._element = null;
         copy.IsLive = false;
         copy.HasStarted = false;
+        copy.InLiveList = false;
         copy._registeredScene = null;
         copy._sequences = new List<Sequence>();
         return copy;
@@ -142,21 +173,17 @@ public abstract class Component
     /// </summary>
     internal void RemapAfterClone(Component source, IReadOnlyDictionary<object, object> map)
     {
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var type = GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        var fields = CloneFieldsOfType.GetOrAdd(GetType(), CloneFields.Of);
+        foreach (var field in fields.Events)
         {
-            // A field-like event keeps its subscribers in a field of the event's own name.
-            var events = type.GetEvents(declared).Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
-            foreach (var field in type.GetFields(declared))
+            field.SetValue(this, null);
+        }
+
+        foreach (var field in fields.References)
+        {
+            if (field.GetValue(source) is { } value && map.TryGetValue(value, out var replacement))
             {
-                if (events.Contains(field.Name))
-                {
-                    field.SetValue(this, null);
-                }
-                else if (field.GetValue(source) is { } value && map.TryGetValue(value, out var replacement))
-                {
-                    field.SetValue(this, replacement);
-                }
+                field.SetValue(this, replacement);
             }
         }
 
@@ -173,6 +200,7 @@ public abstract class Component
         IsLive = true;
         _registeredScene = _element.Scene!;
         _registeredScene.Register(this);
+        MarkChanged();
         Call(c => c.OnEnable());
     }
 
@@ -190,6 +218,7 @@ public abstract class Component
         }
 
         IsLive = false;
+        MarkChanged();
         _registeredScene?.Unregister(this);
         _registeredScene = null;
         Call(c => c.OnDisable());
@@ -202,15 +231,40 @@ public abstract class Component
     }
 
     /// <summary>Runs one of the component's own calls; a faulty component must not stop the calls to the others.</summary>
-    internal void Call(Action<Component> call)
+    internal void Call(Action<Component> call) => Call(static (component, action) => action(component), call);
+
+    /// <summary>A call with an argument, without a closure to allocate every frame.</summary>
+    internal void Call<TArgument>(Action<Component, TArgument> call, TArgument argument)
     {
         try
         {
-            call(this);
+            call(this, argument);
         }
         catch (Exception e)
         {
             Log.Exception(e);
+        }
+    }
+
+    /// <summary>A component type's own fields below <see cref="Component"/>: event subscriber lists, and fields that may hold references.</summary>
+    private sealed record CloneFields(FieldInfo[] Events, FieldInfo[] References)
+    {
+        public static CloneFields Of(Type componentType)
+        {
+            const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            var events = new List<FieldInfo>();
+            var references = new List<FieldInfo>();
+            for (var type = componentType; type is not null && type != typeof(Component); type = type.BaseType)
+            {
+                // A field-like event keeps its subscribers in a field of the event's own name.
+                var eventNames = type.GetEvents(declared).Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+                foreach (var field in type.GetFields(declared))
+                {
+                    (eventNames.Contains(field.Name) ? events : references).Add(field);
+                }
+            }
+
+            return new CloneFields(events.ToArray(), references.ToArray());
         }
     }
 }

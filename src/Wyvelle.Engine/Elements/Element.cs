@@ -14,9 +14,13 @@ public sealed class Element
     private readonly List<Component> _components = new();
     private Scene? _scene;
 
+    private float _opacity = 1f;
+    private bool _clipsChildren;
+
     public Element(string name)
     {
         Name = name;
+        Rect = new RectTransform(this);
     }
 
     public string Name { get; set; }
@@ -27,13 +31,16 @@ public sealed class Element
 
     public IReadOnlyList<Component> Components => _components;
 
-    public RectTransform Rect { get; } = new();
+    public RectTransform Rect { get; }
 
     /// <summary>Opacity of this element and everything under it (a group fade), 0..1.</summary>
-    public float Opacity { get; set; } = 1f;
+    public float Opacity { get => _opacity; set => SetShown(ref _opacity, value); }
 
     /// <summary>Children are drawn and hit only inside this element's rectangle (a scroll viewport).</summary>
-    public bool ClipsChildren { get; set; }
+    public bool ClipsChildren { get => _clipsChildren; set => SetShown(ref _clipsChildren, value); }
+
+    /// <summary>Whether this element changed since the window last drew it.</summary>
+    public bool IsChanged { get; internal set; }
 
     public bool ActiveSelf { get; private set; } = true;
 
@@ -55,6 +62,7 @@ public sealed class Element
 
             Parent._children.Remove(this);
             Parent._children.Insert(Math.Clamp(value, 0, Parent._children.Count), this);
+            MarkChanged();
         }
     }
 
@@ -73,11 +81,18 @@ public sealed class Element
 
         var wasLive = ActiveInHierarchy;
         ActiveSelf = active;
+        MarkChanged();
         if (wasLive != ActiveInHierarchy)
         {
             PropagateLiveness(ActiveInHierarchy);
         }
     }
+
+    /// <summary>
+    /// Tells the window that this element looks different now (a new text, colour, place or state),
+    /// so the next frame is drawn; a frame with no changed element draws nothing.
+    /// </summary>
+    public void MarkChanged() => _scene?.MarkChanged(this);
 
     /// <summary>Creates a child element at the end of the children.</summary>
     public Element CreateChild(string name)
@@ -105,10 +120,13 @@ public sealed class Element
         }
 
         var wasLive = ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        // The old parent loses what this element showed there.
+        Parent?.MarkChanged();
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         AttachTo(parent?._scene);
+        MarkChanged();
         if (wasLive != ActiveInHierarchy)
         {
             PropagateLiveness(ActiveInHierarchy);
@@ -240,7 +258,8 @@ public sealed class Element
             }
         }
 
-        Parent?._children.Remove(this);
+        Parent?.MarkChanged();
+        Parent?.RemoveChild(this);
         Parent = null;
         AttachTo(null);
     }
@@ -253,8 +272,8 @@ public sealed class Element
     {
         var copy = new Element(Name)
         {
-            Opacity = Opacity,
-            ClipsChildren = ClipsChildren,
+            _opacity = _opacity,
+            _clipsChildren = _clipsChildren,
             ActiveSelf = ActiveSelf,
         };
         copy.Rect.CopyFrom(Rect);
@@ -275,6 +294,25 @@ public sealed class Element
         }
 
         return copy;
+    }
+
+    // Searched from the end: a list is emptied newest first (a conversation cleared bubble by bubble).
+    private void RemoveChild(Element child)
+    {
+        var index = _children.LastIndexOf(child);
+        if (index >= 0)
+        {
+            _children.RemoveAt(index);
+        }
+    }
+
+    private void SetShown<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkChanged();
+        }
     }
 
     private IEnumerable<Element> SelfAndAncestors()

@@ -8,20 +8,34 @@ namespace Wyvelle.Engine.Elements;
 /// </summary>
 public sealed class RectTransform
 {
-    public Vec2 AnchorMin { get; set; } = Vec2.Half;
+    private readonly Element _owner;
+    private Vec2 _anchorMin = Vec2.Half;
+    private Vec2 _anchorMax = Vec2.Half;
+    private Vec2 _pivot = Vec2.Half;
+    private Vec2 _anchoredPosition;
+    private Vec2 _sizeDelta = new(100, 100);
+    private Vec2 _localScale = Vec2.One;
+    private Vec2 _animationOffset;
 
-    public Vec2 AnchorMax { get; set; } = Vec2.Half;
+    internal RectTransform(Element owner)
+    {
+        _owner = owner;
+    }
 
-    public Vec2 Pivot { get; set; } = Vec2.Half;
+    public Vec2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
-    public Vec2 AnchoredPosition { get; set; }
+    public Vec2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
 
-    public Vec2 SizeDelta { get; set; } = new(100, 100);
+    public Vec2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
 
-    public Vec2 LocalScale { get; set; } = Vec2.One;
+    public Vec2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+
+    public Vec2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+
+    public Vec2 LocalScale { get => _localScale; set => Set(ref _localScale, value); }
 
     /// <summary>A visual offset added by animations (a shake); not part of the layout.</summary>
-    public Vec2 AnimationOffset { get; set; }
+    public Vec2 AnimationOffset { get => _animationOffset; set => Set(ref _animationOffset, value); }
 
     /// <summary>Stretches to fill the parent with the given insets.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
@@ -61,5 +75,17 @@ public sealed class RectTransform
         SizeDelta = other.SizeDelta;
         LocalScale = other.LocalScale;
         AnimationOffset = Vec2.Zero;
+    }
+
+    // A moved or resized element changes what its part of the window shows.
+    private void Set(ref Vec2 field, Vec2 value)
+    {
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+        _owner.MarkChanged();
     }
 }

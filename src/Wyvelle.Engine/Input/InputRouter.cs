@@ -60,13 +60,15 @@ public sealed class InputRouter
         target?.FocusChanged(true);
     }
 
-    internal void DispatchQueued()
+    /// <summary>Hands the queued events to the tree; returns whether there were any.</summary>
+    internal bool DispatchQueued()
     {
         if (Focused is Component { IsLive: false })
         {
             SetFocus(null);
         }
 
+        var any = _queued.Count > 0;
         while (_queued.Count > 0)
         {
             var dispatch = _queued.Dequeue();
@@ -80,6 +82,8 @@ public sealed class InputRouter
                 Log.Exception(e);
             }
         }
+
+        return any;
     }
 
     /// <summary>The topmost live element under <paramref name="position"/> with a component of type T.</summary>

@@ -11,6 +11,8 @@ public sealed class SequenceRunner
     private readonly IClock _clock;
     private readonly List<Sequence> _waiting = new();
     private readonly List<Sequence> _endOfFrame = new();
+    private readonly List<Sequence> _dueBatch = new();
+    private readonly List<Sequence> _endOfFrameBatch = new();
 
     public SequenceRunner(IClock clock)
     {
@@ -38,10 +40,20 @@ public sealed class SequenceRunner
     }
 
     /// <summary>Resumes every sequence whose wait is over; called once per frame after the updates.</summary>
-    public void ResumeDue()
+    public void ResumeDue() => Resume(_waiting, _dueBatch, onlyDue: true);
+
+    /// <summary>Resumes the sequences that waited for the end of this frame.</summary>
+    public void ResumeEndOfFrame() => Resume(_endOfFrame, _endOfFrameBatch, onlyDue: false);
+
+    /// <summary>
+    /// Steps the parked sequences from a batch taken first, as a step may park its sequence again;
+    /// the batch lists are kept, so a frame with waiting sequences allocates nothing.
+    /// </summary>
+    private void Resume(List<Sequence> parked, List<Sequence> batch, bool onlyDue)
     {
-        var batch = _waiting.ToList();
-        _waiting.Clear();
+        batch.Clear();
+        batch.AddRange(parked);
+        parked.Clear();
         foreach (var sequence in batch)
         {
             if (sequence.IsFinished)
@@ -49,26 +61,17 @@ public sealed class SequenceRunner
                 continue;
             }
 
-            if (IsDue(sequence))
+            if (!onlyDue || IsDue(sequence))
             {
                 sequence.Step(this);
             }
             else
             {
-                _waiting.Add(sequence);
+                parked.Add(sequence);
             }
         }
-    }
 
-    /// <summary>Resumes the sequences that waited for the end of this frame.</summary>
-    public void ResumeEndOfFrame()
-    {
-        var batch = _endOfFrame.ToList();
-        _endOfFrame.Clear();
-        foreach (var sequence in batch.Where(s => !s.IsFinished))
-        {
-            sequence.Step(this);
-        }
+        batch.Clear();
     }
 
     private bool IsDue(Sequence sequence) => sequence.CurrentWait switch

@@ -7,12 +7,17 @@ public sealed class Button : Component, IPointerTarget
 {
     public event Action? Clicked;
 
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+    private bool _isPressed;
+    private bool _isHovered;
+
+    /// <summary>A button that cannot be pressed shows faded.</summary>
+    public bool Interactable { get => _interactable; set => SetShown(ref _interactable, value); }
 
     /// <summary>True while the pointer is held down on the button, for the pressed look.</summary>
-    public bool IsPressed { get; private set; }
+    public bool IsPressed { get => _isPressed; private set => SetShown(ref _isPressed, value); }
 
-    public bool IsHovered { get; private set; }
+    public bool IsHovered { get => _isHovered; private set => SetShown(ref _isHovered, value); }
 
     bool IPointerTarget.AcceptsPointer => Interactable;
 

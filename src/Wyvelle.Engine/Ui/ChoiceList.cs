@@ -14,6 +14,8 @@ public sealed class ChoiceList : Component, IPointerTarget
     private int _selected;
     private string? _caption;
     private Element? _openList;
+    private Colour _textColour = Colour.Black;
+    private float _textSize = 28;
 
     public event Action<int>? ValueChanged;
 
@@ -28,9 +30,9 @@ public sealed class ChoiceList : Component, IPointerTarget
 
     public Colour ListColour { get; set; } = Colour.White;
 
-    public Colour TextColour { get; set; } = Colour.Black;
+    public Colour TextColour { get => _textColour; set => SetShown(ref _textColour, value); }
 
-    public float TextSize { get; set; } = 28;
+    public float TextSize { get => _textSize; set => SetShown(ref _textSize, value); }
 
     public int Value
     {
@@ -45,6 +47,7 @@ public sealed class ChoiceList : Component, IPointerTarget
 
             _selected = clamped;
             _caption = null;
+            MarkChanged();
             ValueChanged?.Invoke(clamped);
         }
     }
@@ -67,9 +70,10 @@ public sealed class ChoiceList : Component, IPointerTarget
     {
         _options = options.ToList();
         _selected = Math.Clamp(_selected, 0, Math.Max(0, _options.Count - 1));
+        MarkChanged();
     }
 
-    public void SetWithoutNotify(int index) => _selected = _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1);
+    public void SetWithoutNotify(int index) => SetShown(ref _selected, _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1));
 
     public void Open()
     {

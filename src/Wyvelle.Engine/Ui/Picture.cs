@@ -13,15 +13,20 @@ public enum PictureShape
 /// <summary>A filled shape or a texture from the built-in resources, tinted by <see cref="Colour"/>.</summary>
 public sealed class Picture : Component, IPointerTarget
 {
-    public Colour Colour { get; set; } = Colour.White;
+    private Colour _colour = Colour.White;
+    private string? _texture;
+    private PictureShape _shape = PictureShape.Rectangle;
+    private float _cornerRadius = 16;
+
+    public Colour Colour { get => _colour; set => SetShown(ref _colour, value); }
 
     /// <summary>Name of a picture in the built-in resources, or null for a plain shape.</summary>
-    public string? Texture { get; set; }
+    public string? Texture { get => _texture; set => SetShown(ref _texture, value); }
 
-    public PictureShape Shape { get; set; } = PictureShape.Rectangle;
+    public PictureShape Shape { get => _shape; set => SetShown(ref _shape, value); }
 
     /// <summary>Corner radius in UI units for <see cref="PictureShape.RoundedRectangle"/>.</summary>
-    public float CornerRadius { get; set; } = 16;
+    public float CornerRadius { get => _cornerRadius; set => SetShown(ref _cornerRadius, value); }
 
     /// <summary>Whether pointer input stops here (a backdrop that swallows clicks).</summary>
     public bool BlocksPointer { get; set; }

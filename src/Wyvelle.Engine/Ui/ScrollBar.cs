@@ -6,11 +6,12 @@ namespace Wyvelle.Engine.Ui;
 public sealed class ScrollBar : Component, IPointerTarget
 {
     private float _value = 1;
+    private float _size = 1;
 
     public event Action<float>? ValueChanged;
 
     /// <summary>The handle's length as a fraction of the bar.</summary>
-    public float Size { get; set; } = 1;
+    public float Size { get => _size; set => SetShown(ref _size, value); }
 
     public bool Interactable { get; set; } = true;
 
@@ -26,6 +27,7 @@ public sealed class ScrollBar : Component, IPointerTarget
             }
 
             _value = clamped;
+            MarkChanged();
             ValueChanged?.Invoke(clamped);
         }
     }
@@ -34,7 +36,7 @@ public sealed class ScrollBar : Component, IPointerTarget
 
     bool IPointerTarget.TakesDrag => true;
 
-    public void SetWithoutNotify(float value) => _value = Math.Clamp(value, 0, 1);
+    public void SetWithoutNotify(float value) => SetShown(ref _value, Math.Clamp(value, 0, 1));
 
     void IPointerTarget.PointerDown(PointerEvent e) => SetFromPointer(e);
 

@@ -7,12 +7,15 @@ namespace Wyvelle.Engine.Ui;
 public sealed class Slider : Component, IPointerTarget
 {
     private float _value;
+    private float _min;
+    private float _max = 1;
 
     public event Action<float>? ValueChanged;
 
-    public float Min { get; set; }
+    // The range places the knob, so a new range is drawn.
+    public float Min { get => _min; set => SetShown(ref _min, value); }
 
-    public float Max { get; set; } = 1;
+    public float Max { get => _max; set => SetShown(ref _max, value); }
 
     public bool Interactable { get; set; } = true;
 
@@ -28,6 +31,7 @@ public sealed class Slider : Component, IPointerTarget
             }
 
             _value = clamped;
+            MarkChanged();
             ValueChanged?.Invoke(clamped);
         }
     }
@@ -39,7 +43,7 @@ public sealed class Slider : Component, IPointerTarget
 
     bool IPointerTarget.TakesDrag => true;
 
-    public void SetWithoutNotify(float value) => _value = Math.Clamp(value, Min, Max);
+    public void SetWithoutNotify(float value) => SetShown(ref _value, Math.Clamp(value, Min, Max));
 
     void IPointerTarget.PointerDown(PointerEvent e) => SetFromPointer(e.Position);
 

@@ -12,6 +12,9 @@ namespace Wyvelle.Engine.Ui;
 public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
 {
     private string _text = "";
+    private int _caret;
+    private string _placeholder = "";
+    private bool _isFocused;
 
     /// <summary>Raised with the text when the player presses Enter.</summary>
     public event Action<string>? Submitted;
@@ -33,25 +36,26 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
             }
 
             _text = limited;
+            MarkChanged();
             Caret = Math.Min(Caret, _text.Length);
             TextChanged?.Invoke(_text);
         }
     }
 
     /// <summary>Caret position as a UTF-16 index, always on a grapheme boundary.</summary>
-    public int Caret { get; private set; }
+    public int Caret { get => _caret; private set => SetShown(ref _caret, value); }
 
     /// <summary>Maximum length in text elements (what the player sees as characters); 0 means unlimited.</summary>
     public int CharacterLimit { get; set; } = 200;
 
-    public string Placeholder { get; set; } = "";
+    public string Placeholder { get => _placeholder; set => SetShown(ref _placeholder, value); }
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>Enter starts a new line instead of submitting, and pasted line breaks are kept.</summary>
     public bool Multiline { get; set; }
 
-    public bool IsFocused { get; private set; }
+    public bool IsFocused { get => _isFocused; private set => SetShown(ref _isFocused, value); }
 
     bool IPointerTarget.AcceptsPointer => Interactable;
 
@@ -83,6 +87,7 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
         }
 
         _text = _text.Insert(Caret, fitting);
+        MarkChanged();
         Caret += fitting.Length;
         TextChanged?.Invoke(_text);
     }
@@ -130,6 +135,7 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
     private void Remove(int start, int count)
     {
         _text = _text.Remove(start, count);
+        MarkChanged();
         TextChanged?.Invoke(_text);
     }
 

@@ -22,6 +22,7 @@ public sealed class Toggle : Component, IPointerTarget
             }
 
             _isOn = value;
+            MarkChanged();
             ValueChanged?.Invoke(value);
         }
     }
@@ -29,7 +30,7 @@ public sealed class Toggle : Component, IPointerTarget
     bool IPointerTarget.AcceptsPointer => Interactable;
 
     /// <summary>Sets the state without raising <see cref="ValueChanged"/> (restoring a stored setting).</summary>
-    public void SetWithoutNotify(bool isOn) => _isOn = isOn;
+    public void SetWithoutNotify(bool isOn) => SetShown(ref _isOn, isOn);
 
     void IPointerTarget.PointerUp(PointerEvent e, bool over)
     {

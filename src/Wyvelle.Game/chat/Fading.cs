@@ -4,8 +4,8 @@ using Wyvelle.Engine.Elements;
 namespace Wyvelle.Game.Chat;
 
 /// <summary>
-/// The screen fader: a full-screen cover whose opacity moves towards covered or clear by itself on
-/// every overlay pass. Transitions only flip its direction.
+/// The screen fader: a full-screen cover whose opacity moves towards covered or clear by itself every
+/// frame. Transitions only flip its direction.
 /// </summary>
 public sealed class Fading : Component
 {
@@ -34,11 +34,21 @@ public sealed class Fading : Component
         return fadeSpeed;
     }
 
-    protected override void OnOverlay(IOverlayCanvas canvas)
+    protected override void Update()
     {
         // Reduced motion keeps the fade but makes it as much shorter as the transitions it covers.
         var speed = fadeSpeed * (1 / Settings.ReadingComfort.FadeSeconds(1));
-        alpha = Math.Clamp(alpha + fadeDir * speed * Scene.Clock.DeltaTime, 0, 1);
+        var next = Math.Clamp(alpha + fadeDir * speed * Scene.Clock.DeltaTime, 0, 1);
+        if (next != alpha)
+        {
+            alpha = next;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>A fully clear cover is not drawn at all, so a still screen costs no full-window fill.</summary>
+    protected override void OnOverlay(IOverlayCanvas canvas)
+    {
         if (alpha > 0)
         {
             canvas.FillRect(canvas.Bounds, fadeOutTexture.WithAlpha(alpha));

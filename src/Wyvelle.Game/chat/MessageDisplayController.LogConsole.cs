@@ -43,6 +43,9 @@ public sealed partial class MessageDisplayController
         {
             myLogQueue.Append("\n" + stackTrace);
         }
+
+        // Log entries may come from any thread; the frame picks the change up.
+        _consoleChanged = true;
     }
 
     public string GetLog() => myLog;
@@ -75,6 +78,16 @@ public sealed partial class MessageDisplayController
 
         var since = Platform.Clock.Now - started;
         return "[Days: " + since.Days + "] - " + "[Hours: " + since.Hours + "] - " + "[Minutes: " + since.Minutes + "]";
+    }
+
+    /// <summary>Draws the console again when an entry arrived while it is shown.</summary>
+    private void MarkConsoleIfChanged()
+    {
+        if (_consoleChanged && DEBUG_PRINT_LOGS)
+        {
+            _consoleChanged = false;
+            MarkChanged();
+        }
     }
 
     protected override void OnOverlay(IOverlayCanvas canvas)

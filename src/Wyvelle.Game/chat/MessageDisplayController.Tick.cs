@@ -9,6 +9,7 @@ public sealed partial class MessageDisplayController
 {
     protected override void Update()
     {
+        MarkConsoleIfChanged();
         if (forceScrollToTop)
         {
             _MessageViewer?.ScrollToTop();

@@ -96,6 +96,9 @@ public sealed partial class MessageDisplayController : Component
 
     /// <summary>The captured entries as one text.</summary>
     public string myLog => myLogQueue.Text;
+
+    private volatile bool _consoleChanged;
+
     public string DEBUG_lastMessageSent = "";
 
     // Developer switches: all off in a release; the screen setup turns them on for development.

@@ -62,9 +62,9 @@ public sealed class ScriptFileWatcher : Component
         {
             NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size | NotifyFilters.CreationTime,
         };
-        _watcher.Changed += (_, _) => MarkChanged();
-        _watcher.Created += (_, _) => MarkChanged();
-        _watcher.Renamed += (_, _) => MarkChanged();
+        _watcher.Changed += (_, _) => NoteFileChanged();
+        _watcher.Created += (_, _) => NoteFileChanged();
+        _watcher.Renamed += (_, _) => NoteFileChanged();
         _watcher.EnableRaisingEvents = true;
     }
 
@@ -88,7 +88,8 @@ public sealed class ScriptFileWatcher : Component
     protected override void OnDestroy() => _watcher?.Dispose();
 
     // Raised on a thread of the file system's; the frame picks it up.
-    private void MarkChanged() => Interlocked.Exchange(ref _changed, 1);
+    // Called on the watcher's thread; the frame picks the change up.
+    private void NoteFileChanged() => Interlocked.Exchange(ref _changed, 1);
 
     private void Reload()
     {

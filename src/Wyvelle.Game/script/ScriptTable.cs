@@ -139,11 +139,10 @@ public sealed class ScriptTable
     /// The row's text per language key, with missing translations replaced by the English cell. A
     /// short row keeps the languages it has and logs once.
     /// </summary>
-    private static Dictionary<int, string> ReadTexts(IReadOnlyList<string> cells, string english, bool emptyMeansEnglish)
+    private static LanguageTexts ReadTexts(IReadOnlyList<string> cells, string english, bool emptyMeansEnglish)
     {
-        var keys = ScriptLanguages.Keys;
-        var texts = new Dictionary<int, string>(keys.Count);
-        for (var language = 0; language < keys.Count; language++)
+        var texts = new string?[ScriptLanguages.Keys.Count];
+        for (var language = 0; language < texts.Length; language++)
         {
             var column = language + EnglishColumn;
             if (column >= cells.Count)
@@ -158,9 +157,9 @@ public sealed class ScriptTable
                 text = english;
             }
 
-            texts[keys[language]] = text;
+            texts[language] = text;
         }
 
-        return texts;
+        return new LanguageTexts(texts);
     }
 }

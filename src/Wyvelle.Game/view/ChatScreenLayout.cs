@@ -460,16 +460,20 @@ public static class ChatScreenLayout
         rect.SizeDelta = new Vec2(0, height);
     }
 
-    /// <summary>Makes the typing indicator's dots brighten one after another, like a wave.</summary>
+    /// <summary>
+    /// Makes the typing indicator's dots brighten one after another, like a wave. The wave moves in
+    /// steps of its own rate, so the window redraws the dots 24 times a second rather than every frame.
+    /// </summary>
     private sealed class TypingDots : Component
     {
         private const double CycleSeconds = 1.2;
+        private const double StepsPerSecond = 24;
 
         public Picture[] dots = [];
 
         protected override void Update()
         {
-            var time = Scene.Clock.SecondsSinceLaunch / CycleSeconds;
+            var time = Math.Floor(Scene.Clock.SecondsSinceLaunch * StepsPerSecond) / StepsPerSecond / CycleSeconds;
             for (var i = 0; i < dots.Length; i++)
             {
                 var wave = Math.Max(0, Math.Sin((time - i * 0.15) * Math.Tau));

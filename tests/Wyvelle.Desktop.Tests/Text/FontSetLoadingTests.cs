@@ -58,5 +58,34 @@ public sealed class FontSetLoadingTests : IDisposable
         Assert.True(bitmap.Height >= 30);
     }
 
+    [Theory]
+    [InlineData("你好, Tavo")]
+    [InlineData("안녕하세요")]
+    public void TheCjkFaceOpensOnlyForTheFirstTextThatNeedsItAndThatTextUsesIt(string text)
+    {
+        using var fonts = FontSet.Load(FontSet.BundledFolder);
+        var rasterizer = new TextRasterizer(fonts);
+
+        rasterizer.Layout("Hello Tavo, привет, नमस्ते, مرحبا, สวัสดี", 24, 0, bold: false);
+        Assert.False(fonts.AllFacesOpen, "the CJK face was opened for text the other faces cover");
+
+        var runs = rasterizer.Layout(text, 24, 0, bold: false).Lines[0].Runs;
+
+        Assert.True(fonts.AllFacesOpen);
+        Assert.Contains(runs, run => run.Face.Face.Name == "NotoSansCJKsc-Regular.otf");
+    }
+
+    [Fact]
+    public void TheCjkFaceCanBeOpenedAheadInTheBackground()
+    {
+        using var fonts = FontSet.Load(FontSet.BundledFolder);
+
+        fonts.OpenAllInBackground();
+
+        // Asking for the glyph waits for the background open, never skips the face.
+        Assert.True(fonts.HasGlyph('你'));
+        Assert.True(fonts.AllFacesOpen);
+    }
+
     private void Record(string text, string stackTrace, LogKind kind) => _log.Enqueue((kind, text));
 }

@@ -132,6 +132,22 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_enabled_again_within_a_frame_updates_once_and_after_those_live_before_it()
+    {
+        var first = _scene.Root.CreateChild("First").AddComponent(new JournalComponent(_journal, "first"));
+        _scene.Root.CreateChild("Second").AddComponent(new JournalComponent(_journal, "second"));
+        _scene.RunFrame();
+        _journal.Clear();
+
+        first.Enabled = false;
+        first.Enabled = true;
+        _scene.RunFrame();
+
+        Assert.Equal(["first OnDisable", "first OnEnable", "second Update 2", "first Update 2"], _journal);
+        Assert.Equal(2, _scene.LiveComponents.Count);
+    }
+
+    [Fact]
     public void A_component_disabled_before_its_first_frame_starts_only_when_enabled()
     {
         var probe = _scene.Root.CreateChild("Probe").AddComponent(new JournalComponent(_journal));

@@ -53,6 +53,24 @@ public sealed class ScriptTableTests : IDisposable
         var texts = table.Nodes["0-1:-1"].translatedText!;
         Assert.Equal("Only English", Assert.Single(texts).Value);
         Assert.Equal(ScriptLanguages.EnglishKey, texts.Keys.Single());
+        Assert.Equal(["Only English"], texts.Values);
+    }
+
+    [Theory]
+    [InlineData(Spanish)]
+    [InlineData("Klingon")]
+    public void A_language_a_row_lacks_has_no_entry(string language)
+    {
+        var table = Parse(Document("0-1:-1,END,Only English"));
+        var texts = table.Nodes["0-1:-1"].translatedText!;
+        var key = ScriptLanguages.KeyOf(language);
+
+        Assert.False(texts.ContainsKey(key));
+        Assert.False(texts.TryGetValue(key, out _));
+        Assert.Null(texts.GetValueOrDefault(key));
+        Assert.Throws<KeyNotFoundException>(() => texts[key]);
+        Assert.True(texts.TryGetValue(ScriptLanguages.EnglishKey, out var english));
+        Assert.Equal("Only English", english);
     }
 
     [Fact]

@@ -1,0 +1,93 @@
+using System.Text;
+using Wyvelle.Engine.Preferences;
+using Wyvelle.Game.Persistence;
+
+namespace Wyvelle.Bench;
+
+/// <summary>
+/// A data folder of a returning player deep into a long chapter: the built-in script with chapter
+/// 0 rewritten as a chain of plain lines and questions, a save file whose path runs through
+/// <see cref="Entries"/> of them, and preferences that make the game take that script and that
+/// path. Opening the game on it rebuilds a conversation of about 1,500 bubbles at once.
+/// </summary>
+public static class LongChat
+{
+    public const int Entries = 1000;
+
+    private const int FirstChainNode = 1000;
+    private const int StartNode = 45;
+    private const int TranslationColumns = 18;
+
+    /// <summary>The script the game ships, as the bench's build copied it.</summary>
+    public static string BuiltInScript() =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
+
+    public static void WriteDataFolder(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "WV_SaveData"));
+        File.WriteAllText(Path.Combine(folder, "WV_SaveData", "gameData.xml"), SaveFile());
+
+        var preferences = new PreferenceStore(Path.Combine(folder, "preferences.json"));
+        preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, Script());
+        preferences.SetString(PreferenceKeys.DownloadTime.Key, BinaryDateTime.Format(DateTime.Now));
+        preferences.SetInt(PreferenceKeys.Levels_Unlocked.Key, 0);
+        preferences.SetString(PreferenceKeys.DISPLAY_LANGUAGE.Key, "English");
+        preferences.FlushIfChanged();
+    }
+
+    /// <summary>The built-in script with the chain appended; a later row replaces an earlier one of the same code.</summary>
+    public static string Script()
+    {
+        var script = new StringBuilder(BuiltInScript());
+        if (!script.ToString().EndsWith("\r\n", StringComparison.Ordinal))
+        {
+            script.Append("\r\n");
+        }
+
+        AppendRow(script, $"0-{StartNode}:-1", $"0-{FirstChainNode}", "Hello again! Let's talk for a long time.");
+        for (var step = 0; step < Entries; step++)
+        {
+            var node = FirstChainNode + step;
+            if (IsQuestion(step))
+            {
+                AppendRow(script, $"0-{node}:-1", "-", $"Question {step}: do you remember what I said about the tower?");
+                AppendRow(script, $"0-{node}:0", $"0-{node + 1}", $"Answer {step}");
+            }
+            else
+            {
+                AppendRow(script, $"0-{node}:-1", $"0-{node + 1}", $"Line {step}. The light on the hill was on again tonight, and I thought of you.");
+            }
+        }
+
+        // Where the replayed path leaves off, Tavo asks and waits for the player, at rest.
+        var last = FirstChainNode + Entries;
+        AppendRow(script, $"0-{last}:-1", "-", "Are you still there?");
+        AppendRow(script, $"0-{last}:0", $"0-{StartNode}", "Still here");
+        return script.ToString();
+    }
+
+    /// <summary>The save file: chapter 0 and a path from its start through the chain.</summary>
+    public static string SaveFile()
+    {
+        var entries = new StringBuilder();
+        AppendEntry(entries, StartNode, hasResponse: false);
+        for (var step = 0; step < Entries - 1; step++)
+        {
+            AppendEntry(entries, FirstChainNode + step, hasResponse: IsQuestion(step));
+        }
+
+        return "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<SaveData><currentDialogueID>0</currentDialogueID><nodesVisited>"
+            + entries + "</nodesVisited></SaveData>";
+    }
+
+    private static bool IsQuestion(int step) => step % 2 == 1;
+
+    private static void AppendRow(StringBuilder script, string code, string destination, string english) =>
+        script.Append(code).Append(',').Append(destination).Append(',').Append(english)
+            .Append(',', TranslationColumns).Append("\r\n");
+
+    private static void AppendEntry(StringBuilder entries, int node, bool hasResponse) =>
+        entries.Append("<NodeAndResponse><nodeID>").Append(node).Append("</nodeID><responseIndex>0</responseIndex>")
+            .Append(hasResponse ? "<customResponse></customResponse>" : "")
+            .Append("<hasResponse>").Append(hasResponse ? "true" : "false").Append("</hasResponse></NodeAndResponse>");
+}

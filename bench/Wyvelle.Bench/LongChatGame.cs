@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
+
+namespace Wyvelle.Bench;
+
+/// <summary>
+/// The whole game, headless, opened on the <see cref="LongChat"/> data folder and taken into the
+/// chat: about 1,500 bubbles rebuilt from a 1,000-entry path, Tavo waiting for a reply.
+/// </summary>
+internal sealed class LongChatGame : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-bench-").FullName;
+
+    public LongChatGame()
+    {
+        LongChat.WriteDataFolder(_folder);
+        Log.Reset();
+        Host = HeadlessMode.CreateHost(HostOptions.Parse(["--data-dir", _folder]));
+        Controller = GameAssembly.Assemble(Host.Scene);
+
+        // The script is read in the background in real time; the virtual frames only wait for it.
+        var waited = Stopwatch.StartNew();
+        while (!WV_Controller.instance.IsDisplayControllerSetup || !Controller.loadingScreen!.doneLoading)
+        {
+            Host.RunFrame();
+            if (waited.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                throw new InvalidOperationException("The long chat never finished loading.");
+            }
+        }
+
+        Controller.gameDisplays[(int)Displays.MainMenu]!.FindChild(InterfaceTexts.MainMenuPlay)!.GetComponent<Button>()!.Click();
+        Host.RunFor(TimeSpan.FromSeconds(10));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MessageDisplayController Controller { get; }
+
+    public int BubbleCount => Controller.messageDisplayPanel!.Children.Count;
+
+    public void Dispose()
+    {
+        Log.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
