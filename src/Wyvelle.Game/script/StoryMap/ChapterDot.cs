@@ -133,7 +133,7 @@ internal static class ChapterDot
 
         rows.Append(Row("double border", "#FFFFFF", "black", $"<FONT COLOR=\"{MapStyles.BeatColour}\"><I>story beat N</I></FONT>: the game reports the player's progress here"));
         rows.Append(Row("<I>hints</I>", "#FFFFFF", MapStyles.HintColour, "hints the player can buy for this node"));
-        rows.Append(Row("<I>resumed</I>", "#FFFFFF", MapStyles.ResumeColour, "purple border: a resumed final chapter stops replaying here"));
+        rows.Append(Row("<I>resumed</I>", "#FFFFFF", MapStyles.ResumeColour, "purple border: a resumed final chapter picks up here"));
         rows.Append(Row("<B>red</B>", "#FFFFFF", MapStyles.FindingColour, "a finding of the script check (--check-script): dead end, unreachable, destination to nowhere"));
         rows.Append(Row("- - -&gt;", "#FFFFFF", "#546E7A", "dashed arrow: back to a node already passed"));
         rows.Append(Row("label", "#FFFFFF", "#263238", "arrow labels: the first words of the player's reply"));

@@ -33,6 +33,9 @@ internal sealed class ChapterMap
     private const int NodeWords = 34;
     private const int ReplyWords = 22;
 
+    /// <summary>Starts the id of the stand-in node a broken destination leads to, so it never clashes with a node's D-N.</summary>
+    private const string BrokenPrefix = "to ";
+
     /// <summary>Findings about a node's way on or a way to it, drawn on the node, by what the writer sees.</summary>
     private static readonly Dictionary<CheckCode, string> NodeFindings = new()
     {
@@ -192,8 +195,6 @@ internal sealed class ChapterMap
         NodeText.Split(text).FirstOrDefault(segment => segment.IsMessage && !segment.IsHiddenMessage && segment.Text.Trim().Length > 0) is { } message
             ? MapText.FirstWords(message.Text, NodeWords)
             : "";
-
-    private const string BrokenPrefix = "to ";
 
     private static string BrokenId(string destination) => BrokenPrefix + destination;
 
