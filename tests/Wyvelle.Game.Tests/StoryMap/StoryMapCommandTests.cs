@@ -14,8 +14,8 @@ public sealed class StoryMapCommandTests : IDisposable
 
     /// <summary>
     /// Chapter 0 parts at 0-45 into two tracks of three nodes each (0-46 0-47 0-48 and 0-49 0-50 0-51)
-    /// that meet at 0-52, whose reply "Yes" rejoins "No" at once. On the way: a typed answer, a timed
-    /// answer with hints, an away period and a personal detail. Nothing leads to 0-60, one of whose
+    /// that meet at 0-52, whose reply "Yes" rejoins "No" at once; 0-48 can send the player back to
+    /// 0-46. On the way: a typed answer, a timed answer with hints, an away period and a personal detail. Nothing leads to 0-60, one of whose
     /// replies leads nowhere, the other to the dead end 0-61. Chapter 3 passes node 3-30.
     /// </summary>
     private static string Fixture() => new FixtureScript()
@@ -24,7 +24,9 @@ public sealed class StoryMapCommandTests : IDisposable
         .Reply("0-45", 1, "0-49", "Walk")
         .Node("0-46", "0-47", "The bus is late.")
         .Node("0-47", "0-48", "Which bus is it?\\[9|nine]")
-        .Node("0-48", "0-52", "Here it is.")
+        .Node("0-48", "-", "Here it is. Missed it?")
+        .Reply("0-48", 0, "0-46", "Again")
+        .Reply("0-48", 1, "0-52", "Go")
         .Node("0-49", "0-50", "Long walk. Riddle?\\*2*[kerb]\\^Look down^")
         .Reply("0-49", 0, "0-50", "I give up")
         .Node("0-50", "0-51", "Back soon\\*30*")
@@ -57,7 +59,7 @@ public sealed class StoryMapCommandTests : IDisposable
                 ["0-45"] = "choice start beat",
                 ["0-46"] = "plain",
                 ["0-47"] = "typed-answer",
-                ["0-48"] = "plain",
+                ["0-48"] = "choice",
                 ["0-49"] = "timed-answer time-limit hints",
                 ["0-50"] = "away away-minutes",
                 ["0-51"] = "personal-detail asks",
@@ -72,7 +74,7 @@ public sealed class StoryMapCommandTests : IDisposable
         Assert.Equal(
             [
                 ("0-45", "0-46", "Take the bus, it is…"), ("0-45", "0-49", "Walk"),
-                ("0-46", "0-47", ""), ("0-47", "0-48", ""), ("0-48", "0-52", ""),
+                ("0-46", "0-47", ""), ("0-47", "0-48", ""), ("0-48", "0-46", "Again"), ("0-48", "0-52", "Go"),
                 ("0-52", "0-53", "Yes"), ("0-52", "0-54", "No"), ("0-53", "0-54", ""),
                 ("0-49", "0-50", "answered in time"), ("0-49", "0-50", "time runs out"),
                 ("0-50", "0-51", ""), ("0-51", "0-52", ""),
@@ -82,6 +84,7 @@ public sealed class StoryMapCommandTests : IDisposable
 
         Assert.Equal(["0-60", "0-61", "to 0-99"], dot.Nodes.Where(node => IsRed(node.Value)).Select(node => node.Key));
         Assert.Equal([("0-60", "to 0-99")], dot.Edges.Where(edge => IsRed(edge.Attributes)).Select(edge => (edge.From, edge.To)));
+        Assert.Equal([("0-48", "0-46")], dot.Edges.Where(edge => edge.Attributes.GetValueOrDefault("class") == "loop").Select(edge => (edge.From, edge.To)));
         Assert.Contains("W106 unreachable", dot.Nodes["0-60"]["label"]);
         Assert.Contains("E103 E207 dead end", dot.Nodes["0-61"]["label"]);
         Assert.Contains("story beat 1", dot.Nodes["0-45"]["label"]);
@@ -95,11 +98,12 @@ public sealed class StoryMapCommandTests : IDisposable
     {
         var (_, lines) = Map(Fixture(), new GraphvizLayout(searchPath: ""));
 
-        var chapter0 = lines.SkipWhile(line => !line.StartsWith("chapter 0:", StringComparison.Ordinal)).Take(3);
+        var chapter0 = lines.SkipWhile(line => !line.StartsWith("chapter 0:", StringComparison.Ordinal)).Take(4);
         Assert.Equal(
             [
-                "chapter 0: 12 base nodes, 3 choice nodes, 2 branching (17%)",
+                "chapter 0: 12 base nodes, 4 choice nodes, 3 branching (25%)",
                 "  0-45: routes stay apart for 3 node(s) (0-46 / 0-49)",
+                "  0-48: routes stay apart for 0 node(s) (0-46 / 0-52)",
                 "  0-52: routes stay apart for 0 node(s) (0-53 / 0-54)",
             ],
             chapter0);
