@@ -12,6 +12,7 @@ using Wyvelle.Game;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Settings;
 using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.Game.Script.StoryMap;
 using Wyvelle.Robot;
 
 var options = HostOptions.Parse(args);
@@ -36,6 +37,11 @@ if (options.CheckScriptPath is { } scriptToCheck)
 {
     using var glyphs = FontSet.Load(FontSet.BundledFolder);
     return ScriptCheckCommand.Run(scriptToCheck, rune => glyphs.HasGlyph(rune.Value), Console.Out);
+}
+
+if (options is { MapScriptPath: { } scriptToMap, MapOutputFolder: { } mapFolder })
+{
+    return StoryMapCommand.Run(scriptToMap, mapFolder, GraphvizLayout.FromEnvironment(), Console.Out);
 }
 
 if (options.Autoplay)

@@ -30,6 +30,12 @@ public sealed class HostOptions
     /// <summary>A script file to check without starting the game (--check-script).</summary>
     public string? CheckScriptPath { get; private set; }
 
+    /// <summary>A script file to draw as a map of its chapters (--map PATH OUT).</summary>
+    public string? MapScriptPath { get; private set; }
+
+    /// <summary>The folder the chapter maps are written to (--map PATH OUT).</summary>
+    public string? MapOutputFolder { get; private set; }
+
     public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
 
     public List<string> Errors { get; } = new();
@@ -49,6 +55,7 @@ public sealed class HostOptions
           --version                 print the game's version and exit
           --script PATH             play this script file instead of the built-in one, with its own data folder
           --check-script PATH       check a script file, print one line per finding, exit 1 on any error
+          --map PATH OUT            draw a script file as one picture per chapter into the folder OUT
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -98,6 +105,15 @@ public sealed class HostOptions
                     break;
                 case "--check-script":
                     options.CheckScriptPath = Next() ?? options.Missing("--check-script");
+                    break;
+                case "--map":
+                    options.MapScriptPath = Next();
+                    options.MapOutputFolder = Next();
+                    if (options.MapOutputFolder is null)
+                    {
+                        options.Errors.Add("--map needs a script file and an output folder");
+                    }
+
                     break;
                 case "--setting":
                     var pair = Next();

@@ -8,9 +8,9 @@ namespace Wyvelle.Game.Chat;
 public sealed partial class MessageDisplayController
 {
     /// <summary>The node where a resumed final chapter stops replaying and play picks up again.</summary>
-    private const int ResumePointDialogue = 3;
+    internal const int ResumePointDialogue = 3;
 
-    private const int ResumePointNode = 30;
+    internal const int ResumePointNode = 30;
 
     public void CatchUpConvo_Begin()
     {

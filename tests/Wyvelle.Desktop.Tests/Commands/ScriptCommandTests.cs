@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using Wyvelle.Desktop.Tests.Window;
 
 namespace Wyvelle.Desktop.Tests.Commands;
@@ -46,5 +47,21 @@ public sealed class ScriptCommandTests : IDisposable
         Assert.True(game.WaitForExit(Patience) == 0, game.Output);
         Assert.EndsWith("CREDITS", game.Output.TrimEnd());
         Assert.Contains("Playing the script file " + path, File.ReadAllText(Path.Combine(data, "Player.log")));
+    }
+
+    [GraphvizFact]
+    public void Map_writes_a_picture_of_every_chapter_of_the_shipped_story_as_svg()
+    {
+        var maps = Path.Combine(_folder, "maps");
+
+        using var game = GameProcess.Start("", "--map", ShippedScript, maps);
+
+        Assert.True(game.WaitForExit(Patience) == 0, game.Output);
+        Assert.Contains("chapter 0: ", game.Output, StringComparison.Ordinal);
+        var svg = XDocument.Load(Path.Combine(maps, "chapter-0.svg"));
+        XNamespace ns = "http://www.w3.org/2000/svg";
+        var start = Assert.Single(svg.Descendants(ns + "g"), group => group.Element(ns + "title")?.Value == "0-45");
+        Assert.Contains("choice", start.Attribute("class")?.Value ?? "", StringComparison.Ordinal);
+        Assert.All(Enumerable.Range(1, 3), chapter => Assert.True(File.Exists(Path.Combine(maps, $"chapter-{chapter}.svg"))));
     }
 }

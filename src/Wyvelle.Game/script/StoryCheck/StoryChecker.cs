@@ -34,9 +34,13 @@ public sealed class StoryChecker
     /// <param name="outline">The chapters, beats and final-note keys the script is written for.</param>
     /// <param name="englishLanguageKey">The key under which the node table stores English texts.</param>
     public StoryChecker(StoryOutline outline, int englishLanguageKey)
-        : this(outline, node => node.translatedText?.GetValueOrDefault(englishLanguageKey) ?? "")
+        : this(outline, TextIn(englishLanguageKey))
     {
     }
+
+    /// <summary>A node's text in one language, empty when it has none.</summary>
+    internal static Func<Node, string> TextIn(int languageKey) =>
+        node => node.translatedText?.GetValueOrDefault(languageKey) ?? "";
 
     public IReadOnlyList<StoryFinding> Check(IReadOnlyDictionary<string, Node> nodes)
     {
