@@ -37,17 +37,32 @@ Log.AddSink(new TextWriterLogSink(Console.Out));
 using var fonts = FontSet.Load(FontSet.BundledFolder);
 var rasterizer = new TextRasterizer(fonts);
 using var window = new WyvelleWindow(options, rasterizer);
-var clock = new SystemClock();
-Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive));
-
-var scene = new Scene(clock);
-if (options.Demo)
+Scene scene;
+if (options.Scene is { } sceneName)
 {
-    DemoScene.Build(scene, rasterizer);
+    // A showcase runs on a virtual clock, prepared by the robot, so it looks the same every run.
+    var clock = new VirtualClock(DateTime.Now);
+    var host = new HeadlessHost(PlatformFactory.Create(options, clock, textMetrics: new RasterizerTextMetrics(rasterizer)), clock);
+    if (!ShowcaseScenes.Prepare(host, sceneName, options.Seed))
+    {
+        return 2;
+    }
+
+    scene = host.Scene;
 }
 else
 {
-    GameAssembly.Assemble(scene);
+    var clock = new SystemClock();
+    Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, textMetrics: new RasterizerTextMetrics(rasterizer)));
+    scene = new Scene(clock);
+    if (options.Demo)
+    {
+        DemoScene.Build(scene, rasterizer);
+    }
+    else
+    {
+        GameAssembly.Assemble(scene);
+    }
 }
 
 try

@@ -4,6 +4,7 @@ using Wyvelle.Engine.Resources;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Engine;
 
@@ -36,6 +37,9 @@ public sealed class PlatformServices
 
     /// <summary>Tells whether the window has the keyboard focus; headless hosts are never focused.</summary>
     public Func<bool> HasFocus { get; init; } = () => false;
+
+    /// <summary>Measures texts with the fonts the window draws with; none without a window's fonts.</summary>
+    public ITextMetrics? TextMetrics { get; init; }
 }
 
 /// <summary>
@@ -71,6 +75,8 @@ public static class Platform
     public static IRandomSource Random => Services.Random;
 
     public static INotifier Notifier => Services.Notifier;
+
+    public static ITextMetrics? TextMetrics => Services.TextMetrics;
 
     /// <summary>Whether the app should keep running while in the background.</summary>
     public static bool RunInBackground { get; set; }

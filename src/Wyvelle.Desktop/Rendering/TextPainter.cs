@@ -32,19 +32,19 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
     /// <summary>
     /// Draws <paramref name="text"/> inside <paramref name="box"/> (window pixels). <paramref name="scale"/> is
-    /// the element's own placement scale: the text is laid out at its unscaled size and the texture scaled,
-    /// so a pop-in animation does not re-rasterise it every frame.
+    /// the element's own placement scale: the text is rasterised at the size it shows at and drawn pixel
+    /// for pixel, since a stretched texture blurs every glyph.
     /// </summary>
     public void Draw(string text, TextStyle style, PixelRect box, Vec2 scale, float opacity)
     {
-        var rasterized = Rasterize(text, style, box.Width / Math.Max(Math.Abs(scale.X), 1e-4f));
+        var rasterized = Rasterize(text, style with { Size = style.Size * Math.Abs(scale.Y) }, box.Width);
         if (rasterized is null)
         {
             return;
         }
 
-        var width = rasterized.Texture.Width * scale.X;
-        var height = rasterized.Texture.Height * scale.Y;
+        var width = rasterized.Texture.Width;
+        var height = rasterized.Texture.Height;
         var x = HorizontalStart(style.Align, rasterized.IsRightToLeft) switch
         {
             TextAlign.Right => box.Right - width,

@@ -159,6 +159,16 @@ internal sealed class ParagraphShaper(FontSet fonts)
     private static BidiClass BidiClassOf(ReadOnlySpan<char> cluster, Script script)
     {
         Rune.DecodeFromUtf16(cluster, out var baseRune, out _);
+        if (baseRune.Value is >= 0x2066 and <= 0x2068)
+        {
+            return BidiClass.IsolateStart;
+        }
+
+        if (baseRune.Value == 0x2069)
+        {
+            return BidiClass.IsolateEnd;
+        }
+
         if (CharClass.IsDigit(baseRune))
         {
             return BidiClass.Number;

@@ -21,6 +21,9 @@ public sealed class HostOptions
 
     public bool Demo { get; private set; }
 
+    /// <summary>A named state of the game that the window opens straight into, for looking at it.</summary>
+    public string? Scene { get; private set; }
+
     public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
 
     public List<string> Errors { get; } = new();
@@ -33,6 +36,7 @@ public sealed class HostOptions
           --autoplay [--seed N]     headless: let the robot player play the story through
           --screenshot PATH         save a PNG of the window after --after-frames N frames (default 30), then exit
           --demo                    show the text and widget demo scene instead of the game
+          --scene NAME              open the window straight into a named state of the game (see README)
           --setting KEY=VALUE       override a build setting (see Assets/settings.json)
         """;
 
@@ -70,6 +74,9 @@ public sealed class HostOptions
                 case "--demo":
                     options.Demo = true;
                     break;
+                case "--scene":
+                    options.Scene = Next() ?? options.Missing("--scene");
+                    break;
                 case "--setting":
                     var pair = Next();
                     if (pair?.Split('=', 2) is [var key, var value])
@@ -86,6 +93,12 @@ public sealed class HostOptions
                     options.Errors.Add($"Unknown option {args[i]}");
                     break;
             }
+        }
+
+        // A showcase plays a fresh game: it must never play on in the player's own save.
+        if (options.Scene is not null && options.DataDir is null)
+        {
+            options.DataDir = Path.Combine(Path.GetTempPath(), "wyvelle-scene-" + Guid.NewGuid().ToString("N"));
         }
 
         return options;

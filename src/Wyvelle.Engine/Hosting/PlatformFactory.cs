@@ -5,6 +5,7 @@ using Wyvelle.Engine.Resources;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Engine.Hosting;
 
@@ -18,7 +19,8 @@ public static class PlatformFactory
         IUrlOpener? urls = null,
         INotifier? notifier = null,
         Func<bool>? hasFocus = null,
-        string? assetRoot = null)
+        string? assetRoot = null,
+        ITextMetrics? textMetrics = null)
     {
         var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir) : UserFolders.ForThisPlatform();
         Directory.CreateDirectory(folders.DataFolder);
@@ -39,7 +41,8 @@ public static class PlatformFactory
             Urls = urls ?? new RecordingUrlOpener(),
             Notifier = notifier ?? new SilentNotifier(),
             HasFocus = hasFocus ?? (() => false),
-            Random = new SeededRandom(options.Autoplay ? options.Seed : null),
+            TextMetrics = textMetrics,
+            Random = new SeededRandom(options.Autoplay || options.Scene is not null ? options.Seed : null),
         };
     }
 }

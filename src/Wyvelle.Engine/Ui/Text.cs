@@ -34,4 +34,13 @@ public sealed class Text : Component
     public bool Bold { get; set; }
 
     public bool Wrap { get; set; } = true;
+
+    /// <summary>
+    /// Stretches of <see cref="Value"/> that keep their own direction and leave the line's to the rest
+    /// (a typed name in another script, quoted in a line): the renderer isolates them when it draws.
+    /// </summary>
+    public IReadOnlyList<TextRange> Isolated { get; set; } = [];
 }
+
+/// <summary>A stretch of a text, in UTF-16 code units.</summary>
+public readonly record struct TextRange(int Start, int Length);

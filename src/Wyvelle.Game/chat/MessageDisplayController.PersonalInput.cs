@@ -1,4 +1,5 @@
 using System.Text;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Persistence;
 
@@ -29,7 +30,11 @@ public sealed partial class MessageDisplayController
     /// Replaces every {KEY} reference by the detail stored under KEY (the key's own name when none
     /// is stored). Inserted values are never scanned again, so a stored "{" stays as typed.
     /// </summary>
-    public string replaceCustomPersonalInputText(string textContainingReference)
+    public string replaceCustomPersonalInputText(string textContainingReference) =>
+        SubstitutePersonalDetails(textContainingReference, quotedRanges: null);
+
+    /// <summary>The text with every reference replaced; where each quoted detail landed goes to <paramref name="quotedRanges"/>.</summary>
+    private static string SubstitutePersonalDetails(string textContainingReference, List<TextRange>? quotedRanges)
     {
         var text = textContainingReference;
         var result = new StringBuilder();
@@ -51,7 +56,9 @@ public sealed partial class MessageDisplayController
                 value = key;
             }
 
-            result.Append(text, scan, a - scan).Append(value);
+            result.Append(text, scan, a - scan);
+            quotedRanges?.Add(new TextRange(result.Length, value.Length));
+            result.Append(value);
             scan = b + 1;
         }
 

@@ -41,21 +41,11 @@ public static class ChatScreenLayout
 
     public const float SystemLineWidth = 600;
 
-    /// <summary>
-    /// Bubble texts are drawn enlarged: the viewer gives a text area two thirds of its bubble's width,
-    /// and at this scale the text spans most of the bubble with a comfortable margin.
-    /// </summary>
-    public const float BubbleTextScale = 1.25f;
+    /// <summary>Size of a bubble's text; it is set at this size, never stretched, so it stays sharp.</summary>
+    public const float BubbleTextSize = 28;
 
-    /// <summary>Unscaled size of a bubble's text; it shows at <see cref="BubbleTextScale"/> times this.</summary>
-    public const float BubbleTextSize = 22;
-
-    /// <summary>
-    /// How far a bubble's text area starts above the bubble. The viewer stretches the area to 10 units
-    /// above the bubble's lower edge; drawn enlarged it reaches further, and starting it a little above
-    /// the bubble keeps the centred text in the middle of bubbles of the usual heights.
-    /// </summary>
-    public const float BubbleTextRaise = 16;
+    /// <summary>Room between two stacked bubbles beside the viewer's own small gap, taken from the bubbles' edges.</summary>
+    public const float BubbleGap = 10;
 
     public const float SystemTextSize = 22;
 
@@ -169,7 +159,8 @@ public static class ChatScreenLayout
 
         var system = Template(chatScreen, "SystemMessage", anchorX: 0.5f, x: 0, SystemLineWidth);
         system.AddComponent(new Picture { Colour = Palette.Divider.WithAlpha(0.6f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
-        BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center, scale: 1, raise: -10);
+        BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center);
+        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160 });
 
         var response = chatScreen.CreateChild("PlayerResponse");
         AnchorTop(response.Rect, 75);
@@ -180,6 +171,7 @@ public static class ChatScreenLayout
         var label = response.CreateChild("Text");
         label.Rect.Stretch(left: 32, right: 32);
         label.AddComponent(new Text { Size = ReplyTextSize, Colour = Palette.Accent, VerticalAlign = VerticalAlign.Middle });
+        response.AddComponent(new FitToText { padding = new Vec2(32, 14), hugWidth = false });
         response.SetActive(false);
         return (sent, received, system, response);
     }
@@ -188,8 +180,9 @@ public static class ChatScreenLayout
     private static Element Bubble(Element parent, string name, Colour fill, Colour ink, float anchorX, float x)
     {
         var bubble = Template(parent, name, anchorX, x, BubbleWidth);
-        bubble.AddComponent(new Picture { Colour = fill, Shape = PictureShape.RoundedRectangle, CornerRadius = 30 });
-        BubbleText(bubble, BubbleTextSize, ink, TextAlign.Left, BubbleTextScale, BubbleTextRaise);
+        bubble.AddComponent(new Picture { Colour = fill, Shape = PictureShape.RoundedRectangle, CornerRadius = 30, VerticalInset = BubbleGap / 2 });
+        BubbleText(bubble, BubbleTextSize, ink, TextAlign.Left);
+        bubble.AddComponent(new FitToText { padding = new Vec2(24, 14 + BubbleGap / 2) });
         return bubble;
     }
 
@@ -207,15 +200,13 @@ public static class ChatScreenLayout
     }
 
     /// <summary>The text area of a bubble, hung from the bubble's top; the viewer sizes it with the bubble.</summary>
-    private static void BubbleText(Element bubble, float size, Colour colour, TextAlign align, float scale, float raise)
+    private static void BubbleText(Element bubble, float size, Colour colour, TextAlign align)
     {
         var text = bubble.CreateChild("Text");
         text.Rect.AnchorMin = new Vec2(0.5f, 1);
         text.Rect.AnchorMax = new Vec2(0.5f, 1);
         text.Rect.Pivot = new Vec2(0.5f, 1);
-        text.Rect.AnchoredPosition = new Vec2(0, raise);
         text.Rect.SizeDelta = new Vec2(bubble.Rect.SizeDelta.X / 1.5f, 60);
-        text.Rect.LocalScale = new Vec2(scale, scale);
         text.AddComponent(new Text { Size = size, Colour = colour, Align = align, VerticalAlign = VerticalAlign.Middle });
     }
 
@@ -227,6 +218,9 @@ public static class ChatScreenLayout
         sheet.Rect.AnchoredPosition = new Vec2(0, BottomSectionLayout.StripHeight - 30);
         sheet.ClipsChildren = true;
         sheet.AddComponent(new Picture { Colour = Palette.Divider, Shape = PictureShape.RoundedRectangle, CornerRadius = 36, BlocksPointer = true });
+
+        // The viewer fits the sheet to its replies; even with none it stays a sheet above the bar.
+        sheet.AddComponent(new WV_ForceHeightMin { min = 200 });
 
         var grabber = Widgets.Place(sheet, "Grabber", 36, 64, 8);
         grabber.AddComponent(new Picture { Colour = Palette.Muted.WithAlpha(0.45f), Shape = PictureShape.RoundedRectangle, CornerRadius = 4 });

@@ -90,7 +90,11 @@ public sealed class MessageViewer : Component
     /// <summary>Set by the first press of the Reply/Send button; message sounds wait for it.</summary>
     public bool replyButtonPressedAtLeastOnce;
 
+    /// <summary>Room under the last reply button: a gap, and the part of the sheet behind the bottom strip.</summary>
+    private const float ReplySheetFoot = 24 + 30;
+
     private viewportSize _viewportMode = viewportSize.defaultUI;
+    private float? _replySheetMaxHeight;
     private string? _statusShown;
     private ConversationManager? _languageSource;
 
@@ -126,6 +130,9 @@ public sealed class MessageViewer : Component
             SetLowerOffset(textArea.Rect, 10 - height);
         }
 
+        // Drawn, the bubble hugs its text, and grows where the text would not fit.
+        height = bubble.GetComponent<FitToText>()?.Fit(text) ?? height;
+
         var step = height * rect.LocalScale.Y + MESSAGE_PADDING;
         messageDisplayY -= step;
         if (messageDisplayPanel is not null)
@@ -144,6 +151,7 @@ public sealed class MessageViewer : Component
         var lineFactor = lines < 3 ? 2.5 : lines;
         var rect = button.Rect;
         rect.SizeDelta = new Vec2(rect.SizeDelta.X, (float)(22 * lineFactor + 20));
+        button.GetComponent<FitToText>()?.Fit(text);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, responseDisplayY);
         responseDisplayY -= rect.SizeDelta.Y * rect.LocalScale.Y + MESSAGE_PADDING;
         setLoadingDisplay(true);
@@ -178,13 +186,17 @@ public sealed class MessageViewer : Component
         RefreshLabels();
     }
 
-    /// <summary>Raises the conversation viewport by the offset of the given mode (none for any other value).</summary>
+    /// <summary>
+    /// Raises the conversation viewport by the offset of the given mode (none for any other value);
+    /// while the reply sheet is open the conversation stands on the sheet instead, so the line being
+    /// answered stays in sight above the replies.
+    /// </summary>
     public void MoveMessageViewport(viewportSize size)
     {
         var offset = ViewportOffset(size);
         if (messageDisplayPanel?.Parent is { } viewport)
         {
-            viewport.Rect.AnchoredPosition = new Vec2(0, offset);
+            viewport.Rect.AnchoredPosition = new Vec2(0, isMessageResponsesDisplaying ? Math.Max(offset, ReplySheetRise()) : offset);
         }
 
         // The typed-answer input hangs right under the conversation, wherever the viewport stands.
@@ -282,13 +294,49 @@ public sealed class MessageViewer : Component
         }
 
         TopSection?.Element.SetActive(true);
+        if (opening)
+        {
+            FitReplySheetToReplies();
+        }
+
         MessageResponseDisplay?.Element.SetActive(opening);
         isMessageResponsesDisplaying = opening;
+        MoveMessageViewport(_viewportMode);
+        if (opening)
+        {
+            scrollToBottom();
+        }
+
         setReturnToMainMenuButtonDisplay(!opening);
         setQuickScrollBarDisplay(!opening);
         RefreshLabels();
         PlayerResponseDisplayed();
     }
+
+    /// <summary>
+    /// The reply sheet is only as tall as its buttons, from the top margin to a gap under the last
+    /// one; the height the layout gave it is the most it grows to, and a longer list scrolls inside.
+    /// </summary>
+    private void FitReplySheetToReplies()
+    {
+        if (MessageResponseDisplay is not { Content: { } panel } sheet)
+        {
+            return;
+        }
+
+        var rect = sheet.Element.Rect;
+        _replySheetMaxHeight ??= rect.SizeDelta.Y;
+        var repliesHeight = -responseDisplayY + ReplySheetFoot;
+        panel.Rect.SizeDelta = new Vec2(panel.Rect.SizeDelta.X, repliesHeight);
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, Math.Min(repliesHeight, _replySheetMaxHeight.Value));
+        sheet.NormalizedPosition = 1;
+    }
+
+    /// <summary>How far the open reply sheet reaches above the bottom strip it rises from.</summary>
+    private float ReplySheetRise() =>
+        MessageResponseDisplay is { } sheet
+            ? Math.Max(0, sheet.Element.Rect.AnchoredPosition.Y + sheet.Element.Rect.SizeDelta.Y - BottomSectionLayout.StripHeight)
+            : 0;
 
     /// <summary>Shakes the typed-answer input and empties it.</summary>
     public void BadInputAnimation()
