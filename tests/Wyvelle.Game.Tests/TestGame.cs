@@ -8,6 +8,7 @@ using Wyvelle.Engine.Resources;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Game.Tests;
 
@@ -19,7 +20,8 @@ namespace Wyvelle.Game.Tests;
 public sealed class TestGame : IDisposable
 {
     /// <param name="device">The device to report; a desktop with no language preference by default.</param>
-    public TestGame(IDeviceInfo? device = null)
+    /// <param name="textMetrics">How texts measure; none by default, as on a headless host.</param>
+    public TestGame(IDeviceInfo? device = null, ITextMetrics? textMetrics = null)
     {
         Folder = Directory.CreateTempSubdirectory("wyvelle-test-").FullName;
         AssetFolder = Path.Combine(Folder, "Assets");
@@ -41,6 +43,7 @@ public sealed class TestGame : IDisposable
             Device = device ?? new DesktopDeviceInfo(_ => null),
             Notifier = new RecordingNotifier(Notifications),
             HasFocus = () => WindowFocused,
+            TextMetrics = textMetrics,
         };
         Host = new HeadlessHost(services, Clock);
     }

@@ -14,9 +14,9 @@ namespace Wyvelle.Game.Tests.View;
 /// </summary>
 internal sealed class ChatScreenFixture : IDisposable
 {
-    public ChatScreenFixture()
+    public ChatScreenFixture(ITextMetrics? textMetrics = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(textMetrics: textMetrics);
         Game.CreateElement("Application").AddComponent<WV_Controller>();
         var screen = Game.CreateElement(nameof(Displays.InGame));
         screen.Rect.Stretch();

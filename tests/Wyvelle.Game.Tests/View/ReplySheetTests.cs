@@ -1,0 +1,56 @@
+using Wyvelle.Engine.Elements;
+using Wyvelle.Game.View;
+
+namespace Wyvelle.Game.Tests.View;
+
+/// <summary>The reply sheet rises only as far as its replies need, and the conversation stands on it.</summary>
+public sealed class ReplySheetTests
+{
+    [Fact]
+    public void The_open_sheet_is_as_tall_as_its_replies_and_the_conversation_rises_above_it_until_it_closes()
+    {
+        using var screen = new ChatScreenFixture();
+        var sheet = screen.Viewer.MessageResponseDisplay!.Element;
+        var tallest = sheet.Rect.SizeDelta.Y;
+        for (var i = 0; i < 12; i++)
+        {
+            screen.AddBubble(screen.Elements.ReceivedTemplate, $"Line {i}");
+        }
+
+        screen.Viewer.ScrollToTop();
+        var last = new[] { "Yes", "No", "Tell me more" }.Select(screen.AddReply).Last();
+
+        screen.PressReply();
+
+        var lastBottom = -(last.Rect.AnchoredPosition.Y - last.Rect.SizeDelta.Y);
+        var sheetTop = sheet.Rect.AnchoredPosition.Y + sheet.Rect.SizeDelta.Y;
+        Assert.True(screen.ReplyPaneShown);
+        Assert.InRange(sheet.Rect.SizeDelta.Y, lastBottom, lastBottom + 80);
+        Assert.True(sheet.Rect.SizeDelta.Y < tallest);
+        Assert.Equal(sheetTop - BottomSectionLayout.StripHeight, screen.ViewportOffset, 3);
+        Assert.Equal(0, screen.Viewer.ScrollAmount(), 3);
+
+        screen.PressReply();
+
+        Assert.False(screen.ReplyPaneShown);
+        Assert.Equal(0, screen.ViewportOffset);
+    }
+
+    [Fact]
+    public void A_long_list_of_replies_fills_the_sheet_to_its_tallest_and_scrolls_inside_it()
+    {
+        using var screen = new ChatScreenFixture();
+        var sheet = screen.Viewer.MessageResponseDisplay!;
+        var tallest = sheet.Element.Rect.SizeDelta.Y;
+        for (var i = 0; i < 9; i++)
+        {
+            screen.AddReply($"Reply number {i} that is long enough to take two lines");
+        }
+
+        screen.PressReply();
+
+        Assert.Equal(tallest, sheet.Element.Rect.SizeDelta.Y);
+        Assert.True(sheet.ScrollRange > 0);
+        Assert.Equal(1, sheet.NormalizedPosition, 3);
+    }
+}
