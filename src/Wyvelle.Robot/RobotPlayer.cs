@@ -121,6 +121,14 @@ public sealed class RobotPlayer
         return 1;
     }
 
+    /// <summary>Lets <paramref name="span"/> of virtual time pass without pressing anything; always true.</summary>
+    public bool Look(TimeSpan span)
+    {
+        _host.RunFor(span);
+        _transcript.PrintNew();
+        return true;
+    }
+
     /// <summary>Presses, picks or types what the screen offers; false when it offers nothing.</summary>
     private bool Act()
     {

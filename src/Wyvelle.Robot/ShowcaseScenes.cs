@@ -58,10 +58,20 @@ public static class ShowcaseScenes
             Log.Error($"The story never showed the scene \"{name}\".");
         }
 
+        // The launch's cover fades only as the window draws; without a window it was never drawn.
+        if (controller.GetComponent<Fading>() is { fadeDir: < 0 } launchCover)
+        {
+            launchCover.alpha = 0;
+        }
+
         return reached;
     }
 
-    private static bool Reach(RobotPlayer robot, Func<ScreenReader, bool> state) => robot.Play(stopWhen: state) == 0;
+    /// <summary>
+    /// Plays until the screen shows <paramref name="state"/>, then lets a second pass as a player
+    /// looks before pressing, so glides and fades have come to rest.
+    /// </summary>
+    private static bool Reach(RobotPlayer robot, Func<ScreenReader, bool> state) => robot.Play(stopWhen: state) == 0 && robot.Look(TimeSpan.FromSeconds(1));
 
     // Tavo waits for an answer after a few exchanges, so the conversation has history above it.
     private static bool ReplyButtonAfterSomeTalk(ScreenReader screen) =>

@@ -26,6 +26,7 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
     private readonly IdleCache<TextKey, RasterizedText?> _textures = new(IdleFramesBeforeRelease);
     private readonly HashSet<string> _oversizeReported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _overflowReported = new(StringComparer.Ordinal);
 
     /// <summary>Window pixels per UI unit for the frame being drawn.</summary>
     public float PixelsPerUnit { get; set; } = 1;
@@ -45,6 +46,7 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
         var width = rasterized.Texture.Width;
         var height = rasterized.Texture.Height;
+        ReportOverflow(text, height, box.Height);
         var x = HorizontalStart(style.Align, rasterized.IsRightToLeft) switch
         {
             TextAlign.Right => box.Right - width,
@@ -60,6 +62,18 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
         // Whole-pixel positions keep the rasterised glyph edges exactly as drawn.
         canvas.Draw(rasterized.Texture, new PixelRect(MathF.Round(x), MathF.Round(y), width, height), ColourConversion.Fade(style.Colour.A * opacity));
+    }
+
+    /// <summary>
+    /// A wrapped text taller than its box spills over whatever lies below it, or is cut off by a
+    /// clipping parent: said once per text, so a layout that does not fit its words is found.
+    /// </summary>
+    private void ReportOverflow(string text, float textHeight, float boxHeight)
+    {
+        if (textHeight > boxHeight + MathF.Max(2, 0.1f * boxHeight) && _overflowReported.Add(text))
+        {
+            Log.Warning($"A text is taller than its box ({textHeight:0} px in {boxHeight:0} px) and is cut off or overlaps: \"{text}\"");
+        }
     }
 
     /// <summary>The width in window pixels of <paramref name="text"/> on one line.</summary>

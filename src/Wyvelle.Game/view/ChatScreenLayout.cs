@@ -138,14 +138,15 @@ public static class ChatScreenLayout
         indicator.AddComponent(new TypingDots { dots = dots });
         indicator.SetActive(false);
 
-        // A slim rail at the right edge; the engine draws the handle over it.
+        // A slim rail at the right edge, drawn clear: as in a messenger, only the handle shows, and
+        // only while there is more conversation than fits.
         var bar = viewport.CreateChild("QuickScrollBar");
         bar.Rect.AnchorMin = new Vec2(1, 0);
         bar.Rect.AnchorMax = Vec2.One;
         bar.Rect.Pivot = new Vec2(1, 0.5f);
         bar.Rect.SizeDelta = new Vec2(14, -(BottomSectionLayout.StripHeight + 2 * SideMargin));
         bar.Rect.AnchoredPosition = new Vec2(-2, BottomSectionLayout.StripHeight / 2);
-        bar.AddComponent(new Picture { Colour = Palette.Ink.WithAlpha(0.04f), Shape = PictureShape.RoundedRectangle, CornerRadius = 7 });
+        bar.AddComponent(new Picture { Colour = Palette.Ink.WithAlpha(0), Shape = PictureShape.RoundedRectangle, CornerRadius = 7 });
         var scrollBar = bar.AddComponent<ScrollBar>();
 
         var view = viewport.AddComponent(new ScrollView { Content = panel, VerticalScrollBar = scrollBar });
