@@ -33,7 +33,14 @@ if (options.Headless)
     return HeadlessMode.Run(options);
 }
 
+if (NativeDesktop.MissingDisplay() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 2;
+}
+
 Log.AddSink(new TextWriterLogSink(Console.Out));
+NativeDesktop.Prepare();
 using var fonts = FontSet.Load(FontSet.BundledFolder);
 var rasterizer = new TextRasterizer(fonts);
 using var window = new WyvelleWindow(options, rasterizer);
