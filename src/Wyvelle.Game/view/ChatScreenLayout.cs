@@ -51,6 +51,9 @@ public static class ChatScreenLayout
 
     public const float ReplyTextSize = 28;
 
+    /// <summary>Room before and after a reply's text; the number key sits in the room before it.</summary>
+    private const float ReplyTextInset = 60;
+
     /// <summary>Height of the typed-answer input that appears above the Reply/Send bar.</summary>
     public const float InputHeight = 120;
 
@@ -170,9 +173,19 @@ public static class ChatScreenLayout
         response.AddComponent<Button>();
         response.AddComponent<reportPlayerResponse>();
         var label = response.CreateChild("Text");
-        label.Rect.Stretch(left: 32, right: 32);
+        label.Rect.Stretch(left: ReplyTextInset, right: ReplyTextInset);
         label.AddComponent(new Text { Size = ReplyTextSize, Colour = Palette.Accent, VerticalAlign = VerticalAlign.Middle });
-        response.AddComponent(new FitToText { padding = new Vec2(32, 14), hugWidth = false });
+        response.AddComponent(new FitToText { padding = new Vec2(ReplyTextInset, 14), hugWidth = false });
+
+        // The number key that picks this reply, in the margin before its text.
+        var key = response.CreateChild(MessageViewer.ReplyKeyName);
+        key.Rect.AnchorMin = new Vec2(0, 0.5f);
+        key.Rect.AnchorMax = new Vec2(0, 0.5f);
+        key.Rect.AnchoredPosition = new Vec2(ReplyTextInset / 2 + 4, 0);
+        key.Rect.SizeDelta = new Vec2(36, 36);
+        key.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        key.CreateChild("Digit").Rect.Stretch();
+        Widgets.Label(key.FindChild("Digit")!, "", 22, Palette.Muted, bold: true, translated: false);
         response.SetActive(false);
         return (sent, received, system, response);
     }

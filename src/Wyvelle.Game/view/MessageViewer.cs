@@ -47,6 +47,9 @@ public sealed class MessageViewer : Component
     /// <summary>Height of the empty conversation panel; it grows by every bubble's step.</summary>
     public const int RESPONSE_DISPLAY_HEIGHT = 300;
 
+    /// <summary>The badge of a reply button that shows the number key picking it.</summary>
+    public const string ReplyKeyName = "Key";
+
     /// <summary>The animation of the input field that a refused answer plays.</summary>
     public const string BadInputTrigger = "BadInput";
 
@@ -147,6 +150,7 @@ public sealed class MessageViewer : Component
     public void displayResponseChoice(Element button, string text)
     {
         SetChildText(button, text);
+        ShowReplyKey(button);
         var lines = text.Length / CHARS_PER_RESPONSE_LINE + 2;
         var lineFactor = lines < 3 ? 2.5 : lines;
         var rect = button.Rect;
@@ -311,6 +315,22 @@ public sealed class MessageViewer : Component
         setQuickScrollBarDisplay(!opening);
         RefreshLabels();
         PlayerResponseDisplayed();
+    }
+
+    /// <summary>The number key 1 to 9 picks the reply at that place; its badge shows it, and hides past nine.</summary>
+    private static void ShowReplyKey(Element button)
+    {
+        if (button.FindChild(ReplyKeyName) is not { } badge)
+        {
+            return;
+        }
+
+        var place = button.Parent?.Children.Where(child => child.ActiveSelf).ToList().IndexOf(button) ?? -1;
+        badge.SetActive(place is >= 0 and < 9);
+        if (badge.GetComponentInChildren<Text>(includeInactive: true) is { } digit)
+        {
+            digit.Value = (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>

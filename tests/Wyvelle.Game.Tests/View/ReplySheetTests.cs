@@ -53,4 +53,18 @@ public sealed class ReplySheetTests
         Assert.True(sheet.ScrollRange > 0);
         Assert.Equal(1, sheet.NormalizedPosition, 3);
     }
+
+    [Fact]
+    public void Each_of_the_first_nine_replies_shows_the_number_key_that_picks_it()
+    {
+        using var screen = new ChatScreenFixture();
+        var replies = Enumerable.Range(1, 10).Select(i => screen.AddReply($"Reply {i}")).ToList();
+
+        var keys = replies.Select(reply => reply.FindChild(MessageViewer.ReplyKeyName)!).ToList();
+        Assert.Equal(
+            Enumerable.Range(1, 9).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            keys.Take(9).Select(key => key.GetComponentInChildren<Wyvelle.Engine.Ui.Text>(includeInactive: true)!.Value));
+        Assert.All(keys.Take(9), key => Assert.True(key.ActiveSelf));
+        Assert.False(keys[9].ActiveSelf);
+    }
 }

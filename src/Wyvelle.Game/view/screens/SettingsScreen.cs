@@ -27,8 +27,10 @@ public static class SettingsScreen
 
         // Typing speed is Tavo's delay per character: fast on the left, slow on the right.
         var speed = SliderRow(card, "TypingSpeed", InterfaceTexts.SettingsTypingSpeed, 330, max: 0.1f);
-        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 280, 36, 24, Palette.Muted, TextAlign.Left, x: -150);
-        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 280, 36, 24, Palette.Muted, TextAlign.Right, x: 150);
+        // Each word in a narrow box under its own end of the slider, so a right-to-left language,
+        // which swaps the sides of the texts in their boxes, still keeps them apart.
+        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 140, 36, 24, Palette.Muted, TextAlign.Left, x: -220);
+        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 140, 36, 24, Palette.Muted, TextAlign.Right, x: 220);
         speed.Element.AddComponent(new SetTypingSpeed { slider = speed, _Controller = controller });
         var musicSlider = SliderRow(card, "Music", InterfaceTexts.SettingsMusic, 490, max: 1);
         musicSlider.Element.AddComponent(new ChangeVolume { slider = musicSlider, BGaudio = music, SEaudio = effects, controlsMusic = true });
