@@ -153,6 +153,21 @@ public static class ChatScreenLayout
         var scrollBar = bar.AddComponent<ScrollBar>();
 
         var view = viewport.AddComponent(new ScrollView { Content = panel, VerticalScrollBar = scrollBar });
+
+        // Rides with the viewport, so it stays just above whatever the bottom area shows.
+        var jump = viewport.CreateChild("JumpToLatest");
+        jump.Rect.AnchorMin = new Vec2(1, 0);
+        jump.Rect.AnchorMax = new Vec2(1, 0);
+        jump.Rect.Pivot = new Vec2(1, 0);
+        jump.Rect.AnchoredPosition = new Vec2(-SideMargin, BottomSectionLayout.StripHeight + 20);
+        jump.Rect.SizeDelta = new Vec2(76, 76);
+        jump.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.Circle });
+        jump.AddComponent<Button>();
+        var arrow = jump.CreateChild("Text");
+        arrow.Rect.Stretch();
+        Widgets.Label(arrow, "↓", 40, Palette.Accent, bold: true, translated: false);
+        jump.SetActive(false);
+        viewport.AddComponent(new JumpToLatest { conversation = view, button = jump });
         return (view, panel, indicator, bar);
     }
 

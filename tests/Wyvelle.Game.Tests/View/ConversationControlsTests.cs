@@ -3,8 +3,8 @@ using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Tests.View;
 
-/// <summary>The reply sheet rises only as far as its replies need, and the conversation stands on it.</summary>
-public sealed class ReplySheetTests
+/// <summary>The reply sheet rises only as far as its replies need with the conversation standing on it; number keys and the way back down.</summary>
+public sealed class ConversationControlsTests
 {
     [Fact]
     public void The_open_sheet_is_as_tall_as_its_replies_and_the_conversation_rises_above_it_until_it_closes()
@@ -66,5 +66,30 @@ public sealed class ReplySheetTests
             keys.Take(9).Select(key => key.GetComponentInChildren<Wyvelle.Engine.Ui.Text>(includeInactive: true)!.Value));
         Assert.All(keys.Take(9), key => Assert.True(key.ActiveSelf));
         Assert.False(keys[9].ActiveSelf);
+    }
+
+    [Fact]
+    public void Scrolled_up_the_conversation_offers_a_way_back_to_the_newest_line_that_glides_there_and_goes()
+    {
+        using var screen = new ChatScreenFixture();
+        for (var i = 0; i < 30; i++)
+        {
+            screen.AddBubble(screen.Elements.ReceivedTemplate, $"Line {i}");
+        }
+
+        var jump = screen.Elements.MessagePanel.Parent!.FindChild("JumpToLatest")!;
+        screen.Viewer.scrollToBottom();
+        screen.RunSeconds(0.1);
+        Assert.False(jump.ActiveSelf);
+
+        screen.Viewer.ScrollToTop();
+        screen.RunSeconds(0.1);
+        Assert.True(jump.ActiveSelf);
+
+        jump.GetComponent<Wyvelle.Engine.Ui.Button>()!.Click();
+        screen.RunSeconds(2);
+
+        Assert.Equal(0, screen.Viewer.ScrollAmount(), 2);
+        Assert.False(jump.ActiveSelf);
     }
 }
