@@ -5,6 +5,7 @@ using Wyvelle.Engine.Ui;
 using Wyvelle.Game;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 
 namespace Wyvelle.Robot;
 
@@ -20,8 +21,6 @@ public static class ShowcaseScenes
 
     /// <summary>A riddle answer being typed, not yet sent.</summary>
     public const string AnswerBeingTyped = "a cand";
-
-    private const string ArabicLanguage = "(Arabic) عربي";
 
     public static readonly IReadOnlyList<string> Names = ["replies", "typed-answer", "away", "settings-arabic", "ending"];
 
@@ -40,7 +39,7 @@ public static class ShowcaseScenes
 
         if (name == "settings-arabic")
         {
-            PreferenceKeys.DISPLAY_LANGUAGE.Set(ArabicLanguage);
+            PreferenceKeys.DISPLAY_LANGUAGE.Set(ScriptLanguages.Arabic);
         }
 
         var controller = GameAssembly.Assemble(host.Scene);

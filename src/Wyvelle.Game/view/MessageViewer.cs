@@ -98,6 +98,7 @@ public sealed class MessageViewer : Component
 
     private viewportSize _viewportMode = viewportSize.defaultUI;
     private float? _replySheetMaxHeight;
+    private float? _statusLineWidth;
     private string? _statusShown;
     private ConversationManager? _languageSource;
 
@@ -646,6 +647,26 @@ public sealed class MessageViewer : Component
 
         _statusShown = status;
         statusLine.Value = status;
+        HugStatusLine();
+    }
+
+    /// <summary>
+    /// The status box narrows to its text, so a status in a right-to-left language, which sits at
+    /// its box's right end, stays beside Tavo's name instead of far from it.
+    /// </summary>
+    private void HugStatusLine()
+    {
+        if (statusLine is null)
+        {
+            return;
+        }
+
+        var rect = statusLine.Element.Rect;
+        _statusLineWidth ??= rect.SizeDelta.X;
+        if (TextFit.BoxFor(statusLine.Value, statusLine.Size, Vec2.Zero, 0, _statusLineWidth.Value, rect.SizeDelta.Y) is { } box)
+        {
+            rect.SizeDelta = new Vec2(box.X, rect.SizeDelta.Y);
+        }
     }
 
     private string AwayStatus() =>

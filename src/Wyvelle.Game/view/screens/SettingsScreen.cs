@@ -21,7 +21,7 @@ public static class SettingsScreen
         chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
         var chooser = chooserElement.AddComponent(new ChoiceList { ListColour = Palette.Surface, TextColour = Palette.Ink, TextSize = 30 });
 
-        Widgets.Label(card, "HintsLabel", InterfaceTexts.SettingsShowHints, 230, 420, 80, 32, Palette.Ink, TextAlign.Left, x: -80);
+        var hintsLabel = Widgets.Label(card, "HintsLabel", InterfaceTexts.SettingsShowHints, 230, 420, 80, 32, Palette.Ink, TextAlign.Left, x: -80);
         var toggleElement = Widgets.Place(card, "ShowHints", 240, 110, 60, x: 220);
         var showHints = toggleElement.AddComponent<Toggle>();
 
@@ -29,13 +29,21 @@ public static class SettingsScreen
         var speed = SliderRow(card, "TypingSpeed", InterfaceTexts.SettingsTypingSpeed, 330, max: 0.1f);
         // Each word in a narrow box under its own end of the slider, so a right-to-left language,
         // which swaps the sides of the texts in their boxes, still keeps them apart.
-        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 140, 36, 24, Palette.Muted, TextAlign.Left, x: -220);
-        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 140, 36, 24, Palette.Muted, TextAlign.Right, x: 220);
+        var fast = Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 140, 36, 24, Palette.Muted, TextAlign.Left, x: -220);
+        var slow = Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 140, 36, 24, Palette.Muted, TextAlign.Right, x: 220);
         speed.Element.AddComponent(new SetTypingSpeed { slider = speed, _Controller = controller });
         var musicSlider = SliderRow(card, "Music", InterfaceTexts.SettingsMusic, 490, max: 1);
         musicSlider.Element.AddComponent(new ChangeVolume { slider = musicSlider, BGaudio = music, SEaudio = effects, controlsMusic = true });
         var effectsSlider = SliderRow(card, "SoundEffects", InterfaceTexts.SettingsSoundEffects, 610, max: 1);
         effectsSlider.Element.AddComponent(new ChangeVolume { slider = effectsSlider, BGaudio = music, SEaudio = effects, controlsMusic = false });
+
+        card.AddComponent(new RightToLeftMirror
+        {
+            conversation = conversation,
+            sideways = [hintsLabel.Element, toggleElement, fast.Element, slow.Element],
+            sliders = [speed, musicSlider, effectsSlider],
+            toggles = [showHints],
+        });
 
         var debugBox = Widgets.Place(card, "DebugCommands", 680, 580, 70);
         debugBox.AddComponent<TextInput>();
