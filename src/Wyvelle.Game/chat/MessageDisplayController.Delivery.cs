@@ -181,6 +181,7 @@ public sealed partial class MessageDisplayController
     /// <summary>The queue is empty: open what the node set up (a timer, a typed prompt, the replies), then move on if nothing waits.</summary>
     public void AfterSendingAllQeuedNPCMessages()
     {
+        ShowKeptLinesAfterResumedNode();
         if (willRequestTimeLimitInput)
         {
             BeginTimerDisplay(true, NPC_Delay);

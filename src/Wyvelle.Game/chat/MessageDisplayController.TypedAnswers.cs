@@ -110,6 +110,7 @@ public sealed partial class MessageDisplayController
         }
 
         RefuseInput();
+        KeepShownLine(LineSpeaker.Player, text);
         DisplayRejection();
     }
 
@@ -163,6 +164,7 @@ public sealed partial class MessageDisplayController
         if (index >= 0 && index < choices.Count)
         {
             DisplayMessage(true, choices[index]);
+            KeepShownLine(LineSpeaker.Tavo, choices[index]);
         }
 
         riddleThreeNumberOfGuessesLeft = guessesLeft - 1;
