@@ -352,16 +352,17 @@ public static class ChatScreenLayout
         Widgets.ButtonOn(hint, InterfaceTexts.HintButton, textSize: 28);
         hint.SetActive(false);
 
+        // In the header, just before the hint button it points at: it never covers the conversation.
         var suggestion = chatScreen.CreateChild("HintSuggestion");
         suggestion.Rect.AnchorMin = Vec2.One;
         suggestion.Rect.AnchorMax = Vec2.One;
-        suggestion.Rect.Pivot = Vec2.One;
-        suggestion.Rect.AnchoredPosition = new Vec2(-20, -(HeaderHeight + 12));
-        suggestion.Rect.SizeDelta = new Vec2(340, 64);
-        suggestion.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
+        suggestion.Rect.Pivot = new Vec2(1, 0.5f);
+        suggestion.Rect.AnchoredPosition = new Vec2(-168, -HeaderHeight / 2);
+        suggestion.Rect.SizeDelta = new Vec2(176, 76);
+        suggestion.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         var suggestionText = suggestion.CreateChild("Text");
-        suggestionText.Rect.Stretch(left: 20, right: 20);
-        Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
+        suggestionText.Rect.Stretch(left: 14, right: 14);
+        Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 22, Palette.OnAccent);
         suggestion.SetActive(false);
         return (menu, status, hint, suggestion);
     }
