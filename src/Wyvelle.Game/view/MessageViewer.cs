@@ -669,9 +669,11 @@ public sealed class MessageViewer : Component
         }
     }
 
+    // Counted from the return moment itself, not read off the footer's countdown, which the
+    // controller may write later in the same frame: both show the same second.
     private string AwayStatus() =>
-        _Controller?.timeLeftDisplay_TavoAway?.Value is { Length: > 0 } timeLeft
-            ? Translate(InterfaceTexts.StatusAway) + " · " + timeLeft
+        _Controller is { isNPCCurrentlyBusy: true } controller
+            ? Translate(InterfaceTexts.StatusAway) + " · " + MessageDisplayController.FormatTimeLeft(controller.NPCReturnTime - Platform.Clock.Now)
             : Translate(InterfaceTexts.StatusAway);
 
     // Before the script has loaded there is nothing to translate with: the English wording stands.

@@ -36,6 +36,20 @@ public sealed class AwayPeriodTests
         Assert.False(game.Viewer.isMessageResponsesDisplaying);
     }
 
+    [Fact]
+    public void The_header_counts_down_the_same_second_as_the_away_display_on_every_frame()
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.AwayAfterAReply());
+        game.ChooseAndRunUntilAway("Hello");
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            game.Game.Host.RunFrame();
+            var footer = game.Controller.timeLeftDisplay_TavoAway!.Value;
+            Assert.EndsWith(" · " + footer, game.Viewer.statusLine!.Value, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
