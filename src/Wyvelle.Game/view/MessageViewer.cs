@@ -637,8 +637,10 @@ public sealed class MessageViewer : Component
     // The controller hides the indicator every frame, so the line is written only when it changes.
     private void RefreshStatusLine()
     {
+        // The introduction's indicator stands for the app setting up the chat ("Searching..."), not for Tavo.
+        var tavoTyping = isLoading && _Controller?.currentState != GameState.Introduction;
         var status = _viewportMode == viewportSize.tavoIsAway ? AwayStatus()
-            : isLoading ? Translate(InterfaceTexts.StatusTyping)
+            : tavoTyping ? Translate(InterfaceTexts.StatusTyping)
             : Translate(InterfaceTexts.StatusOnline);
         if (statusLine is null || status == _statusShown)
         {
