@@ -54,25 +54,47 @@ if (options.Headless)
     return HeadlessMode.Run(options);
 }
 
+if (NativeDesktop.MissingDisplay() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 2;
+}
+
 Log.AddSink(new TextWriterLogSink(Console.Out));
+NativeDesktop.Prepare();
 using var fonts = FontSet.Load(FontSet.BundledFolder);
 var rasterizer = new TextRasterizer(fonts);
 using var window = new WyvelleWindow(options, rasterizer);
-var clock = new SystemClock();
-Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, firstLogLine: GameVersion.LogLine, textMeasurer: new RasterizedTextMeasurer(rasterizer)));
-
-var scene = new Scene(clock);
-if (options.Demo)
+Scene scene;
+if (options.Scene is { } sceneName)
 {
-    DemoScene.Build(scene, rasterizer);
+    // A showcase runs on a virtual clock, prepared by the robot, so it looks the same every run.
+    var clock = new VirtualClock(DateTime.Now);
+    var host = new HeadlessHost(PlatformFactory.Create(options, clock, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)), clock);
+    if (!ShowcaseScenes.Prepare(host, sceneName, options.Seed))
+    {
+        return 2;
+    }
+
+    scene = host.Scene;
 }
 else
 {
-    GameAssembly.Assemble(scene);
-    if (NeedsCjkFace(PreferenceKeys.DISPLAY_LANGUAGE.Get(LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode))))
+    var clock = new SystemClock();
+    Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
+    scene = new Scene(clock);
+    if (options.Demo)
     {
-        // Every bubble of a Chinese or Korean game needs the large face: it opens while the script loads.
-        fonts.OpenAllInBackground();
+        DemoScene.Build(scene, rasterizer);
+    }
+    else
+    {
+        GameAssembly.Assemble(scene);
+        if (NeedsCjkFace(PreferenceKeys.DISPLAY_LANGUAGE.Get(LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode))))
+        {
+            // Every bubble of a Chinese or Korean game needs the large face: it opens while the script loads.
+            fonts.OpenAllInBackground();
+        }
     }
 }
 

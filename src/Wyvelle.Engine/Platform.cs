@@ -5,6 +5,7 @@ using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Engine;
 
@@ -44,10 +45,11 @@ public sealed class PlatformServices
     /// <summary>Async work waiting on the main thread for the next frame.</summary>
     public FrameAwaiters Frames { get; init; } = new();
 
-    public ITextMeasurer TextMeasurer { get; init; } = new EstimatedTextMeasurer();
-
     /// <summary>Tells whether the window has the keyboard focus; headless hosts are never focused.</summary>
     public Func<bool> HasFocus { get; init; } = () => false;
+
+    /// <summary>Measures texts with the fonts the window draws with; none without a window's fonts.</summary>
+    public ITextMetrics? TextMetrics { get; init; }
 }
 
 /// <summary>
@@ -88,7 +90,7 @@ public static class Platform
 
     public static INotifier Notifier => Services.Notifier;
 
-    public static ITextMeasurer TextMeasurer => Services.TextMeasurer;
+    public static ITextMetrics? TextMetrics => Services.TextMetrics;
 
     /// <summary>Whether the app should keep running while in the background.</summary>
     public static bool RunInBackground { get; set; }

@@ -58,7 +58,7 @@ public static class GameAssembly
         var fanArt = MenuScreens.Community(root, controller, chatScreen, Displays.FanArt, InterfaceTexts.FanArtHeading, InterfaceTexts.FanArtBody);
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
 
-        chat.Viewer.Configure(controller, display.GetComponent<Fading>()!);
+        chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its
         // badge shows the Zinglets left to pay with.
@@ -126,6 +126,16 @@ public static class GameAssembly
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The reply pane's swap only dims the screen a touch: at most a fifth, reached in a fifth of a
+    /// second, so the conversation stays readable through the swap.
+    /// </summary>
+    private static Fading PaneSwapFader()
+    {
+        const float deepest = 0.2f;
+        return new Fading { alpha = 0, maxAlpha = deepest, fadeSpeed = deepest / 0.2f };
     }
 
     private static SoundClip Clip(string name) => new(name, Platform.Resources.SoundPath(name));

@@ -61,13 +61,21 @@ public sealed class RobotPlayer
         return code;
     }
 
-    /// <summary>Plays until the credits (0) or until nothing moves any more (1).</summary>
-    public int Play(int maxSteps = 2_000_000)
+    /// <summary>
+    /// Plays until the credits (0) or until nothing moves any more (1); with <paramref name="stopWhen"/>,
+    /// also stops (0) as soon as the screen shows what it waits for.
+    /// </summary>
+    public int Play(int maxSteps = 2_000_000, Func<ScreenReader, bool>? stopWhen = null)
     {
         var lastProgress = _host.Clock.SecondsSinceLaunch;
         for (var step = 0; step < maxSteps; step++)
         {
             _host.RunFrame();
+            if (stopWhen?.Invoke(_screen) == true)
+            {
+                return 0;
+            }
+
             if (_transcript.PrintNew())
             {
                 lastProgress = _host.Clock.SecondsSinceLaunch;
@@ -114,6 +122,14 @@ public sealed class RobotPlayer
 
         _output.WriteLine("The robot player ran out of steps before the credits.");
         return 1;
+    }
+
+    /// <summary>Lets <paramref name="span"/> of virtual time pass without pressing anything; always true.</summary>
+    public bool Look(TimeSpan span)
+    {
+        _host.RunFor(span);
+        _transcript.PrintNew();
+        return true;
     }
 
     /// <summary>Presses, picks or types what the screen offers; false when it offers nothing.</summary>
@@ -252,7 +268,8 @@ public sealed class RobotPlayer
         return true;
     }
 
-    private static bool Press(Button? button)
+    /// <summary>Presses a button a player could press now; false for one that is hidden or disabled.</summary>
+    internal static bool Press(Button? button)
     {
         if (button is not { Interactable: true, IsLive: true })
         {

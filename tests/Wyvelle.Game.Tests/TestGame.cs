@@ -9,6 +9,7 @@ using Wyvelle.Engine.Resources;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Game.Tests;
 
@@ -21,7 +22,8 @@ public sealed class TestGame : IDisposable
 {
     /// <param name="device">The device to report; a desktop with no language preference by default.</param>
     /// <param name="files">The file system under the game's files; the real one by default.</param>
-    public TestGame(IDeviceInfo? device = null, IFileSystem? files = null)
+    /// <param name="textMetrics">How texts measure; none by default, as on a headless host.</param>
+    public TestGame(IDeviceInfo? device = null, IFileSystem? files = null, ITextMetrics? textMetrics = null)
     {
         Folder = Directory.CreateTempSubdirectory("wyvelle-test-").FullName;
         AssetFolder = Path.Combine(Folder, "Assets");
@@ -44,6 +46,7 @@ public sealed class TestGame : IDisposable
             Device = device ?? new DesktopDeviceInfo(_ => null),
             Notifier = new RecordingNotifier(Notifications),
             HasFocus = () => WindowFocused,
+            TextMetrics = textMetrics,
         };
         Host = new HeadlessHost(services, Clock);
     }

@@ -30,13 +30,17 @@ public sealed class MonoGameAudio : IAudioBackend
             }
             catch (Exception e) when (IsMissingAudio(e))
             {
-                Log.Info($"No audio device ({e.GetType().Name}: {e.Message}); the game runs without sound.");
+                Log.Info($"No audio device ({e.GetType().Name}: {e.Message}{SoundLibraryComplaints()}); the game runs without sound.");
                 _silent = new SilentAudioBackend();
             }
         }
 
         return _silent?.CreateVoice() ?? new Voice(this);
     }
+
+    // The sound library's own error lines are counted, not printed: they belong to this one line.
+    private static string SoundLibraryComplaints() =>
+        NativeDesktop.SoundComplaints > 0 ? $"; the system's sound library reported {NativeDesktop.SoundComplaints} problems looking for one" : "";
 
     /// <summary>
     /// What the framework throws when there is no sound: no device, the OpenAL library missing or

@@ -30,6 +30,8 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
     /// <param name="colour">The picture's colour after any button tint.</param>
     public void Draw(Picture picture, PixelRect box, Vec2 scale, Colour colour, float opacity)
     {
+        var inset = Math.Min(picture.VerticalInset * PixelsPerUnit * Math.Abs(scale.Y), box.Height / 2);
+        box = new PixelRect(box.X, box.Y + inset, box.Width, box.Height - 2 * inset);
         var tint = colour.ToPremultiplied(opacity);
         var radius = picture.CornerRadius * PixelsPerUnit * Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y));
         if (picture.Texture is not { Length: > 0 } name)

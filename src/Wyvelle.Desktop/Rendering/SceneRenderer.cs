@@ -161,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
                     _pictures.Draw(picture, box, scale, ButtonTinted(element, picture.Colour), opacity);
                     break;
                 case UiText text:
-                    _text.Draw(text.Value, new TextStyle(text.Size, text.Colour, text.Align, text.VerticalAlign, text.Bold, text.Wrap), box, scale, opacity);
+                    _text.Draw(BidiIsolates.Apply(text), new TextStyle(text.Size, text.Colour, text.Align, text.VerticalAlign, text.Bold, text.Wrap), box, scale, opacity);
                     break;
                 case Toggle toggle:
                     _widgets.Draw(toggle, box, opacity);

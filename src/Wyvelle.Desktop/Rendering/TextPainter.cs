@@ -26,6 +26,7 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
     private readonly IdleCache<TextKey, RasterizedText?> _textures = new(IdleFramesBeforeRelease);
     private readonly HashSet<string> _oversizeReported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _overflowReported = new(StringComparer.Ordinal);
 
     // Made once: a method group passed on every draw would be a new delegate each time.
     private Func<TextKey, RasterizedText?>? _create;
@@ -35,19 +36,20 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
     /// <summary>
     /// Draws <paramref name="text"/> inside <paramref name="box"/> (window pixels). <paramref name="scale"/> is
-    /// the element's own placement scale: the text is laid out at its unscaled size and the texture scaled,
-    /// so a pop-in animation does not re-rasterise it every frame.
+    /// the element's own placement scale: the text is rasterised at the size it shows at and drawn pixel
+    /// for pixel, since a stretched texture blurs every glyph.
     /// </summary>
     public void Draw(string text, TextStyle style, PixelRect box, Vec2 scale, float opacity)
     {
-        var rasterized = Rasterize(text, style, box.Width / Math.Max(Math.Abs(scale.X), 1e-4f));
+        var rasterized = Rasterize(text, style with { Size = style.Size * Math.Abs(scale.Y) }, box.Width);
         if (rasterized is null)
         {
             return;
         }
 
-        var width = rasterized.Texture.Width * scale.X;
-        var height = rasterized.Texture.Height * scale.Y;
+        var width = rasterized.Texture.Width;
+        var height = rasterized.Texture.Height;
+        ReportOverflow(text, height, box.Height);
         var x = HorizontalStart(style.Align, rasterized.IsRightToLeft) switch
         {
             TextAlign.Right => box.Right - width,
@@ -63,6 +65,18 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
         // Whole-pixel positions keep the rasterised glyph edges exactly as drawn.
         canvas.Draw(rasterized.Texture, new PixelRect(MathF.Round(x), MathF.Round(y), width, height), ColourConversion.Fade(style.Colour.A * opacity));
+    }
+
+    /// <summary>
+    /// A wrapped text taller than its box spills over whatever lies below it, or is cut off by a
+    /// clipping parent: said once per text, so a layout that does not fit its words is found.
+    /// </summary>
+    private void ReportOverflow(string text, float textHeight, float boxHeight)
+    {
+        if (textHeight > boxHeight + MathF.Max(2, 0.1f * boxHeight) && _overflowReported.Add(text))
+        {
+            Log.Warning($"A text is taller than its box ({textHeight:0} px in {boxHeight:0} px) and is cut off or overlaps: \"{text}\"");
+        }
     }
 
     /// <summary>The width in window pixels of <paramref name="text"/> on one line.</summary>

@@ -34,7 +34,8 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
     {
         var height = Math.Min(box.Height, box.Width / Theme.SwitchAspect);
         var width = height * Theme.SwitchAspect;
-        var track = new PixelRect(box.Right - width, box.Y + (box.Height - height) / 2, width, height).Snapped();
+        var trackX = toggle.RightToLeft ? box.X : box.Right - width;
+        var track = new PixelRect(trackX, box.Y + (box.Height - height) / 2, width, height).Snapped();
         var motion = _switches.GetValue(toggle, t => new SwitchMotion(t.IsOn ? 1 : 0));
         var on = motion.Step(toggle.IsOn, _deltaTime);
         if (!motion.IsAt(toggle.IsOn))
@@ -46,7 +47,7 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         canvas.FillPill(track, ColourConversion.Lerp(Shown(Theme.Track), Shown(Theme.Accent), on).ToPremultiplied(opacity));
         var inset = MathF.Round(track.Height * Theme.SwitchInset);
         var knob = track.Height - 2 * inset;
-        var knobX = track.X + inset + (track.Width - 2 * inset - knob) * on;
+        var knobX = track.X + inset + (track.Width - 2 * inset - knob) * (toggle.RightToLeft ? 1 - on : on);
         canvas.FillPill(new PixelRect(knobX, track.Y + inset, knob, knob), Theme.Surface.ToPremultiplied(opacity));
     }
 
@@ -55,9 +56,10 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var thickness = Math.Max(2, Theme.SliderTrackThickness * _pixelsPerUnit);
         var middle = box.Y + box.Height / 2;
         var track = new PixelRect(box.X, middle - thickness / 2, box.Width, thickness);
-        var knobX = box.X + box.Width * slider.Fraction;
+        var knobX = slider.RightToLeft ? box.Right - box.Width * slider.Fraction : box.X + box.Width * slider.Fraction;
         canvas.FillPill(track, Shown(Theme.Track).ToPremultiplied(opacity));
-        canvas.FillPill(track with { Width = knobX - box.X }, Shown(Theme.Accent).ToPremultiplied(opacity));
+        var filled = slider.RightToLeft ? track with { X = knobX, Width = box.Right - knobX } : track with { Width = knobX - box.X };
+        canvas.FillPill(filled, Shown(Theme.Accent).ToPremultiplied(opacity));
 
         var diameter = MathF.Round(Math.Min(Theme.SliderKnobDiameter * _pixelsPerUnit, box.Height));
         var edge = Math.Max(1, MathF.Round(_pixelsPerUnit));

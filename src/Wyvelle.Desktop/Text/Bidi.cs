@@ -6,11 +6,19 @@ internal enum BidiClass
     RightToLeft,
     Number,
     Neutral,
+
+    /// <summary>A first-strong isolate (U+2066 to U+2068): what follows, up to its end, keeps its own direction.</summary>
+    IsolateStart,
+
+    /// <summary>The end of an isolate (U+2069).</summary>
+    IsolateEnd,
 }
 
 /// <summary>
 /// A small subset of the Unicode bidirectional algorithm, enough for chat lines without explicit embeddings:
-/// the paragraph takes the direction of its first strong character; Arabic and Hebrew are level 1,
+/// the paragraph takes the direction of its first strong character outside isolates; an isolate (a detail
+/// the player typed, quoted in a line) counts as one neutral outside and is resolved as a paragraph of its
+/// own inside, one level above its surroundings; Arabic and Hebrew are level 1,
 /// other letters level 0 (2 inside a right-to-left paragraph); numbers stay left to right but follow the
 /// right-to-left text they sit in; spaces and punctuation join the direction on both sides of them,
 /// or the paragraph's when the sides differ.
@@ -18,6 +26,62 @@ internal enum BidiClass
 internal static class Bidi
 {
     public static byte[] ResolveLevels(IReadOnlyList<BidiClass> classes, out bool paragraphIsRightToLeft)
+    {
+        var outside = classes.ToArray();
+        var isolates = new List<(int Start, int End)>();
+        for (var i = 0; i < outside.Length; i++)
+        {
+            if (outside[i] != BidiClass.IsolateStart)
+            {
+                continue;
+            }
+
+            var end = MatchingEnd(outside, i);
+            isolates.Add((i, end));
+            Array.Fill(outside, BidiClass.Neutral, i, Math.Min(end + 1, outside.Length) - i);
+            i = end;
+        }
+
+        // An end with no start is an ordinary neutral.
+        for (var i = 0; i < outside.Length; i++)
+        {
+            outside[i] = outside[i] == BidiClass.IsolateEnd ? BidiClass.Neutral : outside[i];
+        }
+
+        var levels = ResolveWithoutIsolates(outside, out paragraphIsRightToLeft);
+        var embedding = paragraphIsRightToLeft ? 1 : 0;
+        foreach (var (start, end) in isolates)
+        {
+            var insideEnd = Math.Min(end, classes.Count);
+            var inside = ResolveLevels(classes.Skip(start + 1).Take(insideEnd - start - 1).ToArray(), out var insideIsRightToLeft);
+            var ownParity = insideIsRightToLeft ? 1 : 0;
+            var isolateLevel = (embedding + 1) % 2 == ownParity ? embedding + 1 : embedding + 2;
+            for (var i = 0; i < inside.Length; i++)
+            {
+                levels[start + 1 + i] = (byte)(inside[i] - ownParity + isolateLevel);
+            }
+        }
+
+        return levels;
+    }
+
+    // An isolate left open runs to the end of the paragraph.
+    private static int MatchingEnd(BidiClass[] classes, int start)
+    {
+        var depth = 0;
+        for (var i = start; i < classes.Length; i++)
+        {
+            depth += classes[i] switch { BidiClass.IsolateStart => 1, BidiClass.IsolateEnd => -1, _ => 0 };
+            if (depth == 0)
+            {
+                return i;
+            }
+        }
+
+        return classes.Length;
+    }
+
+    private static byte[] ResolveWithoutIsolates(IReadOnlyList<BidiClass> classes, out bool paragraphIsRightToLeft)
     {
         paragraphIsRightToLeft = classes.FirstOrDefault(c => c is BidiClass.LeftToRight or BidiClass.RightToLeft)
             == BidiClass.RightToLeft;

@@ -2,8 +2,8 @@ namespace Wyvelle.Desktop.Text;
 
 /// <summary>
 /// Greedy line filling over a paragraph's break units. A line breaks after spaces, between ideographs and
-/// between Thai clusters (Thai has no spaces between words and no dictionary here), choosing the last such
-/// place that still fits; a word wider than a whole line is cut between clusters so nothing sticks out.
+/// between Thai words (where ICU's dictionary finds them; between any two clusters without ICU), choosing
+/// the last such place that still fits; a word wider than a whole line is cut between clusters so nothing sticks out.
 /// Spaces at the end of a line hang past the width and are not drawn.
 /// </summary>
 internal static class LineBreaker
@@ -31,16 +31,24 @@ internal static class LineBreaker
     {
         var width = 0f;
         var lastOpportunity = -1;
+
+        // A word wider than the whole line is cut, but still between clusters that may part.
+        var lastCut = -1;
         for (var i = first; i < units.Count; i++)
         {
-            if (i > first && CanBreakBefore(units[i - 1], units[i]))
+            if (i > first && CanBreakBefore(units[i - 1], units[i], betweenWordsOnly: true))
             {
                 lastOpportunity = i;
             }
 
+            if (i > first && CanBreakBefore(units[i - 1], units[i], betweenWordsOnly: false))
+            {
+                lastCut = i;
+            }
+
             if (i > first && !units[i].IsSpace && width + units[i].Advance > maxAdvance * (1 + Tolerance))
             {
-                return lastOpportunity > first ? lastOpportunity : i;
+                return lastOpportunity > first ? lastOpportunity : lastCut > first ? lastCut : i;
             }
 
             width += units[i].Advance;
@@ -49,7 +57,7 @@ internal static class LineBreaker
         return units.Count;
     }
 
-    private static bool CanBreakBefore(BreakUnit previous, BreakUnit next)
+    private static bool CanBreakBefore(BreakUnit previous, BreakUnit next, bool betweenWordsOnly)
     {
         if (next.IsSpace)
         {
@@ -66,6 +74,7 @@ internal static class LineBreaker
             return false;
         }
 
-        return previous.IsIdeographic || next.IsIdeographic || (previous.BreaksInsideWords && next.BreaksInsideWords);
+        return previous.IsIdeographic || next.IsIdeographic
+            || (previous.BreaksInsideWords && next.BreaksInsideWords && (!betweenWordsOnly || (next.WordStartsHere ?? true)));
     }
 }

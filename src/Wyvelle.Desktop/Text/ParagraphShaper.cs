@@ -136,10 +136,21 @@ internal sealed class ParagraphShaper(FontSet fonts)
             advances[unitOfCharacter[glyph.Cluster - start]] += glyph.Advance;
         }
 
-        return unitStarts
+        var units = unitStarts
             .Select((unitStart, unit) => BreakUnit.Classify(
                 text, unitStart, unit + 1 < unitStarts.Count ? unitStarts[unit + 1] : end, advances[unit]))
             .ToList();
+
+        // Scripts without spaces between words break where ICU's dictionary finds a word's start.
+        if (units.Any(unit => unit.BreaksInsideWords) && IcuLineBreaks.Opportunities(text, start, end) is { } wordStarts)
+        {
+            for (var i = 0; i < units.Count; i++)
+            {
+                units[i] = units[i] with { WordStartsHere = wordStarts.Contains(units[i].Start) };
+            }
+        }
+
+        return units;
     }
 
     private static Script OwnScriptOf(ReadOnlySpan<char> cluster)
@@ -159,6 +170,16 @@ internal sealed class ParagraphShaper(FontSet fonts)
     private static BidiClass BidiClassOf(ReadOnlySpan<char> cluster, Script script)
     {
         Rune.DecodeFromUtf16(cluster, out var baseRune, out _);
+        if (baseRune.Value is >= 0x2066 and <= 0x2068)
+        {
+            return BidiClass.IsolateStart;
+        }
+
+        if (baseRune.Value == 0x2069)
+        {
+            return BidiClass.IsolateEnd;
+        }
+
         if (CharClass.IsDigit(baseRune))
         {
             return BidiClass.Number;

@@ -23,7 +23,8 @@ internal readonly record struct BreakUnit(
     bool IsIdeographic,
     bool BreaksInsideWords,
     bool ForbidsBreakBefore,
-    bool ForbidsBreakAfter)
+    bool ForbidsBreakAfter,
+    bool? WordStartsHere = null)
 {
     public static BreakUnit Classify(string text, int start, int end, float advance)
     {

@@ -36,6 +36,9 @@ public sealed class HostOptions
     /// <summary>The folder the chapter maps are written to (--map PATH OUT).</summary>
     public string? MapOutputFolder { get; private set; }
 
+    /// <summary>A named state of the game that the window opens straight into, for looking at it.</summary>
+    public string? Scene { get; private set; }
+
     public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
 
     public List<string> Errors { get; } = new();
@@ -51,6 +54,7 @@ public sealed class HostOptions
           --autoplay [--seed N]     headless: let the robot player play the story through
           --screenshot PATH         save a PNG of the window after --after-frames N frames (default 30), then exit
           --demo                    show the text and widget demo scene instead of the game
+          --scene NAME              open the window straight into a named state of the game (see README)
           --setting KEY=VALUE       override a build setting (see Assets/settings.json)
           --version                 print the game's version and exit
           --script PATH             play this script file instead of the built-in one, with its own data folder
@@ -115,6 +119,9 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--scene":
+                    options.Scene = Next() ?? options.Missing("--scene");
+                    break;
                 case "--setting":
                     var pair = Next();
                     if (pair?.Split('=', 2) is [var key, var value])
@@ -131,6 +138,12 @@ public sealed class HostOptions
                     options.Errors.Add($"Unknown option {args[i]}");
                     break;
             }
+        }
+
+        // A showcase plays a fresh game: it must never play on in the player's own save.
+        if (options.Scene is not null && options.DataDir is null)
+        {
+            options.DataDir = Path.Combine(Path.GetTempPath(), "wyvelle-scene-" + Guid.NewGuid().ToString("N"));
         }
 
         return options;

@@ -6,6 +6,7 @@ using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Engine.Hosting;
 
@@ -22,7 +23,7 @@ public static class PlatformFactory
         string? assetRoot = null,
         string? firstLogLine = null,
         IFileSystem? files = null,
-        ITextMeasurer? textMeasurer = null)
+        ITextMetrics? textMetrics = null)
     {
         files ??= RealFileSystem.Instance;
         var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir)
@@ -64,8 +65,8 @@ public static class PlatformFactory
             Urls = urls ?? new RecordingUrlOpener(),
             Notifier = notifier ?? new SilentNotifier(),
             HasFocus = hasFocus ?? (() => false),
-            TextMeasurer = textMeasurer ?? new EstimatedTextMeasurer(),
-            Random = new SeededRandom(options.Autoplay ? options.Seed : null),
+            TextMetrics = textMetrics,
+            Random = new SeededRandom(options.Autoplay || options.Scene is not null ? options.Seed : null),
         };
     }
 

@@ -46,15 +46,44 @@ public sealed class ResourceLibrary
     public ResourceRequest<string?> RequestText(string name) =>
         new(FindFile("Texts", name) is { } path ? BackgroundWork.Track(Task.Run(() => (string?)File.ReadAllText(path))) : Task.FromResult<string?>(null));
 
+    /// <summary>A built-in picture by name; a name may start with one folder, as "Cover animation/1.png".</summary>
     public string? PicturePath(string name) => FindFile("Pictures", name);
+
+    /// <summary>
+    /// The names of the built-in pictures in one folder of pictures, listed by name (ordinal), so
+    /// numbered frames play in their order on every file system; files that are no pictures are left out.
+    /// </summary>
+    public IReadOnlyList<string> PicturesIn(string folder)
+    {
+        var path = Path.Combine(AssetRoot, "Pictures", folder);
+        if (!IsPlainName(folder) || !Directory.Exists(path))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateFiles(path)
+            .Where(file => PictureExtensions.Contains(Path.GetExtension(file)))
+            .Select(file => folder + "/" + Path.GetFileName(file))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 
     public string? SoundPath(string name) => FindFile("Sounds", name);
 
     public string FontFolder => Path.Combine(AssetRoot, "Fonts");
 
+    private static readonly HashSet<string> PictureExtensions = new(StringComparer.OrdinalIgnoreCase) { ".png", ".jpg", ".jpeg" };
+
     private string? FindFile(string kind, string name)
     {
         var folder = Path.Combine(AssetRoot, kind);
+        var slash = name.IndexOf('/');
+        if (slash > 0 && IsPlainName(name[..slash]))
+        {
+            folder = Path.Combine(folder, name[..slash]);
+            name = name[(slash + 1)..];
+        }
+
         if (!Directory.Exists(folder) || !IsPlainName(name))
         {
             return null;

@@ -28,6 +28,12 @@ public sealed class Picture : Component, IPointerTarget
     /// <summary>Corner radius in UI units for <see cref="PictureShape.RoundedRectangle"/>.</summary>
     public float CornerRadius { get => _cornerRadius; set => SetShown(ref _cornerRadius, value); }
 
+    /// <summary>
+    /// How far, in UI units, the shape stays inside the element's upper and lower edges: stacked
+    /// elements that touch still show apart.
+    /// </summary>
+    public float VerticalInset { get; set; }
+
     /// <summary>Whether pointer input stops here (a backdrop that swallows clicks).</summary>
     public bool BlocksPointer { get; set; }
 

@@ -19,6 +19,9 @@ public sealed class Slider : Component, IPointerTarget
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Runs from its right end to its left, as in a right-to-left language.</summary>
+    public bool RightToLeft { get; set; }
+
     public float Value
     {
         get => _value;
@@ -54,7 +57,8 @@ public sealed class Slider : Component, IPointerTarget
         var rect = Scene.WorldRect(Element);
         if (rect.Width > 0)
         {
-            Value = Min + Math.Clamp((position.X - rect.X) / rect.Width, 0, 1) * (Max - Min);
+            var fromLeft = Math.Clamp((position.X - rect.X) / rect.Width, 0, 1);
+            Value = Min + (RightToLeft ? 1 - fromLeft : fromLeft) * (Max - Min);
         }
     }
 }

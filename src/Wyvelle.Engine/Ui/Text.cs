@@ -27,6 +27,7 @@ public sealed class Text : Component
     private VerticalAlign _verticalAlign = VerticalAlign.Top;
     private bool _bold;
     private bool _wrap = true;
+    private IReadOnlyList<TextRange> _isolated = [];
 
     public string Value { get => _value; set => SetShown(ref _value, value); }
 
@@ -42,4 +43,13 @@ public sealed class Text : Component
     public bool Bold { get => _bold; set => SetShown(ref _bold, value); }
 
     public bool Wrap { get => _wrap; set => SetShown(ref _wrap, value); }
+
+    /// <summary>
+    /// Stretches of <see cref="Value"/> that keep their own direction and leave the line's to the rest
+    /// (a typed name in another script, quoted in a line): the renderer isolates them when it draws.
+    /// </summary>
+    public IReadOnlyList<TextRange> Isolated { get => _isolated; set => SetShown(ref _isolated, value); }
 }
+
+/// <summary>A stretch of a text, in UTF-16 code units.</summary>
+public readonly record struct TextRange(int Start, int Length);

@@ -11,6 +11,9 @@ public sealed class Toggle : Component, IPointerTarget
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Its knob moves to the left when on, as in a right-to-left language.</summary>
+    public bool RightToLeft { get; set; }
+
     public bool IsOn
     {
         get => _isOn;

@@ -24,6 +24,12 @@ public sealed class Fading : Component
     /// <summary>+1 while covering, -1 while clearing.</summary>
     public int fadeDir = -1;
 
+    /// <summary>
+    /// The most the cover ever hides. A screen switch covers fully; a light fader (the reply pane's)
+    /// stops part way, so the player never loses sight of the conversation.
+    /// </summary>
+    public float maxAlpha = 1.0f;
+
     // The engine draws higher depths later; the cover's depth is negated so that -1000 ends on top.
     public override int OverlayDepth => -drawDepth;
 
@@ -38,7 +44,7 @@ public sealed class Fading : Component
     {
         // Reduced motion keeps the fade but makes it as much shorter as the transitions it covers.
         var speed = fadeSpeed * (1 / Settings.ReadingComfort.FadeSeconds(1));
-        var next = Math.Clamp(alpha + fadeDir * speed * Scene.Clock.DeltaTime, 0, 1);
+        var next = Math.Clamp(alpha + fadeDir * speed * Scene.Clock.DeltaTime, 0, maxAlpha);
         if (next != alpha)
         {
             alpha = next;

@@ -39,6 +39,8 @@ public sealed partial class MessageDisplayController
             ReplayEntry(path[k]);
         }
 
+        // The node play resumes at is delivered anew; what else showed there follows its lines.
+        _keptLinesAfterResumedNode = path.Count > 0 ? path[^1].shownLines : null;
         Log.Info("Finished processing now going to do the final node.");
         conversation.NewNodeRead += OnNewNodeRead;
         WV_Controller.instance.FinishedCatchingUp();
@@ -139,6 +141,48 @@ public sealed partial class MessageDisplayController
         _MessageViewer?.resetResponseDisplay();
     }
 
+    private List<ShownLine>? _keptLinesAfterResumedNode;
+
+    /// <summary>
+    /// Keeps a line shown at the current node that replaying the node would not give back (a wrong
+    /// guess, Tavo's answer to it, a hint), with the node's step of the save record.
+    /// </summary>
+    private void KeepShownLine(LineSpeaker speaker, string text)
+    {
+        if (currentState == GameState.InGame && convoManager is { } conversation)
+        {
+            WV_Controller.instance.GetSaveData().AddShownLine(conversation.currentNodeID, new ShownLine(speaker, text));
+        }
+    }
+
+    /// <summary>Shows, once, the kept lines of the node play resumed at, now that its own lines are delivered.</summary>
+    private void ShowKeptLinesAfterResumedNode()
+    {
+        if (_keptLinesAfterResumedNode is not { } lines)
+        {
+            return;
+        }
+
+        _keptLinesAfterResumedNode = null;
+        foreach (var line in lines)
+        {
+            ShowKeptLine(line);
+        }
+    }
+
+    private void ShowKeptLine(ShownLine line)
+    {
+        switch (line.Speaker)
+        {
+            case LineSpeaker.System:
+                ShowSystemLine(line.Text);
+                break;
+            default:
+                DisplayMessage(line.Speaker == LineSpeaker.Tavo, line.Text);
+                break;
+        }
+    }
+
     /// <summary>Shows one saved step at once and moves the conversation on as the player did.</summary>
     private void ReplayEntry(NodeAndResponse entry)
     {
@@ -160,6 +204,11 @@ public sealed partial class MessageDisplayController
         }
 
         npcMessages = new List<string>();
+        foreach (var line in entry.shownLines ?? [])
+        {
+            ShowKeptLine(line);
+        }
+
         if (!entry.hasResponse)
         {
             conversation.ProgressDialogue(-1);

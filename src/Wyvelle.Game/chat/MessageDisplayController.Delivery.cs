@@ -1,6 +1,7 @@
 using System.Collections;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Sequences;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 using Wyvelle.Game.View;
@@ -159,6 +160,11 @@ public sealed partial class MessageDisplayController
 
         var bubble = template.Clone(messageDisplayPanel);
         bubble.SetActive(true);
+        if (_quotedDetails.Remove(messageText, out var quoted) && bubble.FindChild("Text")?.GetComponent<Text>() is { } label)
+        {
+            label.Isolated = quoted;
+        }
+
         if (isReceived)
         {
             msgReceivedClone = bubble;
@@ -174,6 +180,7 @@ public sealed partial class MessageDisplayController
     /// <summary>The queue is empty: open what the node set up (a timer, a typed prompt, the replies), then move on if nothing waits.</summary>
     public void AfterSendingAllQeuedNPCMessages()
     {
+        ShowKeptLinesAfterResumedNode();
         if (willRequestTimeLimitInput)
         {
             BeginTimerDisplay(true, NPC_Delay);
@@ -207,11 +214,9 @@ public sealed partial class MessageDisplayController
         else if (!isNPCCurrentlyBusy && iShouldPrintNPCResponses && !isAwaitingTypedInput)
         {
             iShouldPrintNPCResponses = false;
-            if (!preventShowReplayButtonUntilNextMessageSent)
-            {
-                _MessageViewer?.setResponseDisplayButtonDisplay(true);
-            }
 
+            // A node without options moves on by itself: a Reply button now would open an empty
+            // sheet while Tavo's next lines arrive behind it.
             if (convoManager!.isCurrentNodeABranchNode)
             {
                 DisplayPlayerOptions();
@@ -251,7 +256,23 @@ public sealed partial class MessageDisplayController
         }
     }
 
-    // A shown segment quotes the personal details it refers to.
-    private string WithPersonalDetails(string segment) =>
-        NodeText.HasReferences(segment) ? replaceCustomPersonalInputText(segment) : segment;
+    /// <summary>Queued messages that quote personal details, with where the details stand in them.</summary>
+    private readonly Dictionary<string, List<TextRange>> _quotedDetails = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A shown segment quotes the personal details it refers to. Where they landed is kept until the
+    /// message shows, so its bubble draws them apart from the line's own direction.
+    /// </summary>
+    private string WithPersonalDetails(string segment)
+    {
+        if (!NodeText.HasReferences(segment))
+        {
+            return segment;
+        }
+
+        var ranges = new List<TextRange>();
+        var text = SubstitutePersonalDetails(segment, ranges);
+        _quotedDetails[text] = ranges;
+        return text;
+    }
 }

@@ -50,6 +50,7 @@ public sealed partial class MessageDisplayController
         }
 
         ShowSystemLine(text);
+        KeepShownLine(LineSpeaker.System, text);
     }
 
     /// <summary>Removes the tutorial pointers that still exist.</summary>

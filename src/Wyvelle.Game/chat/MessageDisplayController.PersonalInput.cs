@@ -1,5 +1,6 @@
 using System.Text;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 
@@ -28,7 +29,11 @@ public sealed partial class MessageDisplayController
     /// Replaces every {KEY} reference by the detail stored under KEY (the key's own name when none
     /// is stored). Inserted values are never scanned again, so a stored "{" stays as typed.
     /// </summary>
-    public string replaceCustomPersonalInputText(string textContainingReference)
+    public string replaceCustomPersonalInputText(string textContainingReference) =>
+        SubstitutePersonalDetails(textContainingReference, quotedRanges: null);
+
+    /// <summary>The text with every reference replaced; where each quoted detail landed goes to <paramref name="quotedRanges"/>.</summary>
+    private static string SubstitutePersonalDetails(string textContainingReference, List<TextRange>? quotedRanges)
     {
         var text = textContainingReference;
         var result = new StringBuilder();
@@ -44,7 +49,9 @@ public sealed partial class MessageDisplayController
                 value = key;
             }
 
-            result.Append(text, scan, reference.Open - scan).Append(value);
+            result.Append(text, scan, reference.Open - scan);
+            quotedRanges?.Add(new TextRange(result.Length, value.Length));
+            result.Append(value);
             scan = reference.Close + 1;
         }
 

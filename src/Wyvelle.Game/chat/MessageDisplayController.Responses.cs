@@ -181,8 +181,9 @@ public sealed partial class MessageDisplayController
             return;
         }
 
-        var line = RejectionLines[Platform.Random.Range(0, RejectionLines.Length)];
-        DisplayMessage(true, convoManager!.TranslateSystemText(line));
+        var line = convoManager!.TranslateSystemText(RejectionLines[Platform.Random.Range(0, RejectionLines.Length)]);
+        DisplayMessage(true, line);
+        KeepShownLine(LineSpeaker.Tavo, line);
     }
 
     /// <summary>Development play: the first reply, or the always-accepted answer to a typed prompt.</summary>

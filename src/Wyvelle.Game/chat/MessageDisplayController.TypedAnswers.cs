@@ -111,6 +111,7 @@ public sealed partial class MessageDisplayController
         }
 
         RefuseInput();
+        KeepShownLine(LineSpeaker.Player, text);
         DisplayRejection();
     }
 
@@ -164,6 +165,7 @@ public sealed partial class MessageDisplayController
         if (index >= 0 && index < choices.Count)
         {
             DisplayMessage(true, choices[index]);
+            KeepShownLine(LineSpeaker.Tavo, choices[index]);
         }
 
         riddleThreeNumberOfGuessesLeft = guessesLeft - 1;

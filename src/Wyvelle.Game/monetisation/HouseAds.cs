@@ -170,7 +170,8 @@ public sealed class HouseAdPresenter : Component
             countdown.Value = "";
         }
 
-        skipButton.Element.SetActive(false);
+        // Once the card has run, the small × joins "Not now": either closes it, and the wider one
+        // stays where the player's thumb already is.
         closeButton.Element.SetActive(true);
         yield return Wait.Until(() => closed);
         closeButton.Clicked -= Close;

@@ -18,6 +18,12 @@ public sealed class NodeAndResponse
     /// <summary>Whether the player has acted on this node (reply, typed answer, or the end of an away period).</summary>
     public bool hasResponse;
 
+    /// <summary>
+    /// Lines shown at this node that its text and response do not give back (a wrong guess, Tavo's
+    /// answer to it, a hint), in the order they showed; null while there were none.
+    /// </summary>
+    public List<ShownLine>? shownLines;
+
     /// <summary>The blank entry that reading starts from: members missing from the file keep these values.</summary>
     public NodeAndResponse()
         : this(-1, -1, "", false)
@@ -37,4 +43,24 @@ public sealed class NodeAndResponse
     {
         nodeID = pNode;
     }
+
+    /// <summary>
+    /// A copy that later changes to this entry do not reach (the background save writes copies).
+    /// A member added to this class must be copied here and written by the save file too.
+    /// </summary>
+    public NodeAndResponse Copy() => new(nodeID, responseIndex, customResponse, hasResponse)
+    {
+        shownLines = shownLines is null ? null : [.. shownLines],
+    };
 }
+
+/// <summary>Who said a line kept beside a step of the path.</summary>
+public enum LineSpeaker
+{
+    Tavo,
+    Player,
+    System,
+}
+
+/// <summary>One line kept beside a step of the path, as it was shown.</summary>
+public sealed record ShownLine(LineSpeaker Speaker, string Text);

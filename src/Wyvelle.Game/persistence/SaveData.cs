@@ -38,10 +38,22 @@ public sealed class SaveData
     /// Appends a step. A step for the same node as the last one replaces it, so the entry that marks
     /// a node as reached gives way to the one that records the player's response to it.
     /// </summary>
+    /// <summary>Keeps a line shown at <paramref name="nodeID"/> with the path's last step, when that step is the node's.</summary>
+    public void AddShownLine(int nodeID, ShownLine line)
+    {
+        if (_chapterHistory is { Count: > 0 } path && path[^1].nodeID == nodeID)
+        {
+            (path[^1].shownLines ??= new List<ShownLine>()).Add(line);
+            SaveDataController.Save();
+        }
+    }
+
     public void AddEntry(NodeAndResponse newEntry)
     {
         if (_chapterHistory is { Count: > 0 } path && path[^1].nodeID == newEntry.nodeID)
         {
+            // The lines shown while the node waited for the response belong to it still.
+            newEntry.shownLines ??= path[^1].shownLines;
             path.RemoveAt(path.Count - 1);
         }
 

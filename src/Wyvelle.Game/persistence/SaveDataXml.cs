@@ -21,6 +21,12 @@ internal static class SaveDataXml
     private const string CustomResponse = "customResponse";
     private const string HasResponse = "hasResponse";
 
+    // Beyond the documented form: written only where there are lines, after the documented members,
+    // so every other entry keeps its bytes, and readers that do not know it skip it.
+    private const string ShownLines = "shownLines";
+    private const string Line = "line";
+    private const string Speaker = "speaker";
+
     private static readonly XmlWriterSettings WriterSettings = new()
     {
         Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false),
@@ -106,7 +112,37 @@ internal static class SaveDataXml
         }
 
         writer.WriteElementString(HasResponse, XmlConvert.ToString(entry.hasResponse));
+        if (entry.shownLines is { Count: > 0 } lines)
+        {
+            writer.WriteStartElement(ShownLines);
+            foreach (var line in lines)
+            {
+                writer.WriteStartElement(Line);
+                writer.WriteAttributeString(Speaker, line.Speaker.ToString());
+                writer.WriteString(line.Text);
+                writer.WriteEndElement();
+            }
+
+            writer.WriteEndElement();
+        }
+
         writer.WriteEndElement();
+    }
+
+    private static List<ShownLine> ReadShownLines(XmlReader reader)
+    {
+        var lines = new List<ShownLine>();
+        ReadChildren(reader, name =>
+        {
+            if (name != Line || !Enum.TryParse<LineSpeaker>(reader.GetAttribute(Speaker), out var speaker) || !Enum.IsDefined(speaker))
+            {
+                return false;
+            }
+
+            lines.Add(new ShownLine(speaker, reader.ReadElementContentAsString()));
+            return true;
+        });
+        return lines;
     }
 
     private static List<NodeAndResponse> ReadPath(XmlReader reader)
@@ -143,6 +179,9 @@ internal static class SaveDataXml
                     return true;
                 case HasResponse:
                     entry.hasResponse = reader.ReadElementContentAsBoolean();
+                    return true;
+                case ShownLines:
+                    entry.shownLines = ReadShownLines(reader);
                     return true;
                 default:
                     return false;

@@ -9,7 +9,7 @@ internal sealed record SaveSnapshot(int Chapter, IReadOnlyList<NodeAndResponse>?
 {
     public static SaveSnapshot Of(SaveData record) => new(
         record.currentDialogueID,
-        record.nodesVisited?.Select(e => new NodeAndResponse(e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)).ToArray());
+        record.nodesVisited?.Select(entry => entry.Copy()).ToArray());
 }
 
 /// <summary>

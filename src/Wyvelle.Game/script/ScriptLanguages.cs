@@ -9,6 +9,9 @@ public static class ScriptLanguages
 {
     public const string English = "English";
 
+    /// <summary>The one supported language written from right to left.</summary>
+    public const string Arabic = "(Arabic) عربي";
+
     public static readonly IReadOnlyList<string> Supported =
     [
         English,
@@ -28,7 +31,7 @@ public static class ScriptLanguages
         "中文 (Chinese)",
         "한국어 [韓國語] (Korean)",
         "Türkçe (Turkish)",
-        "(Arabic) عربي",
+        Arabic,
         "ภาษาไทย (Thai)",
     ];
 
@@ -42,6 +45,9 @@ public static class ScriptLanguages
     /// FNV-1a hash of the name's UTF-16 code units. Unlike <see cref="string.GetHashCode()"/> it is
     /// the same in every process, so tools and tests can compute it too.
     /// </summary>
+    /// <summary>Whether the language reads from right to left, so the screens mirror their rows.</summary>
+    public static bool IsRightToLeft(string? languageName) => languageName == Arabic;
+
     public static int KeyOf(string languageName)
     {
         const uint offsetBasis = 2166136261;

@@ -24,11 +24,22 @@ public static class BottomSectionLayout
         var away = section.CreateChild("NPCBusyDisplay");
         away.Rect.Stretch();
         away.AddComponent(new Picture { Colour = Palette.Surface, BlocksPointer = true });
-        Widgets.Label(away, "AwayLabel", InterfaceTexts.TavoIsAway, 18, 420, 50, 30, Palette.Muted, TextAlign.Left, x: -110);
-        var awayTime = Widgets.Label(away, "TimeLeft", "00:00:00", 66, 420, 64, 46, Palette.Ink, TextAlign.Left, bold: true, translated: false, x: -110);
+        var awayLabel = Widgets.Label(away, "AwayLabel", InterfaceTexts.TavoIsAway, 18, 400, 50, 30, Palette.Muted, TextAlign.Left, x: -100);
+        var awayTime = Widgets.Label(away, "TimeLeft", "00:00:00", 66, 400, 64, 46, Palette.Ink, TextAlign.Left, bold: true, translated: false, x: -100);
         awayTime.Element.Name = "TimeLeft";
-        var hurry = Widgets.Button(away, "Hurry", InterfaceTexts.HurryButton, 30, 220, 90);
-        hurry.Element.Rect.AnchoredPosition = new Vec2(220, -30);
+
+        // A pulsing dot before "Tavo is away": the wait is running.
+        var pulse = away.CreateChild("AwayPulse");
+        pulse.Rect.AnchorMin = pulse.Rect.AnchorMax = new Vec2(0.5f, 1);
+        pulse.Rect.SizeDelta = new Vec2(16, 16);
+        pulse.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.Circle });
+        pulse.AddComponent<WV_Blink>();
+        awayLabel.Element.Rect.Pivot = pulse.Rect.Pivot;
+        awayLabel.Element.Rect.AnchoredPosition -= new Vec2(0, awayLabel.Element.Rect.SizeDelta.Y / 2);
+        pulse.AddComponent(new KDX_FollowTransform { following = awayLabel.Element, myPosition = position.leftOf, xOffset = -8 });
+
+        var hurry = Widgets.Button(away, "Hurry", InterfaceTexts.HurryButton, 30, 330, 90);
+        hurry.Element.Rect.AnchoredPosition = new Vec2(171, -30);
 
         var timed = section.CreateChild("TimedCustomInput");
         timed.Rect.AnchorMin = new Vec2(1, 1);

@@ -41,25 +41,18 @@ public static class ChatScreenLayout
 
     public const float SystemLineWidth = 600;
 
-    /// <summary>
-    /// Bubble texts are drawn enlarged: the viewer gives a text area two thirds of its bubble's width,
-    /// and at this scale the text spans most of the bubble with a comfortable margin.
-    /// </summary>
-    public const float BubbleTextScale = 1.25f;
+    /// <summary>Size of a bubble's text; it is set at this size, never stretched, so it stays sharp.</summary>
+    public const float BubbleTextSize = 28;
 
-    /// <summary>Unscaled size of a bubble's text; it shows at <see cref="BubbleTextScale"/> times this.</summary>
-    public const float BubbleTextSize = 22;
-
-    /// <summary>
-    /// How far a bubble's text area starts above the bubble. The viewer stretches the area to 10 units
-    /// above the bubble's lower edge; drawn enlarged it reaches further, and starting it a little above
-    /// the bubble keeps the centred text in the middle of bubbles of the usual heights.
-    /// </summary>
-    public const float BubbleTextRaise = 16;
+    /// <summary>Room between two stacked bubbles beside the viewer's own small gap, taken from the bubbles' edges.</summary>
+    public const float BubbleGap = 10;
 
     public const float SystemTextSize = 22;
 
     public const float ReplyTextSize = 28;
+
+    /// <summary>Room before and after a reply's text; the number key sits in the room before it.</summary>
+    private const float ReplyTextInset = 60;
 
     /// <summary>Height of the typed-answer input that appears above the Reply/Send bar.</summary>
     public const float InputHeight = 120;
@@ -149,17 +142,33 @@ public static class ChatScreenLayout
         indicator.AddComponent(new TypingDots { dots = dots });
         indicator.SetActive(false);
 
-        // A slim rail at the right edge; the engine draws the handle over it.
+        // A slim rail at the right edge, drawn clear: as in a messenger, only the handle shows, and
+        // only while there is more conversation than fits.
         var bar = viewport.CreateChild("QuickScrollBar");
         bar.Rect.AnchorMin = new Vec2(1, 0);
         bar.Rect.AnchorMax = Vec2.One;
         bar.Rect.Pivot = new Vec2(1, 0.5f);
         bar.Rect.SizeDelta = new Vec2(14, -(BottomSectionLayout.StripHeight + 2 * SideMargin));
         bar.Rect.AnchoredPosition = new Vec2(-2, BottomSectionLayout.StripHeight / 2);
-        bar.AddComponent(new Picture { Colour = Palette.Ink.WithAlpha(0.04f), Shape = PictureShape.RoundedRectangle, CornerRadius = 7 });
+        bar.AddComponent(new Picture { Colour = Palette.Ink.WithAlpha(0), Shape = PictureShape.RoundedRectangle, CornerRadius = 7 });
         var scrollBar = bar.AddComponent<ScrollBar>();
 
         var view = viewport.AddComponent(new ScrollView { Content = panel, VerticalScrollBar = scrollBar });
+
+        // Rides with the viewport, so it stays just above whatever the bottom area shows.
+        var jump = viewport.CreateChild("JumpToLatest");
+        jump.Rect.AnchorMin = new Vec2(1, 0);
+        jump.Rect.AnchorMax = new Vec2(1, 0);
+        jump.Rect.Pivot = new Vec2(1, 0);
+        jump.Rect.AnchoredPosition = new Vec2(-SideMargin, BottomSectionLayout.StripHeight + 20);
+        jump.Rect.SizeDelta = new Vec2(76, 76);
+        jump.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.Circle });
+        jump.AddComponent<Button>();
+        var arrow = jump.CreateChild("Text");
+        arrow.Rect.Stretch();
+        Widgets.Label(arrow, "↓", 40, Palette.Accent, bold: true, translated: false);
+        jump.SetActive(false);
+        viewport.AddComponent(new JumpToLatest { conversation = view, button = jump });
         return (view, panel, indicator, bar);
     }
 
@@ -170,7 +179,8 @@ public static class ChatScreenLayout
 
         var system = Template(chatScreen, "SystemMessage", anchorX: 0.5f, x: 0, SystemLineWidth);
         system.AddComponent(new Picture { Colour = Palette.Divider.WithAlpha(0.6f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
-        BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center, scale: 1, raise: -10);
+        BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center);
+        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160 });
 
         var response = chatScreen.CreateChild("PlayerResponse");
         AnchorTop(response.Rect, 75);
@@ -179,8 +189,19 @@ public static class ChatScreenLayout
         response.AddComponent<Button>();
         response.AddComponent<reportPlayerResponse>();
         var label = response.CreateChild("Text");
-        label.Rect.Stretch(left: 32, right: 32);
+        label.Rect.Stretch(left: ReplyTextInset, right: ReplyTextInset);
         label.AddComponent(new Text { Size = ReplyTextSize, Colour = Palette.Accent, VerticalAlign = VerticalAlign.Middle });
+        response.AddComponent(new FitToText { padding = new Vec2(ReplyTextInset, 14), hugWidth = false });
+
+        // The number key that picks this reply, in the margin before its text.
+        var key = response.CreateChild(MessageViewer.ReplyKeyName);
+        key.Rect.AnchorMin = new Vec2(0, 0.5f);
+        key.Rect.AnchorMax = new Vec2(0, 0.5f);
+        key.Rect.AnchoredPosition = new Vec2(ReplyTextInset / 2 + 4, 0);
+        key.Rect.SizeDelta = new Vec2(36, 36);
+        key.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        key.CreateChild("Digit").Rect.Stretch();
+        Widgets.Label(key.FindChild("Digit")!, "", 22, Palette.Muted, bold: true, translated: false);
         response.SetActive(false);
         return (sent, received, system, response);
     }
@@ -189,8 +210,9 @@ public static class ChatScreenLayout
     private static Element Bubble(Element parent, string name, Colour fill, Colour ink, float anchorX, float x)
     {
         var bubble = Template(parent, name, anchorX, x, BubbleWidth);
-        bubble.AddComponent(new Picture { Colour = fill, Shape = PictureShape.RoundedRectangle, CornerRadius = 30 });
-        BubbleText(bubble, BubbleTextSize, ink, TextAlign.Left, BubbleTextScale, BubbleTextRaise);
+        bubble.AddComponent(new Picture { Colour = fill, Shape = PictureShape.RoundedRectangle, CornerRadius = 30, VerticalInset = BubbleGap / 2 });
+        BubbleText(bubble, BubbleTextSize, ink, TextAlign.Left);
+        bubble.AddComponent(new FitToText { padding = new Vec2(24, 14 + BubbleGap / 2) });
         return bubble;
     }
 
@@ -208,15 +230,13 @@ public static class ChatScreenLayout
     }
 
     /// <summary>The text area of a bubble, hung from the bubble's top; the viewer sizes it with the bubble.</summary>
-    private static void BubbleText(Element bubble, float size, Colour colour, TextAlign align, float scale, float raise)
+    private static void BubbleText(Element bubble, float size, Colour colour, TextAlign align)
     {
         var text = bubble.CreateChild("Text");
         text.Rect.AnchorMin = new Vec2(0.5f, 1);
         text.Rect.AnchorMax = new Vec2(0.5f, 1);
         text.Rect.Pivot = new Vec2(0.5f, 1);
-        text.Rect.AnchoredPosition = new Vec2(0, raise);
         text.Rect.SizeDelta = new Vec2(bubble.Rect.SizeDelta.X / 1.5f, 60);
-        text.Rect.LocalScale = new Vec2(scale, scale);
         text.AddComponent(new Text { Size = size, Colour = colour, Align = align, VerticalAlign = VerticalAlign.Middle });
     }
 
@@ -228,6 +248,9 @@ public static class ChatScreenLayout
         sheet.Rect.AnchoredPosition = new Vec2(0, BottomSectionLayout.StripHeight - 30);
         sheet.ClipsChildren = true;
         sheet.AddComponent(new Picture { Colour = Palette.Divider, Shape = PictureShape.RoundedRectangle, CornerRadius = 36, BlocksPointer = true });
+
+        // The viewer fits the sheet to its replies; even with none it stays a sheet above the bar.
+        sheet.AddComponent(new WV_ForceHeightMin { min = 200 });
 
         var grabber = Widgets.Place(sheet, "Grabber", 36, 64, 8);
         grabber.AddComponent(new Picture { Colour = Palette.Muted.WithAlpha(0.45f), Shape = PictureShape.RoundedRectangle, CornerRadius = 4 });
@@ -330,16 +353,17 @@ public static class ChatScreenLayout
         Widgets.ButtonOn(hint, InterfaceTexts.HintButton, textSize: 28);
         hint.SetActive(false);
 
+        // In the header, just before the hint button it points at: it never covers the conversation.
         var suggestion = chatScreen.CreateChild("HintSuggestion");
         suggestion.Rect.AnchorMin = Vec2.One;
         suggestion.Rect.AnchorMax = Vec2.One;
-        suggestion.Rect.Pivot = Vec2.One;
-        suggestion.Rect.AnchoredPosition = new Vec2(-20, -(HeaderHeight + 12));
-        suggestion.Rect.SizeDelta = new Vec2(340, 64);
-        suggestion.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
+        suggestion.Rect.Pivot = new Vec2(1, 0.5f);
+        suggestion.Rect.AnchoredPosition = new Vec2(-168, -HeaderHeight / 2);
+        suggestion.Rect.SizeDelta = new Vec2(176, 76);
+        suggestion.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         var suggestionText = suggestion.CreateChild("Text");
-        suggestionText.Rect.Stretch(left: 20, right: 20);
-        Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
+        suggestionText.Rect.Stretch(left: 14, right: 14);
+        Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 22, Palette.OnAccent);
         suggestion.SetActive(false);
         return (menu, status, hint, suggestion);
     }

@@ -47,14 +47,11 @@ public sealed class MessageViewer : Component
     /// <summary>Height of the empty conversation panel; it grows by every bubble's step.</summary>
     public const int RESPONSE_DISPLAY_HEIGHT = 300;
 
+    /// <summary>The badge of a reply button that shows the number key picking it.</summary>
+    public const string ReplyKeyName = "Key";
+
     /// <summary>The animation of the input field that a refused answer plays.</summary>
     public const string BadInputTrigger = "BadInput";
-
-    /// <summary>Room kept above and below the text of a bubble or button grown to fit it.</summary>
-    private const float TextFitMargin = 10;
-
-    /// <summary>A reply label's width before the button has been laid out (a wide window's conversation).</summary>
-    private const float ReplyLabelWidthFallback = 600;
 
     /// <summary>The sent colour before the player chose one: bubbles keep their template colours.</summary>
     private static readonly Colour NoChosenColour = new(0, 1, 1, 1);
@@ -96,7 +93,12 @@ public sealed class MessageViewer : Component
     /// <summary>Set by the first press of the Reply/Send button; message sounds wait for it.</summary>
     public bool replyButtonPressedAtLeastOnce;
 
+    /// <summary>Room under the last reply button: a gap, and the part of the sheet behind the bottom strip.</summary>
+    private const float ReplySheetFoot = 24 + 30;
+
     private viewportSize _viewportMode = viewportSize.defaultUI;
+    private float? _replySheetMaxHeight;
+    private float? _statusLineWidth;
     private string? _statusShown;
     private ConversationManager? _languageSource;
 
@@ -133,16 +135,10 @@ public sealed class MessageViewer : Component
 
             // The text ends 10 units above the bubble's lower edge, whatever its height became.
             SetLowerOffset(textArea.Rect, 10 - height);
-            var fitting = HeightToFit(label, text, textArea.Rect.SizeDelta.X, textArea.Rect.LocalScale.Y);
-            if (fitting > height)
-            {
-                // A grown bubble holds its text in its inner box, centred like every other bubble's.
-                height = fitting;
-                rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
-                textArea.Rect.AnchoredPosition = new Vec2(textArea.Rect.AnchoredPosition.X, -TextFitMargin);
-                textArea.Rect.SizeDelta = new Vec2(textArea.Rect.SizeDelta.X, (height - 2 * TextFitMargin) / textArea.Rect.LocalScale.Y);
-            }
         }
+
+        // Drawn, the bubble hugs its text, and grows where the text would not fit.
+        height = bubble.GetComponent<FitToText>()?.Fit(text) ?? height;
 
         var step = height * rect.LocalScale.Y + MESSAGE_PADDING;
         messageDisplayY -= step;
@@ -165,19 +161,17 @@ public sealed class MessageViewer : Component
     public void displayResponseChoice(Element button, string text)
     {
         SetChildText(button, text);
+        ShowReplyKey(button);
         var lines = text.Length / CHARS_PER_RESPONSE_LINE + 2;
         var lineFactor = lines < 3 ? 2.5 : lines;
         var rect = button.Rect;
-        var height = (float)(22 * lineFactor + 20);
-        if (button.FindChild("Text") is { } textArea && textArea.GetComponent<Text>() is { } label)
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, (float)(22 * lineFactor + 20));
+        if (button.FindChild("Text")?.GetComponent<Text>() is { } label)
         {
             label.Size *= ReadingComfort.TextScale;
-            var labelRect = Scene.Layout(textArea).LocalRect;
-            var labelWidth = labelRect.Width > 0 ? labelRect.Width : ReplyLabelWidthFallback;
-            height = Math.Max(height, HeightToFit(label, text, labelWidth, 1));
         }
 
-        rect.SizeDelta = new Vec2(rect.SizeDelta.X, height);
+        button.GetComponent<FitToText>()?.Fit(text);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, responseDisplayY);
         responseDisplayY -= rect.SizeDelta.Y * rect.LocalScale.Y + MESSAGE_PADDING;
         setLoadingDisplay(true);
@@ -187,15 +181,6 @@ public sealed class MessageViewer : Component
             MessageResponseDisplay.Ends = button.SiblingIndex <= 2 ? ScrollEnds.Elastic : ScrollEnds.Clamped;
         }
     }
-
-    /// <summary>
-    /// The least height of a bubble or reply button that holds its wrapped text: the one grow-to-fit
-    /// rule of the conversation. Where the documented height is smaller (long CJK lines, larger text
-    /// sizes) the bubble or button grows to this, so that no text is ever clipped.
-    /// </summary>
-    /// <param name="scale">The text area's own scale: the text is laid out unscaled and drawn scaled.</param>
-    public static float HeightToFit(Text label, string text, float width, float scale) =>
-        Platform.TextMeasurer.WrappedHeight(text, label.Size, width, label.Bold) * scale + 2 * TextFitMargin;
 
     /// <summary>Switches the controls under the conversation between the Reply button and the typed-answer input.</summary>
     public void setCustomInputPromptDisplay(bool displayPrompt, string inputType, viewportSize requestType)
@@ -221,13 +206,17 @@ public sealed class MessageViewer : Component
         RefreshLabels();
     }
 
-    /// <summary>Raises the conversation viewport by the offset of the given mode (none for any other value).</summary>
+    /// <summary>
+    /// Raises the conversation viewport by the offset of the given mode (none for any other value);
+    /// while the reply sheet is open the conversation stands on the sheet instead, so the line being
+    /// answered stays in sight above the replies.
+    /// </summary>
     public void MoveMessageViewport(viewportSize size)
     {
         var offset = ViewportOffset(size);
         if (messageDisplayPanel?.Parent is { } viewport)
         {
-            viewport.Rect.AnchoredPosition = new Vec2(0, offset);
+            viewport.Rect.AnchoredPosition = new Vec2(0, isMessageResponsesDisplaying ? Math.Max(offset, ReplySheetRise()) : offset);
         }
 
         // The typed-answer input hangs right under the conversation, wherever the viewport stands.
@@ -325,13 +314,65 @@ public sealed class MessageViewer : Component
         }
 
         TopSection?.Element.SetActive(true);
+        if (opening)
+        {
+            FitReplySheetToReplies();
+        }
+
         MessageResponseDisplay?.Element.SetActive(opening);
         isMessageResponsesDisplaying = opening;
+        MoveMessageViewport(_viewportMode);
+        if (opening)
+        {
+            scrollToBottom();
+        }
+
         setReturnToMainMenuButtonDisplay(!opening);
         setQuickScrollBarDisplay(!opening);
         RefreshLabels();
         PlayerResponseDisplayed();
     }
+
+    /// <summary>The number key 1 to 9 picks the reply at that place; its badge shows it, and hides past nine.</summary>
+    private static void ShowReplyKey(Element button)
+    {
+        if (button.FindChild(ReplyKeyName) is not { } badge)
+        {
+            return;
+        }
+
+        var place = button.Parent?.Children.Where(child => child.ActiveSelf).ToList().IndexOf(button) ?? -1;
+        badge.SetActive(place is >= 0 and < 9);
+        if (badge.GetComponentInChildren<Text>(includeInactive: true) is { } digit)
+        {
+            digit.Value = (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// The reply sheet is only as tall as its buttons, from the top margin to a gap under the last
+    /// one; the height the layout gave it is the most it grows to, and a longer list scrolls inside.
+    /// </summary>
+    private void FitReplySheetToReplies()
+    {
+        if (MessageResponseDisplay is not { Content: { } panel } sheet)
+        {
+            return;
+        }
+
+        var rect = sheet.Element.Rect;
+        _replySheetMaxHeight ??= rect.SizeDelta.Y;
+        var repliesHeight = -responseDisplayY + ReplySheetFoot;
+        panel.Rect.SizeDelta = new Vec2(panel.Rect.SizeDelta.X, repliesHeight);
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, Math.Min(repliesHeight, _replySheetMaxHeight.Value));
+        sheet.NormalizedPosition = 1;
+    }
+
+    /// <summary>How far the open reply sheet reaches above the bottom strip it rises from.</summary>
+    private float ReplySheetRise() =>
+        MessageResponseDisplay is { } sheet
+            ? Math.Max(0, sheet.Element.Rect.AnchoredPosition.Y + sheet.Element.Rect.SizeDelta.Y - BottomSectionLayout.StripHeight)
+            : 0;
 
     /// <summary>Shakes the typed-answer input and empties it.</summary>
     public void BadInputAnimation()
@@ -615,8 +656,10 @@ public sealed class MessageViewer : Component
     // The controller hides the indicator every frame, so the line is written only when it changes.
     private void RefreshStatusLine()
     {
+        // The introduction's indicator stands for the app setting up the chat ("Searching..."), not for Tavo.
+        var tavoTyping = isLoading && _Controller?.currentState != GameState.Introduction;
         var status = _viewportMode == viewportSize.tavoIsAway ? AwayStatus()
-            : isLoading ? Translate(InterfaceTexts.StatusTyping)
+            : tavoTyping ? Translate(InterfaceTexts.StatusTyping)
             : Translate(InterfaceTexts.StatusOnline);
         if (statusLine is null || status == _statusShown)
         {
@@ -625,11 +668,33 @@ public sealed class MessageViewer : Component
 
         _statusShown = status;
         statusLine.Value = status;
+        HugStatusLine();
     }
 
+    /// <summary>
+    /// The status box narrows to its text, so a status in a right-to-left language, which sits at
+    /// its box's right end, stays beside Tavo's name instead of far from it.
+    /// </summary>
+    private void HugStatusLine()
+    {
+        if (statusLine is null)
+        {
+            return;
+        }
+
+        var rect = statusLine.Element.Rect;
+        _statusLineWidth ??= rect.SizeDelta.X;
+        if (TextFit.BoxFor(statusLine.Value, statusLine.Size, Vec2.Zero, 0, _statusLineWidth.Value, rect.SizeDelta.Y) is { } box)
+        {
+            rect.SizeDelta = new Vec2(box.X, rect.SizeDelta.Y);
+        }
+    }
+
+    // Counted from the return moment itself, not read off the footer's countdown, which the
+    // controller may write later in the same frame: both show the same second.
     private string AwayStatus() =>
-        _Controller?.timeLeftDisplay_TavoAway?.Value is { Length: > 0 } timeLeft
-            ? Translate(InterfaceTexts.StatusAway) + " · " + timeLeft
+        _Controller is { isNPCCurrentlyBusy: true } controller
+            ? Translate(InterfaceTexts.StatusAway) + " · " + MessageDisplayController.FormatTimeLeft(controller.NPCReturnTime - Platform.Clock.Now)
             : Translate(InterfaceTexts.StatusAway);
 
     // Before the script has loaded there is nothing to translate with: the English wording stands.

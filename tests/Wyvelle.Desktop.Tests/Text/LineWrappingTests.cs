@@ -162,6 +162,24 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
         }
     }
 
+    /// <summary>"I like to eat fried rice with a fried egg every day", written without spaces as Thai is.</summary>
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(1.7f)]
+    [InlineData(2.5f)]
+    public void ThaiSentenceWrapsOnlyBetweenItsWords(float widestWords)
+    {
+        string[] words = ["ฉัน", "ชอบ", "กิน", "ข้าว", "ผัด", "กับ", "ไข่", "ดาว", "ทุก", "วัน"];
+        var sentence = string.Concat(words);
+        var wordStarts = words.Select((_, i) => string.Concat(words.Take(i)).Length).ToHashSet();
+        var width = words.Max(word => fixture.Rasterizer.Measure(word, Size, 0).Width) * widestWords;
+
+        var lines = fixture.Rasterizer.Layout(sentence, Size, width).Lines;
+
+        Assert.True(lines.Count > 1, $"The sentence fits in {width} px");
+        Assert.All(lines, line => Assert.True(wordStarts.Contains(line.Start), $"A line starts inside a word: '{line.TextOf(sentence)}'"));
+    }
+
     [Fact]
     public void ThaiPhraseIsFilledUpToTheWidth()
     {

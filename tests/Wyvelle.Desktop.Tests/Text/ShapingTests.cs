@@ -47,6 +47,28 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
         Assert.Equal(x.Length, x.Distinct().Count());
     }
 
+    /// <summary>
+    /// A detail typed in Arabic and quoted in an English line: without isolation its letters decide
+    /// the line's direction and the full stop flies to the far end; isolated, the line stays left to
+    /// right with the name first, and a line authored in Arabic stays right to left around an
+    /// English name.
+    /// </summary>
+    [Theory]
+    [InlineData("سلمى علي. Oh, I like that.", 0, 0, true)]
+    [InlineData("سلمى علي. Oh, I like that.", 0, 8, false)]
+    [InlineData("Sam. سعيد بلقائك", 0, 3, true)]
+    public void AQuotedDetailKeepsItsOwnDirectionAndLeavesTheLinesToItsAuthoredText(string text, int detailStart, int detailLength, bool lineIsRightToLeft)
+    {
+        var shaped = BidiIsolates.Mark(text, detailLength > 0 ? [new TextRange(detailStart, detailLength)] : []);
+        var line = SingleLine(shaped);
+
+        Assert.Equal(lineIsRightToLeft, line.IsRightToLeft);
+        // Runs come in visual order; the isolate marks themselves draw nothing.
+        var drawn = line.Runs.Where(run => run.Clusters.Any(c => shaped[c] is not ('\u2068' or '\u2069'))).ToList();
+        var startsInArabic = text[0] >= 0x0600;
+        Assert.Equal(startsInArabic, (line.IsRightToLeft ? drawn[^1] : drawn[0]).IsRightToLeft);
+    }
+
     [Fact]
     public void ThaiMarksStayOnTheirBase()
     {

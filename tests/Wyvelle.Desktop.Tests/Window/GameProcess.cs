@@ -36,7 +36,8 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(string display, params string[] arguments)
+    /// <summary>Starts the game on <paramref name="display"/>; with none, as on a machine without a desktop.</summary>
+    public static GameProcess Start(string? display, params string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Wyvelle.dll");
         if (!File.Exists(game))
@@ -58,6 +59,12 @@ internal sealed class GameProcess : IDisposable
         }
 
         start.Environment["DISPLAY"] = display;
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game could not be started"));
     }
 
@@ -141,6 +148,12 @@ internal static class Xdotool
         }
 
         start.Environment["DISPLAY"] = display;
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         using var tool = Process.Start(start) ?? throw new InvalidOperationException($"{name} could not be started");
         var output = new StringBuilder();
         tool.OutputDataReceived += (_, e) => output.AppendLine(e.Data);

@@ -219,12 +219,15 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         return SKBitmap.Decode(path);
     }
 
-    /// <summary>Pixels of the accent blue (the player's bubbles) in the right half of the conversation.</summary>
+    /// <summary>
+    /// The rightmost column of accent blue right of the middle (-1 without any): the player's bubbles
+    /// reach the conversation's right margin, further right than anything blue on the menu.
+    /// </summary>
     private sealed record Accent(int Right)
     {
         public static Accent In(SKBitmap bitmap)
         {
-            var count = 0;
+            var right = -1;
             // Between the header and the Reply bar, right of the middle: where the player's bubbles sit.
             for (var y = bitmap.Height / 8; y < bitmap.Height * 3 / 4; y++)
             {
@@ -233,12 +236,12 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
                     var p = bitmap.GetPixel(x, y);
                     if (p.Blue > 200 && p.Red < 120 && p.Green > 100 && p.Green < 150)
                     {
-                        count++;
+                        right = Math.Max(right, x);
                     }
                 }
             }
 
-            return new Accent(count);
+            return new Accent(right);
         }
     }
 

@@ -29,6 +29,19 @@ public sealed class WidgetTests
         Assert.Null(_scene.Find("Language Options"));
     }
 
+    /// <summary>A press a quarter along from the left sets a quarter; running right to left, three quarters.</summary>
+    [Theory]
+    [InlineData(false, 0.25f)]
+    [InlineData(true, 0.75f)]
+    public void A_slider_takes_its_value_from_where_it_is_pressed_in_its_reading_direction(bool rightToLeft, float value)
+    {
+        var slider = _scene.Root.Box("Volume", 100, 600, 400, 64).AddComponent(new Slider { RightToLeft = rightToLeft });
+
+        Click(new Vec2(200, 632));
+
+        Assert.Equal(value, slider.Value, 3);
+    }
+
     [Fact]
     public void A_click_outside_an_open_choice_list_closes_it_and_keeps_the_value()
     {

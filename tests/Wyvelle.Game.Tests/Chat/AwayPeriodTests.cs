@@ -8,19 +8,25 @@ namespace Wyvelle.Game.Tests.Chat;
 public sealed class AwayPeriodTests
 {
     [Fact]
-    public void A_reply_pane_opened_while_Tavo_was_still_writing_closes_when_he_goes_away()
+    public void The_Reply_button_stays_away_while_Tavo_writes_on_from_a_node_without_replies_into_an_away_period()
     {
-        using var game = OpeningTheRepliesBeforeAnAwayNode("Someone is at the door.\\Back in five!\\*5*");
-        Assert.True(game.Game.Host.RunUntil(game.IsAwayDisplayShown));
-        game.RunSeconds(1);
+        using var game = RepliedBeforeAnAwayNode("Someone is at the door.\\Back in five!\\*5*");
+        var replyShown = false;
+        Assert.True(game.Game.Host.RunUntil(() =>
+        {
+            replyShown |= game.Viewer.MessageDisplayButton!.ActiveSelf;
+            return game.IsAwayDisplayShown();
+        }));
 
-        Assert.False(game.Viewer.isMessageResponsesDisplaying);
+        Assert.False(replyShown, "Reply was offered with nothing to answer.");
     }
 
     [Fact]
     public void A_reply_pane_already_open_when_Tavo_goes_away_closes()
     {
-        using var game = OpeningTheRepliesBeforeAnAwayNode("Someone is at the door, and I have to tell you a very long story about it first.\\*5*");
+        using var game = RepliedBeforeAnAwayNode("Someone is at the door, and I have to tell you a very long story about it first.\\*5*");
+        Assert.True(game.Game.Host.RunUntil(() => game.CurrentNode == "0-47"));
+        game.Viewer.HandleReplyButtonPressed();
         game.RunSeconds(1);
         Assert.True(game.Viewer.isMessageResponsesDisplaying);
 
@@ -28,6 +34,20 @@ public sealed class AwayPeriodTests
         game.RunSeconds(1);
 
         Assert.False(game.Viewer.isMessageResponsesDisplaying);
+    }
+
+    [Fact]
+    public void The_header_counts_down_the_same_second_as_the_away_display_on_every_frame()
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.AwayAfterAReply());
+        game.ChooseAndRunUntilAway("Hello");
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            game.Game.Host.RunFrame();
+            var footer = game.Controller.timeLeftDisplay_TavoAway!.Value;
+            Assert.EndsWith(" · " + footer, game.Viewer.statusLine!.Value, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
@@ -46,11 +66,8 @@ public sealed class AwayPeriodTests
         Assert.All(game.Game.Notifications, n => Assert.Equal(("Tavo is back", "He wants to keep talking."), n));
     }
 
-    /// <summary>
-    /// A node without replies leaves the Reply button up while Tavo writes the next one, which sends
-    /// him away: the player presses it in between.
-    /// </summary>
-    private static ChatGame OpeningTheRepliesBeforeAnAwayNode(string awayNodeText)
+    /// <summary>A node without replies, then one that sends Tavo away: the player has just answered "Hello".</summary>
+    private static ChatGame RepliedBeforeAnAwayNode(string awayNodeText)
     {
         var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
             .Node("0-46", "0-47", "Hmm.")
@@ -58,8 +75,6 @@ public sealed class AwayPeriodTests
             .Reply("0-47", 0, "0-48", "Welcome back")
             .Node("0-48", "END", "Bye"));
         game.Choose("Hello");
-        Assert.True(game.Game.Host.RunUntil(() => game.CurrentNode == "0-47" && game.Viewer.MessageDisplayButton!.ActiveSelf));
-        game.Viewer.btnReplyOrSend!.Click();
         return game;
     }
 

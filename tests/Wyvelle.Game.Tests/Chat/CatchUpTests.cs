@@ -240,4 +240,43 @@ public sealed class CatchUpTests
         Assert.Contains("Parsing: audioBGs=0.25", chat.LogLines);
         Assert.Contains("Parsing: seAudio=loud", chat.LogLines);
     }
+
+    /// <summary>
+    /// A wrong guess, Tavo's answer to it and a bought hint show no more from the node's text or its
+    /// response: they are kept beside the node's step, and come back in their order on reopening.
+    /// </summary>
+    [Fact]
+    public void A_wrong_guess_the_answer_to_it_and_a_hint_are_there_again_after_reopening()
+    {
+        using var game = ChatGameSteps.ReturningToFirstNode(new FixtureScript()
+            .Node("0-45", "0-46", "What has keys but opens no locks?\\[keyboard]")
+            .Reply("0-45", 0, "-", "It has letters")
+            .Node("0-46", "-", "Yes!")
+            .Reply("0-46", 0, "0-47", "Yay")
+            .Node("0-47", "END", "Bye"));
+        PreferenceKeys.NUM_ZINGS.Set(3);
+        game.Launch();
+        game.RunUntilIdle();
+        game.Type("a piano");
+        game.Controller.DisplayNextHint();
+        game.RunUntilIdle();
+        var before = game.Transcript.ToList();
+
+        game.Relaunch();
+        game.RunUntilIdle();
+
+        var guess = before.FindIndex(bubble => bubble == new Bubble(Speaker.Player, "a piano"));
+        Assert.True(guess > 0, string.Join(" | ", before));
+        Assert.Equal(new Bubble(Speaker.System, "Hint 1 of 1: It has letters"), before[^1]);
+        Assert.Equal(before, game.Transcript.Take(before.Count));
+        Assert.Contains("<shownLines>", File.ReadAllText(SaveDataController.filePath), StringComparison.Ordinal);
+
+        // Answered, the node is replayed at once on the next opening, its kept lines before the answer.
+        game.Type("a keyboard");
+        game.RunUntilIdle();
+        game.Relaunch();
+        game.RunUntilIdle();
+
+        Assert.Equal([.. before, new Bubble(Speaker.Player, "a keyboard"), new Bubble(Speaker.Tavo, "Yes!")], game.Transcript);
+    }
 }

@@ -54,6 +54,7 @@ public sealed class ChaptersTests
         double? clearedAt = null;
         double? chapterAt = null;
         var lockedUntilTheEnd = true;
+        var typingInTheIntroduction = false;
 
         chat.ClickReply(AcceptTerms);
         var giveUpAt = clock.SecondsSinceLaunch + 30;
@@ -79,6 +80,7 @@ public sealed class ChaptersTests
             if (chat.Controller.currentState == GameState.Introduction)
             {
                 lockedUntilTheEnd &= chat.ChapterButtonsEnabled.All(enabled => !enabled);
+                typingInTheIntroduction |= chat.Viewer.statusLine!.Value == "typing…";
             }
         }
 
@@ -93,6 +95,7 @@ public sealed class ChaptersTests
         Assert.Equal(10, Math.Round(clearedAt!.Value - first));
         Assert.Equal(12, Math.Round(chapterAt!.Value - first));
         Assert.True(lockedUntilTheEnd, "a chapter button was enabled during the introduction");
+        Assert.False(typingInTheIntroduction, "the header said Tavo was typing the introduction's own lines");
         Assert.Equal(0, PreferenceKeys.Levels_Unlocked.Get());
         Assert.Equal([true, false, false, false], chat.ChapterButtonsEnabled);
         Assert.Equal(GameState.InGame, chat.Controller.currentState);

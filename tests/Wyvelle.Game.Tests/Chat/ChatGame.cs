@@ -40,9 +40,10 @@ internal sealed class ChatGame : IDisposable
 
     /// <param name="device">The device the game runs on; an English-speaking desktop by default.</param>
     /// <param name="files">The file system the game writes through; the real one by default.</param>
-    public ChatGame(FixtureScript? script = null, TestDevice? device = null, IFileSystem? files = null)
+    /// <param name="textMetrics">How texts measure; none by default, as on a headless host.</param>
+    public ChatGame(FixtureScript? script = null, TestDevice? device = null, IFileSystem? files = null, ITextMetrics? textMetrics = null)
     {
-        Game = new TestGame(device ?? new TestDevice(LanguageCode: "en"), files);
+        Game = new TestGame(device ?? new TestDevice(LanguageCode: "en"), files, textMetrics);
         (script ?? FixtureScripts.FourChapters()).InstallIn(Game);
     }
 

@@ -105,18 +105,19 @@ public sealed class HintTests
         Assert.True(game.Viewer.Hint!.ActiveSelf);
     }
 
+    /// <summary>The hint given before the restart is kept with the save and shows again; the numbering goes on after it.</summary>
     [Fact]
-    public void After_a_restart_the_numbering_goes_on_but_the_hints_given_are_not_shown_again()
+    public void After_a_restart_the_hints_given_show_again_and_the_numbering_goes_on()
     {
         using var game = AtRiddle("Riddle time!\\^A|B^", zinglets: 3);
         PressHint(game);
 
         game.Relaunch();
         game.RunUntilIdle();
-        Assert.Empty(SystemLines(game));
+        Assert.Equal(["Hint 1 of 2: A"], SystemLines(game));
 
         PressHint(game);
-        Assert.Equal(["Hint 2 of 2: B"], SystemLines(game));
+        Assert.Equal(["Hint 1 of 2: A", "Hint 2 of 2: B"], SystemLines(game));
         Assert.Equal(1, PreferenceKeys.NUM_ZINGS.Get());
     }
 

@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
 
@@ -88,6 +89,33 @@ public sealed class PartnerDeliveryTests
 
         Assert.Equal(shown, game.Transcript.Skip(2).Select(b => b.Text));
         Assert.Equal(["Ok"], game.OfferedReplies);
+    }
+
+    /// <summary>
+    /// A quoted detail is marked on its bubble's text, where it landed, for the renderer to keep its
+    /// direction apart; the text itself, and so the transcript and the save, holds the plain detail.
+    /// </summary>
+    [Fact]
+    public void A_quoted_detail_is_marked_where_it_stands_in_its_bubble_and_nowhere_in_the_text()
+    {
+        const string name = "سلمى علي";
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello()
+            .Node("0-46", "-", "So, {NAME}. Oh, I like that, {NAME}.\\Plain")
+            .Reply("0-46", 0, "0-47", "Ok"));
+        PreferenceKeys.PersonalInput("NAME").Set(name);
+
+        game.Choose("Hello");
+        game.RunUntilIdle();
+
+        var labels = game.Controller.messageDisplayPanel!.Children
+            .Select(bubble => bubble.FindChild("Text")?.GetComponent<Text>())
+            .OfType<Text>()
+            .Where(label => label.Value.Length > 0)
+            .ToList();
+        var quoting = Assert.Single(labels, label => label.Value.Contains(name, StringComparison.Ordinal));
+        Assert.Equal($"So, {name}. Oh, I like that, {name}.", quoting.Value);
+        Assert.Equal([new TextRange(4, name.Length), new TextRange(quoting.Value.LastIndexOf(name, StringComparison.Ordinal), name.Length)], quoting.Isolated);
+        Assert.Empty(Assert.Single(labels, label => label.Value == "Plain").Isolated);
     }
 
     [Fact]

@@ -12,8 +12,11 @@ public sealed class HouseAdsTests
 {
     private const string AdFailed = "Ad failed (not ready / no fill / offline).";
 
-    [Fact]
-    public void A_rewarded_card_watched_to_the_end_ends_the_wait()
+    /// <summary>After its countdown the card closes by its × or by "Not now", which stays in place.</summary>
+    [Theory]
+    [InlineData("Close")]
+    [InlineData("Skip")]
+    public void A_rewarded_card_watched_to_the_end_ends_the_wait(string closedWith)
     {
         using var game = AwayWithAdsReady();
 
@@ -21,7 +24,8 @@ public sealed class HouseAdsTests
         Assert.True(Card(game).ActiveSelf);
         game.RunSeconds(HouseAds.RewardedSeconds + 0.5);
         Assert.True(game.Controller.isNPCCurrentlyBusy);
-        ChatGameSteps.ButtonNamed(Card(game), "Close").Click();
+        Assert.All(new[] { "Close", "Skip" }, name => Assert.True(ChatGameSteps.ButtonNamed(Card(game), name).Element.ActiveInHierarchy, name + " is not shown"));
+        ChatGameSteps.ButtonNamed(Card(game), closedWith).Click();
         game.RunSeconds(0.5);
 
         Assert.False(Card(game).ActiveSelf);

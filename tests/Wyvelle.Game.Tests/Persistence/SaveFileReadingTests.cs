@@ -31,6 +31,43 @@ public sealed class SaveFileReadingTests : IDisposable
         Assert.Empty(_game.Warnings);
     }
 
+    /// <summary>
+    /// Kept lines come after an entry's documented members and only where there are some, so every
+    /// other entry is written as before; a line of a speaker this version does not know is skipped.
+    /// </summary>
+    [Fact]
+    public void Lines_kept_beside_a_step_are_written_after_its_members_and_read_back_in_order()
+    {
+        var record = new SaveData { currentDialogueID = 0 };
+        record.AddEntry(new NodeAndResponse(45));
+        record.AddShownLine(45, new ShownLine(LineSpeaker.Player, "a <piano>"));
+        record.AddShownLine(45, new ShownLine(LineSpeaker.Tavo, "Not exactly."));
+        record.AddEntry(new NodeAndResponse(45, -1, "keyboard", true));
+        record.AddEntry(new NodeAndResponse(46));
+        record.AddShownLine(47, new ShownLine(LineSpeaker.System, "not the last step's node"));
+        SaveDataController.SaveToFile(record);
+        var text = _game.ReadSaveFile();
+
+        Assert.Contains(Xml(
+            "      <hasResponse>true</hasResponse>",
+            "      <shownLines>",
+            "        <line speaker=\"Player\">a &lt;piano&gt;</line>",
+            "        <line speaker=\"Tavo\">Not exactly.</line>",
+            "      </shownLines>",
+            "    </NodeAndResponse>",
+            "    <NodeAndResponse>",
+            "      <nodeID>46</nodeID>",
+            "      <responseIndex>0</responseIndex>",
+            "      <hasResponse>false</hasResponse>",
+            "    </NodeAndResponse>"), text, StringComparison.Ordinal);
+
+        _game.WriteSaveFile(text.Replace("speaker=\"Tavo\"", "speaker=\"Narrator\"", StringComparison.Ordinal));
+        var reread = SaveDataController.LoadFromFile().nodesVisited!;
+
+        Assert.Equal([new ShownLine(LineSpeaker.Player, "a <piano>")], reread[0].shownLines);
+        Assert.Null(reread[1].shownLines);
+    }
+
     [Fact]
     public void No_file_gives_a_new_record()
     {

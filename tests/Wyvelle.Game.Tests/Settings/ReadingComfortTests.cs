@@ -66,7 +66,7 @@ public sealed class ReadingComfortTests
     [Fact]
     public void Larger_text_enlarges_every_bubble_and_reply_and_grows_them_to_hold_it()
     {
-        using var chat = StartedChat();
+        using var chat = StartedChat(new FixedAdvanceMetrics());
         var comfort = OpenSettings(chat);
         var usual = BubbleTexts(chat).Select(label => label.Size).ToList();
 
@@ -81,32 +81,27 @@ public sealed class ReadingComfortTests
         Assert.Equal(usual.Select(size => size * scale), BubbleTexts(chat).Select(label => label.Size));
         foreach (var label in BubbleTexts(chat))
         {
-            var area = label.Element.Rect;
-            Assert.True(
-                label.Element.Parent!.Rect.SizeDelta.Y >= MessageViewer.HeightToFit(label, label.Value, area.SizeDelta.X, area.LocalScale.Y) - 0.01f,
-                $"\"{label.Value}\" does not fit its bubble");
+            AssertHoldsItsText(label);
         }
     }
 
     [Theory]
-    // At the usual size a long line of CJK text needs more room than the length table gives.
-    [InlineData(1, "今天天气很好我们一起去公园散步吧然后去吃午饭下午再去看电影晚上回家休息一下明天见好吗今天天气很好我们")]
-    [InlineData(3, "Hello there, how are you doing today? I've been waiting to hear from you.")]
-    public void A_bubble_or_reply_whose_wrapped_text_would_not_fit_grows_to_fit_it(int step, string text)
+    [InlineData("Hello there, how are you doing today? I've been waiting to hear from you.")]
+    [InlineData("今天天气很好我们一起去公园散步吧然后去吃午饭下午再去看电影晚上回家休息一下明天见好吗")]
+    public void A_bubble_or_reply_grows_with_the_text_size_to_hold_its_text(string text)
     {
-        using var screen = new ChatScreenFixture();
-        var documented = screen.AddBubble(screen.Elements.ReceivedTemplate, text).Rect.SizeDelta.Y;
-        var documentedReply = screen.AddReply(text).Rect.SizeDelta.Y;
-        ReadingComfort.TextSizeStep = step;
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        var usualBubble = screen.AddBubble(screen.Elements.ReceivedTemplate, text).Rect.SizeDelta.Y;
+        var usualReply = screen.AddReply(text).Rect.SizeDelta.Y;
+        ReadingComfort.TextSizeStep = ReadingComfort.TextScales.Count - 1;
 
         var bubble = screen.AddBubble(screen.Elements.ReceivedTemplate, text);
         var reply = screen.AddReply(text);
 
-        var label = bubble.FindChild("Text")!;
-        var needed = MessageViewer.HeightToFit(label.GetComponent<Text>()!, text, label.Rect.SizeDelta.X, label.Rect.LocalScale.Y);
-        Assert.Equal(Math.Max(needed, step == 1 ? 0 : documented), bubble.Rect.SizeDelta.Y, 0.01f);
-        Assert.True(bubble.Rect.SizeDelta.Y > (step == 1 ? 100 : documented));
-        Assert.True(reply.Rect.SizeDelta.Y >= documentedReply);
+        Assert.True(bubble.Rect.SizeDelta.Y > usualBubble, $"the bubble stayed {bubble.Rect.SizeDelta.Y} high");
+        Assert.True(reply.Rect.SizeDelta.Y > usualReply, $"the reply stayed {reply.Rect.SizeDelta.Y} high");
+        AssertHoldsItsText(bubble.FindChild("Text")!.GetComponent<Text>()!);
+        AssertHoldsItsText(reply.FindChild("Text")!.GetComponent<Text>()!);
     }
 
     [Theory]
@@ -125,9 +120,11 @@ public sealed class ReadingComfortTests
     }
 
     /// <summary>A returning player in chapter 0: by default past the greeting, asked for a name.</summary>
-    private static ChatGame StartedChat(params NodeAndResponse[] path)
+    private static ChatGame StartedChat(params NodeAndResponse[] path) => StartedChat(null, path);
+
+    private static ChatGame StartedChat(ITextMetrics? textMetrics, params NodeAndResponse[] path)
     {
-        var chat = new ChatGame(TestStory.Script());
+        var chat = new ChatGame(TestStory.Script(), textMetrics: textMetrics);
         chat.SetReturningPlayer(0);
         chat.WriteSaveFile(0, path.Length > 0 ? path : [new NodeAndResponse(45, 0, "Yes, I'm here", true), new NodeAndResponse(46)]);
         chat.Start();
@@ -140,6 +137,14 @@ public sealed class ReadingComfortTests
         chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.Settings));
         chat.RunSeconds(1);
         return chat.Game.Scene.Find("ReadingComfort")!.GetComponent<WV_ReadingComfort>()!;
+    }
+
+    /// <summary>The text, wrapped at its area's width at its size, is no taller than its area.</summary>
+    private static void AssertHoldsItsText(Text label)
+    {
+        var area = Wyvelle.Engine.Scene.Layout(label.Element).LocalRect.Size;
+        var needed = Platform.TextMetrics!.Measure(label.Value, label.Size, area.X, label.Bold).Y;
+        Assert.True(area.Y >= needed - 0.01f, $"\"{label.Value}\" needs {needed} units but its area has {area.Y}");
     }
 
     private static List<Text> BubbleTexts(ChatGame chat) =>

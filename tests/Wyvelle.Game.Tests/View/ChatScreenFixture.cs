@@ -10,19 +10,19 @@ namespace Wyvelle.Game.Tests.View;
 /// <summary>
 /// The chat screen alone: the real layout built under an empty screen of a test game beside the
 /// application controller, its viewer given the screen fader, and a chat controller that only lends
-/// its first-run pointers and its transition delay. No script, no conversation: what the viewer does is seen on its elements.
+/// its first-run pointers and its transition delay, past the introduction. No script, no conversation: what the viewer does is seen on its elements.
 /// </summary>
 internal sealed class ChatScreenFixture : IDisposable
 {
-    public ChatScreenFixture()
+    public ChatScreenFixture(ITextMetrics? textMetrics = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(textMetrics: textMetrics);
         Game.CreateElement("Application").AddComponent<WV_Controller>();
         var screen = Game.CreateElement(nameof(Displays.InGame));
         screen.Rect.Stretch();
         Elements = ChatScreenLayout.Build(screen);
         Fader = Game.CreateElement("Fader").AddComponent(new Fading());
-        Elements.Viewer.Configure(new MessageDisplayController { clickHints = Elements.ClickHints }, Fader);
+        Elements.Viewer.Configure(new MessageDisplayController { clickHints = Elements.ClickHints, currentState = GameState.InGame }, Fader);
 
         // As after Tavo's first messages: the Reply button is there to press.
         Elements.Viewer.setResponseDisplayButtonDisplay(true);

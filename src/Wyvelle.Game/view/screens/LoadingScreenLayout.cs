@@ -12,13 +12,17 @@ public static class LoadingScreenLayout
     public static (LoadingScreen Loading, Button ReportBug) Build(Element root, MessageDisplayController controller, Element mainMenu)
     {
         var screen = Widgets.Screen(root, nameof(Displays.LoadingScreen), Palette.Night, active: true);
-        var avatar = Widgets.Place(screen, "Avatar", 420, 180, 180);
-        avatar.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Circle });
-        // The word stays put while its dots grow to its right.
+        // Tavo's speech bubble, its dots typing while the story loads.
+        var cover = Widgets.Place(screen, "CoverAnimation", 420, 200, 200);
+        cover.AddComponent(new Picture { Colour = Colour.White });
+        cover.AddComponent<UI_AnimatorFromFolder>();
+
+        // The word stays put while its dots grow to its right; with three dots the two sit centred
+        // under the bubble.
         var text = Widgets.Label(screen, "LoadingText", "Loading", 660, 440, 80, 52, Palette.OnAccent, TextAlign.Right, bold: true, translated: false);
-        text.Element.Rect.AnchoredPosition = new Vec2(-180, -660);
+        text.Element.Rect.AnchoredPosition = new Vec2(-150, -660);
         var dots = Widgets.Label(screen, "LoadingDots", "", 660, 120, 80, 52, Palette.OnAccent, TextAlign.Left, bold: true, translated: false);
-        dots.Element.Rect.AnchoredPosition = new Vec2(100, -660);
+        dots.Element.Rect.AnchoredPosition = new Vec2(130, -660);
         var progress = Widgets.Label(screen, "Progress", "0%", 760, 300, 60, 34, Palette.Muted, translated: false);
 
         var prompt = Widgets.Card(screen, "BugReportPrompt", 900, 600, 200);

@@ -57,13 +57,21 @@ public static class MenuScreens
     public static (Element Screen, Text Credits, Text FinalNote) Credits(Element root, MessageDisplayController controller, Element chatScreen)
     {
         var screen = Widgets.Screen(root, nameof(Displays.Credits), Palette.Night);
-        var finalNote = Widgets.Label(screen, "FinalNote", "", 110, 620, 520, 34, Palette.OnAccent, TextAlign.Left, translated: false);
+        // The note's thirteen lines fit its box at this size; the credits roll below it, never over it.
+        var finalNote = Widgets.Label(screen, "FinalNote", "", 80, 620, 640, 30, Palette.OnAccent, TextAlign.Left, translated: false);
         finalNote.VerticalAlign = VerticalAlign.Top;
-        var roll = Widgets.Place(screen, "CreditsRoll", 650, 620, 420);
+
+        // Placed by their centres, the way the follower measures its distance.
+        finalNote.Element.Rect.Pivot = Vec2.Half;
+        finalNote.Element.Rect.AnchoredPosition -= new Vec2(0, finalNote.Element.Rect.SizeDelta.Y / 2);
+        var roll = Widgets.Place(screen, "CreditsRoll", 0, 620, 360);
+        roll.Rect.Pivot = Vec2.Half;
+        roll.AddComponent(new KDX_FollowTransform { following = finalNote.Element, myPosition = position.below, yOffset = -20 });
         roll.ClipsChildren = true;
         var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n" + GameVersion.Title + "\n\n", 0, 620, 2400, 28, Palette.Muted, translated: false);
         credits.VerticalAlign = VerticalAlign.Top;
         credits.Element.AddComponent<CreditsRoll>();
+        SoftEdges(roll, Palette.Night);
         BackButton(screen, controller, chatScreen, Displays.Credits, Displays.MainMenu);
         return (screen, credits, finalNote);
     }
@@ -77,6 +85,30 @@ public static class MenuScreens
         text.VerticalAlign = VerticalAlign.Top;
         BackButton(screen, controller, chatScreen, display, Displays.MainMenu);
         return screen;
+    }
+
+    /// <summary>
+    /// Lines rolling in and out of <paramref name="roll"/> fade into the background at its upper and
+    /// lower edges instead of being sliced through: bands of the background, opaque at the edge and
+    /// clearing towards the middle.
+    /// </summary>
+    private static void SoftEdges(Element roll, Colour background)
+    {
+        const int bands = 8;
+        const float bandHeight = 7;
+        foreach (var top in new[] { true, false })
+        {
+            for (var i = 0; i < bands; i++)
+            {
+                var band = roll.CreateChild(top ? "FadeTop" : "FadeBottom");
+                band.Rect.AnchorMin = new Vec2(0, top ? 1 : 0);
+                band.Rect.AnchorMax = new Vec2(1, top ? 1 : 0);
+                band.Rect.Pivot = new Vec2(0.5f, top ? 1 : 0);
+                band.Rect.AnchoredPosition = new Vec2(0, (top ? -1 : 1) * i * bandHeight);
+                band.Rect.SizeDelta = new Vec2(0, bandHeight);
+                band.AddComponent(new Picture { Colour = background.WithAlpha(1 - i / (float)bands) });
+            }
+        }
     }
 
     /// <summary>A back button at the bottom of a screen that fades to <paramref name="to"/>.</summary>

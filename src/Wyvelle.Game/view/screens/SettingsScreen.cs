@@ -37,9 +37,9 @@ public static class SettingsScreen
         var content = Widgets.Place(viewport, "Content", 0, 720, 0);
         viewport.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped });
 
-        var (chooser, showHints) = GeneralCard(content, controller, music, effects, y: 10);
+        var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
         ColourCard(content, viewer, y: 800);
-        ReadingComfortCard(content, controller, theme, y: 1100);
+        ReadingComfortCard(content, controller, conversation, theme, y: 1100);
         LinksCard(content, y: 1460);
 
         var debugBox = Widgets.Place(content, "DebugCommands", 1800, 580, 80);
@@ -64,7 +64,7 @@ public static class SettingsScreen
         return (screen, settings);
     }
 
-    private static (ChoiceList Chooser, Toggle ShowHints) GeneralCard(Element content, MessageDisplayController controller, SoundPlayer music, SoundPlayer effects, float y)
+    private static (ChoiceList Chooser, Toggle ShowHints) GeneralCard(Element content, MessageDisplayController controller, ConversationManager conversation, SoundPlayer music, SoundPlayer effects, float y)
     {
         var card = Widgets.Card(content, "General", y, 640, 760);
         Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
@@ -74,16 +74,25 @@ public static class SettingsScreen
 
         var showHints = ToggleRow(card, "ShowHints", InterfaceTexts.SettingsShowHints, 230);
 
-        // Typing speed is Tavo's delay per character: fast on the left, slow on the right, in every
-        // language (the slider does not turn round), so the words are centred under the slider's ends.
+        // Typing speed is Tavo's delay per character: fast on the left, slow on the right.
         var speed = SliderRow(card, "TypingSpeed", InterfaceTexts.SettingsTypingSpeed, 330, max: 0.1f);
-        Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 160, 36, 24, Palette.Muted, x: -220);
-        Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 160, 36, 24, Palette.Muted, x: 220);
+        // Each word in a narrow box under its own end of the slider, so a right-to-left language,
+        // which swaps the sides of the texts in their boxes, still keeps them apart.
+        var fast = Widgets.Label(card, "Fast", InterfaceTexts.SettingsTypingFast, 440, 140, 36, 24, Palette.Muted, TextAlign.Left, x: -220);
+        var slow = Widgets.Label(card, "Slow", InterfaceTexts.SettingsTypingSlow, 440, 140, 36, 24, Palette.Muted, TextAlign.Right, x: 220);
         speed.Element.AddComponent(new SetTypingSpeed { slider = speed, _Controller = controller });
         var musicSlider = SliderRow(card, "Music", InterfaceTexts.SettingsMusic, 490, max: 1);
         musicSlider.Element.AddComponent(new ChangeVolume { slider = musicSlider, BGaudio = music, SEaudio = effects, controlsMusic = true });
         var effectsSlider = SliderRow(card, "SoundEffects", InterfaceTexts.SettingsSoundEffects, 610, max: 1);
         effectsSlider.Element.AddComponent(new ChangeVolume { slider = effectsSlider, BGaudio = music, SEaudio = effects, controlsMusic = false });
+
+        card.AddComponent(new RightToLeftMirror
+        {
+            conversation = conversation,
+            sideways = [.. ToggleRowParts(card, "ShowHints"), fast.Element, slow.Element],
+            sliders = [speed, musicSlider, effectsSlider],
+            toggles = [showHints],
+        });
         return (chooser, showHints);
     }
 
@@ -119,7 +128,7 @@ public static class SettingsScreen
         unlock.Clicked += paywall.TryPurchase;
     }
 
-    private static void ReadingComfortCard(Element content, MessageDisplayController controller, HighContrastTheme theme, float y)
+    private static void ReadingComfortCard(Element content, MessageDisplayController controller, ConversationManager conversation, HighContrastTheme theme, float y)
     {
         var card = Widgets.Card(content, "ReadingComfort", y, 640, 350);
         Widgets.Label(card, "TextSizeLabel", InterfaceTexts.SettingsTextSize, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
@@ -130,6 +139,12 @@ public static class SettingsScreen
         var sample = Widgets.Label(card, "Sample", "Aa", 80, 280, 100, 30, Palette.Ink, bold: true, translated: false);
         var highContrast = ToggleRow(card, "HighContrast", InterfaceTexts.SettingsHighContrast, 190);
         var reducedMotion = ToggleRow(card, "ReducedMotion", InterfaceTexts.SettingsReducedMotion, 260);
+        card.AddComponent(new RightToLeftMirror
+        {
+            conversation = conversation,
+            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion")],
+            toggles = [highContrast, reducedMotion],
+        });
         card.AddComponent(new WV_ReadingComfort
         {
             controller = controller,
@@ -178,6 +193,9 @@ public static class SettingsScreen
         var element = Widgets.Place(card, name, y, 110, 60, x: 220);
         return element.AddComponent<Toggle>();
     }
+
+    /// <summary>A toggle row's caption and switch, which trade sides in a right-to-left language.</summary>
+    private static Element[] ToggleRowParts(Element card, string name) => [card.FindChild(name + "Label")!, card.FindChild(name)!];
 
     /// <summary>A caption and a slider under it, from 0 to <paramref name="max"/>.</summary>
     private static Slider SliderRow(Element card, string name, string caption, float y, float max)

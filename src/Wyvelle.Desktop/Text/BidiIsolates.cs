@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+using Wyvelle.Engine.Ui;
+using UiText = Wyvelle.Engine.Ui.Text;
+
+namespace Wyvelle.Desktop.Text;
+
+/// <summary>
+/// The text a <see cref="UiText"/> is shaped from: its value with each isolated stretch between a
+/// first-strong isolate and its end (U+2068, U+2069). The marks exist only here, at drawing time; the
+/// value, the save and the transcript never hold them. Built once per value, not every frame.
+/// </summary>
+public static class BidiIsolates
+{
+    private const char FirstStrongIsolate = '\u2068';
+    private const char PopDirectionalIsolate = '\u2069';
+
+    private static readonly ConditionalWeakTable<UiText, Marked> Cache = new();
+
+    public static string Apply(UiText text)
+    {
+        if (text.Isolated.Count == 0)
+        {
+            return text.Value;
+        }
+
+        if (Cache.TryGetValue(text, out var marked) && ReferenceEquals(marked.Value, text.Value) && ReferenceEquals(marked.Ranges, text.Isolated))
+        {
+            return marked.Shaped;
+        }
+
+        var shaped = Mark(text.Value, text.Isolated);
+        Cache.AddOrUpdate(text, new Marked(text.Value, text.Isolated, shaped));
+        return shaped;
+    }
+
+    /// <summary>The value with the marks around every range that lies inside it, in order.</summary>
+    public static string Mark(string value, IReadOnlyList<TextRange> ranges)
+    {
+        var builder = new StringBuilder(value.Length + 2 * ranges.Count);
+        var written = 0;
+        foreach (var range in ranges.Where(r => r.Start >= 0 && r.Length > 0 && r.Start + r.Length <= value.Length).OrderBy(r => r.Start))
+        {
+            if (range.Start < written)
+            {
+                continue;
+            }
+
+            builder.Append(value, written, range.Start - written)
+                .Append(FirstStrongIsolate).Append(value, range.Start, range.Length).Append(PopDirectionalIsolate);
+            written = range.Start + range.Length;
+        }
+
+        return builder.Append(value, written, value.Length - written).ToString();
+    }
+
+    private sealed record Marked(string Value, IReadOnlyList<TextRange> Ranges, string Shaped);
+}

@@ -1,0 +1,46 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>
+/// Makes a bubble or a reply button look like a messenger's: its text area fills the box inside a
+/// comfortable padding, the box hugs the wrapped text where <see cref="hugWidth"/> is set (never
+/// narrower than <see cref="minWidth"/>, and on the template's side) and grows to any text that would
+/// not fit its height (<see cref="TextFit"/>). Carried by the templates, so every clone fits itself.
+/// </summary>
+public sealed class FitToText : Component
+{
+    /// <summary>Room between the box's edges and its text, in UI units.</summary>
+    public Vec2 padding = new(24, 14);
+
+    /// <summary>The narrowest a hugging box gets, so "1" still reads as a bubble.</summary>
+    public float minWidth = 96;
+
+    /// <summary>Whether the box narrows to its text; reply buttons keep their full width.</summary>
+    public bool hugWidth = true;
+
+    /// <summary>
+    /// Fits the box, already at its width and its fixed height for <paramref name="text"/>; returns
+    /// the height it ends with. Without text metrics the box and its text area stay as they are.
+    /// </summary>
+    public float Fit(string text)
+    {
+        var rect = Element.Rect;
+        var size = Scene.Layout(Element).LocalRect.Size;
+        if (Element.FindChild("Text") is not { } textArea || textArea.GetComponent<Text>() is not { } label
+            || TextFit.BoxFor(text, label.Size, padding, hugWidth ? minWidth : size.X, size.X, size.Y, label.Bold) is not { } box)
+        {
+            return size.Y;
+        }
+
+        // Changed by the difference, so a box stretched across its parent stays stretched.
+        rect.SizeDelta += box - size;
+        textArea.Rect.LocalScale = Vec2.One;
+        textArea.Rect.Stretch(left: padding.X, right: padding.X, top: padding.Y, bottom: padding.Y);
+        label.VerticalAlign = VerticalAlign.Middle;
+        return box.Y;
+    }
+}

@@ -1,0 +1,37 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Elements;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>
+/// The one rule by which a box grows to its wrapped text: bubbles and reply buttons keep the height
+/// their length gives them unless their text, wrapped at the box's inner width and set at the text
+/// size in use, needs more; then they grow, so no text is ever cut off, in any script or text size.
+/// </summary>
+public static class TextFit
+{
+    /// <summary>
+    /// Widths in the window differ from the measured ones by rounding at other sizes; this much room
+    /// keeps the drawn text wrapping where it was measured.
+    /// </summary>
+    public const float WrapSlack = 4;
+
+    /// <summary>
+    /// The size of a box for <paramref name="text"/>: at most <paramref name="maxWidth"/> wide, and
+    /// at least <paramref name="minWidth"/> (a box that does not hug its text passes the same for
+    /// both); at least <paramref name="fixedHeight"/> high. Null where no text metrics are installed,
+    /// and the box keeps its fixed size.
+    /// </summary>
+    public static Vec2? BoxFor(string text, float textSize, Vec2 padding, float minWidth, float maxWidth, float fixedHeight, bool bold = false)
+    {
+        if (Platform.TextMetrics is not { } metrics)
+        {
+            return null;
+        }
+
+        var measured = metrics.Measure(text, textSize, Math.Max(1, maxWidth - 2 * padding.X - WrapSlack), bold);
+        var width = Math.Clamp(MathF.Ceiling(measured.X) + WrapSlack + 2 * padding.X, Math.Min(minWidth, maxWidth), maxWidth);
+        var height = Math.Max(fixedHeight, MathF.Ceiling(measured.Y) + 2 * padding.Y);
+        return new Vec2(width, height);
+    }
+}

@@ -1,0 +1,127 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
+
+namespace Wyvelle.Robot;
+
+/// <summary>
+/// Named states of the game to look at in the window (--scene NAME): the robot plays the shipped
+/// story on the virtual clock until the screen shows the state, then the window takes over the same
+/// scene, so every state can be screenshot in one command and looks the same on every run.
+/// </summary>
+public static class ShowcaseScenes
+{
+    /// <summary>A name typed in Arabic, quoted back in Tavo's English lines.</summary>
+    public const string ArabicName = "سلمى علي";
+
+    /// <summary>A riddle answer being typed, not yet sent.</summary>
+    public const string AnswerBeingTyped = "a cand";
+
+    public static readonly IReadOnlyList<string> Names = ["replies", "typed-answer", "away", "settings-arabic", "ending"];
+
+    /// <summary>
+    /// Brings the game on <paramref name="host"/> into the named state; false (logged) for an unknown
+    /// name or a story that never shows the state. The last press (Reply, the hurry button) plays out
+    /// in the window's own frames, so its fade or popup can be screenshot as it happens.
+    /// </summary>
+    public static bool Prepare(HeadlessHost host, string name, int seed)
+    {
+        if (!Names.Contains(name))
+        {
+            Log.Error($"There is no scene named \"{name}\"; the scenes are {string.Join(", ", Names)}.");
+            return false;
+        }
+
+        if (name == "settings-arabic")
+        {
+            PreferenceKeys.DISPLAY_LANGUAGE.Set(ScriptLanguages.Arabic);
+        }
+
+        var controller = GameAssembly.Assemble(host.Scene);
+        var robot = new RobotPlayer(host, controller, seed, TextWriter.Null);
+        var reached = name switch
+        {
+            "replies" => GiveArabicName(host, robot, new ScreenReader(controller)) && Reach(robot, ReplyButtonAfterSomeTalk) && RobotPlayer.Press(new ScreenReader(controller).ReplyButton),
+            "typed-answer" => TypedAnswer(host, robot, new ScreenReader(controller)),
+            "away" => Reach(robot, screen => screen.HurryButton is not null) && RobotPlayer.Press(new ScreenReader(controller).HurryButton),
+            "settings-arabic" => Reach(robot, screen => screen.MainMenuShown) && OpenSettings(host, controller),
+            _ => Reach(robot, screen => screen.CreditsShown && screen.FinalNote.Length > 0),
+        };
+        if (!reached)
+        {
+            Log.Error($"The story never showed the scene \"{name}\".");
+        }
+
+        // The launch's cover fades only as the window draws; without a window it was never drawn.
+        if (controller.GetComponent<Fading>() is { fadeDir: < 0 } launchCover)
+        {
+            launchCover.alpha = 0;
+        }
+
+        return reached;
+    }
+
+    /// <summary>
+    /// Plays until the screen shows <paramref name="state"/>, then lets a second pass as a player
+    /// looks before pressing, so glides and fades have come to rest.
+    /// </summary>
+    private static bool Reach(RobotPlayer robot, Func<ScreenReader, bool> state) => robot.Play(stopWhen: state) == 0 && robot.Look(TimeSpan.FromSeconds(1));
+
+    // Tavo waits for an answer after a few exchanges, so the conversation has history above it.
+    private static bool ReplyButtonAfterSomeTalk(ScreenReader screen) =>
+        screen.ReplyButton is not null && !screen.TavoTyping && !screen.ReplyPaneShown
+        && screen.Bubbles().Count(bubble => bubble.Speaker == "You") >= 3;
+
+    /// <summary>Plays to the question of the player's name and answers it in Arabic.</summary>
+    private static bool GiveArabicName(HeadlessHost host, RobotPlayer robot, ScreenReader screen)
+    {
+        if (!Reach(robot, s => s.TypedPromptShown && s.PersonalDetailAsked == "NAME"))
+        {
+            return false;
+        }
+
+        Type(host, screen, ArabicName, send: true);
+        return true;
+    }
+
+    /// <summary>The name is typed in Arabic; then the next question waits with an answer half typed.</summary>
+    private static bool TypedAnswer(HeadlessHost host, RobotPlayer robot, ScreenReader screen)
+    {
+        if (!GiveArabicName(host, robot, screen))
+        {
+            return false;
+        }
+
+        if (!Reach(robot, s => s.TypedPromptShown && s.PersonalDetailAsked == "" && !s.TimedAnswerShown))
+        {
+            return false;
+        }
+
+        Type(host, screen, AnswerBeingTyped, send: false);
+        return true;
+    }
+
+    private static void Type(HeadlessHost host, ScreenReader screen, string text, bool send)
+    {
+        screen.TypedInput?.Focus();
+        host.Scene.Input.QueueText(text);
+        if (send)
+        {
+            host.Scene.Input.QueueKey(Key.Enter);
+        }
+
+        host.RunFrame();
+    }
+
+    private static bool OpenSettings(HeadlessHost host, MessageDisplayController controller)
+    {
+        controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.Settings));
+        host.RunFor(TimeSpan.FromSeconds(1));
+        return true;
+    }
+}

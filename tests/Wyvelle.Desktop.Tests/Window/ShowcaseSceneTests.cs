@@ -1,0 +1,147 @@
+using System.Globalization;
+using SkiaSharp;
+using Wyvelle.Game.View;
+using Wyvelle.Robot;
+
+namespace Wyvelle.Desktop.Tests.Window;
+
+/// <summary>
+/// Every showcase scene opened in the real window and screenshot: each shows without a text too tall
+/// for its box, and the shots catch what players saw go wrong: the reply sheet hiding the line being
+/// answered, the screen going dark while the panes swap, and the credits rolling over the final note.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-scenes-").FullName;
+
+    public static TheoryData<string> Scenes => new(ShowcaseScenes.Names);
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_scene_shows_every_text_inside_its_box(string scene)
+    {
+        var (_, output) = Shot(scene, frames: 120);
+
+        Assert.DoesNotContain("taller than its box", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The newest bubble, as the conversation showed it before the swap, is found whole above the
+    /// open sheet; the mid-swap frame keeps at least three quarters of the brightness before it.
+    /// </summary>
+    [Fact]
+    public void The_open_reply_sheet_leaves_the_newest_line_in_sight_and_the_swap_only_dims_lightly()
+    {
+        using var before = Shot("replies", frames: 1).Bitmap;
+        using var midSwap = Shot("replies", frames: 14).Bitmap;
+        using var open = Shot("replies", frames: 90).Bitmap;
+
+        var brightness = MeanBrightness(midSwap) / MeanBrightness(before);
+        Assert.True(brightness >= 0.75, $"The screen dimmed to {brightness:0.00} of its brightness during the swap.");
+
+        var newest = LowestBubbleRows(before);
+        var sheetTop = SheetTop(open);
+        var found = Enumerable.Range(0, sheetTop - (newest.Bottom - newest.Top))
+            .Any(top => SameRows(before, newest.Top, open, top, newest.Bottom - newest.Top));
+        Assert.True(found, $"The newest bubble (rows {newest.Top}-{newest.Bottom} before the swap) is not above the sheet, whose top is at row {sheetTop}.");
+    }
+
+    /// <summary>What moves between two moments of the ending is the rolling credits: all of it lies below the still note.</summary>
+    [Fact]
+    public void The_credits_roll_below_the_final_note()
+    {
+        using var early = Shot("ending", frames: 240).Bitmap;
+        using var later = Shot("ending", frames: 330).Bitmap;
+
+        var noteBottom = Enumerable.Range(0, early.Height * 3 / 4).Last(y => WhitePixels(early, y) > 8);
+        var moving = Enumerable.Range(0, early.Height * 3 / 4).Where(y => RowDiffers(early, later, y)).ToList();
+
+        Assert.NotEmpty(moving);
+        Assert.True(moving.Min() > noteBottom, $"The credits move at row {moving.Min()}, inside the note that ends at row {noteBottom}.");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (SKBitmap Bitmap, string Output) Shot(string scene, int frames)
+    {
+        var path = Path.Combine(_folder, $"{scene}-{frames}.png");
+        var data = Path.Combine(_folder, $"{scene}-{frames}");
+        using var game = GameProcess.Start(display.Name, "--scene", scene, "--data-dir", data, "--screenshot", path, "--after-frames", frames.ToString(CultureInfo.InvariantCulture));
+        var exitCode = game.WaitForExit(RunTimeout);
+        Assert.True(exitCode == 0 && File.Exists(path), $"The scene {scene} ended with {exitCode?.ToString(CultureInfo.InvariantCulture) ?? "a hang"}:\n{game.Output}");
+        return (SKBitmap.Decode(path), game.Output);
+    }
+
+    private static double MeanBrightness(SKBitmap bitmap)
+    {
+        double sum = 0;
+        for (var y = 0; y < bitmap.Height; y += 2)
+        {
+            for (var x = 0; x < bitmap.Width; x += 2)
+            {
+                var p = bitmap.GetPixel(x, y);
+                sum += 0.2126 * p.Red + 0.7152 * p.Green + 0.0722 * p.Blue;
+            }
+        }
+
+        return sum / (bitmap.Height / 2 * (bitmap.Width / 2));
+    }
+
+    /// <summary>
+    /// The lowest run of rows where Tavo's white bubbles cross a column in their left padding (36 of
+    /// the 720 units: past the bubble's edge, short of its text), above the Reply bar.
+    /// </summary>
+    private static (int Top, int Bottom) LowestBubbleRows(SKBitmap bitmap)
+    {
+        var x = bitmap.Width * 36 / 720;
+        var bottom = Enumerable.Range(0, bitmap.Height * 4 / 5).Last(y => IsWhite(bitmap.GetPixel(x, y)));
+        var top = bottom;
+        while (top > 0 && IsWhite(bitmap.GetPixel(x, top - 1)))
+        {
+            top--;
+        }
+
+        return (top, bottom);
+    }
+
+    /// <summary>The highest row of the sheet's own grey in the middle column, below the top third.</summary>
+    private static int SheetTop(SKBitmap bitmap)
+    {
+        var divider = Colour(Palette.Divider);
+        return Enumerable.Range(bitmap.Height / 3, bitmap.Height * 2 / 3)
+            .First(y => Near(bitmap.GetPixel(bitmap.Width / 2, y), divider, 3));
+    }
+
+    private static bool SameRows(SKBitmap a, int aTop, SKBitmap b, int bTop, int height)
+    {
+        for (var dy = 0; dy <= height; dy++)
+        {
+            for (var x = 0; x < a.Width / 2; x += 2)
+            {
+                if (!Near(a.GetPixel(x, aTop + dy), b.GetPixel(x, bTop + dy), 12))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static int WhitePixels(SKBitmap bitmap, int y) =>
+        Enumerable.Range(0, bitmap.Width).Count(x => IsWhite(bitmap.GetPixel(x, y)));
+
+    private static bool RowDiffers(SKBitmap a, SKBitmap b, int y) =>
+        Enumerable.Range(0, a.Width).Count(x => !Near(a.GetPixel(x, y), b.GetPixel(x, y), 24)) > 3;
+
+    private static bool IsWhite(SKColor p) => p.Red > 245 && p.Green > 245 && p.Blue > 245;
+
+    private static bool Near(SKColor a, SKColor b, int tolerance) =>
+        Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
+
+    private static SKColor Colour(Wyvelle.Engine.Elements.Colour colour) =>
+        new((byte)(colour.R * 255), (byte)(colour.G * 255), (byte)(colour.B * 255));
+}

@@ -1,0 +1,33 @@
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.Script;
+using Wyvelle.Game.Tests.Chat;
+using Wyvelle.Game.View;
+
+namespace Wyvelle.Game.Tests.Settings;
+
+public sealed class RightToLeftSettingsTests
+{
+    /// <summary>In Arabic the rows of the settings read from the right: the toggle before its label, sliders filling from the right; back in English as built.</summary>
+    [Fact]
+    public void The_settings_rows_mirror_in_Arabic_and_return_in_English()
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.HiThenHello());
+        var screen = game.Controller.gameDisplays[(int)Displays.Settings]!;
+        screen.SetActive(true);
+        game.Game.Host.RunFrame();
+        var mirror = screen.GetComponentInChildren<RightToLeftMirror>(includeInactive: true)!;
+        var toggle = mirror.toggles.Single();
+        var builtX = mirror.sideways.Select(element => element.Rect.AnchoredPosition.X).ToArray();
+
+        game.Conversation.currentlySelectedTextLanguage = ScriptLanguages.Arabic;
+
+        Assert.Equal(builtX.Select(x => -x), mirror.sideways.Select(element => element.Rect.AnchoredPosition.X));
+        Assert.True(toggle.RightToLeft);
+        Assert.All(mirror.sliders, slider => Assert.True(slider.RightToLeft));
+
+        game.Conversation.currentlySelectedTextLanguage = ScriptLanguages.English;
+
+        Assert.Equal(builtX, mirror.sideways.Select(element => element.Rect.AnchoredPosition.X));
+        Assert.False(toggle.RightToLeft);
+    }
+}

@@ -1,0 +1,94 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.View;
+
+namespace Wyvelle.Game.Tests.View;
+
+/// <summary>Bubbles and reply buttons measured with typewriter metrics: they hug, pad and grow to their text.</summary>
+public sealed class BubbleFitTests
+{
+    private static readonly Vec2 BubblePadding = new FitToText().padding;
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("Oh! Hello?")]
+    [InlineData("A line long enough that it wraps onto a second line inside the bubble, and then some more.")]
+    public void A_bubble_hugs_its_wrapped_text_between_the_minimum_width_and_the_template_width(string text)
+    {
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        var template = screen.Elements.ReceivedTemplate;
+        var bubble = screen.AddBubble(template, text);
+
+        var textArea = Wyvelle.Engine.Scene.Layout(bubble.FindChild("Text")!).LocalRect.Size;
+        var measured = Platform.TextMetrics!.Measure(text, ChatScreenLayout.BubbleTextSize, textArea.X);
+        var minWidth = new FitToText().minWidth;
+        Assert.InRange(bubble.Rect.SizeDelta.X, minWidth, ChatScreenLayout.BubbleWidth);
+        Assert.True(textArea.X >= measured.X, "The text area is narrower than its text.");
+        Assert.True(textArea.X - measured.X <= TextFit.WrapSlack + 1 || bubble.Rect.SizeDelta.X == minWidth, "The bubble is wider than its text.");
+        Assert.True(textArea.Y >= measured.Y, $"The text needs {measured.Y} units but its area has {textArea.Y}.");
+        Assert.Equal(BubblePadding.X, (bubble.Rect.SizeDelta.X - textArea.X) / 2, 3);
+    }
+
+    [Fact]
+    public void The_players_bubble_shrinks_towards_the_right_edge_and_Tavos_towards_the_left()
+    {
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        var panel = Wyvelle.Engine.Scene.WorldRect(screen.Elements.MessagePanel);
+
+        var mine = Wyvelle.Engine.Scene.WorldRect(screen.AddBubble(screen.Elements.SentTemplate, "Yes"));
+        var his = Wyvelle.Engine.Scene.WorldRect(screen.AddBubble(screen.Elements.ReceivedTemplate, "Yes"));
+
+        Assert.True(mine.X > panel.X + panel.Width / 2, "The player's short bubble left the right side.");
+        Assert.True(his.X + his.Width < panel.X + panel.Width / 2, "Tavo's short bubble left the left side.");
+    }
+
+    /// <summary>
+    /// A text too tall for the height its length gives (a large text size, or CJK that wraps
+    /// anywhere) grows the bubble and the step to the next one, so nothing is cut off.
+    /// </summary>
+    [Theory]
+    [InlineData("Short but set very large", 90)]
+    [InlineData("你好我们今天去哪里吃饭呢我很饿了你呢我们去吃面条好不好呀还是吃饺子呢你决定吧", 28)]
+    public void A_bubble_whose_text_would_not_fit_its_height_grows_and_moves_the_next_one_down(string text, float textSize)
+    {
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        var template = screen.Elements.ReceivedTemplate.Clone(null);
+        template.FindChild("Text")!.GetComponent<Text>()!.Size = textSize;
+        var fixedHeight = 40 * Math.Max(text.Length / 30f, 1) + 40;
+
+        var bubble = screen.AddBubble(template, text);
+        var next = screen.AddBubble(screen.Elements.ReceivedTemplate, "Next");
+
+        var textArea = Wyvelle.Engine.Scene.Layout(bubble.FindChild("Text")!).LocalRect.Size;
+        var measured = Platform.TextMetrics!.Measure(text, textSize, textArea.X);
+        Assert.True(bubble.Rect.SizeDelta.Y > fixedHeight, $"The bubble kept its fixed height {fixedHeight}.");
+        Assert.True(textArea.Y >= measured.Y, $"The text needs {measured.Y} units but its area has {textArea.Y}.");
+        Assert.Equal(bubble.Rect.AnchoredPosition.Y - bubble.Rect.SizeDelta.Y - MessageViewer.MESSAGE_PADDING, next.Rect.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_reply_button_keeps_its_width_and_grows_only_for_text_that_needs_it()
+    {
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        var width = Wyvelle.Engine.Scene.Layout(screen.Elements.ResponseTemplate).LocalRect.Width;
+
+        var shortReply = screen.AddReply("Yes");
+        var template = screen.Elements.ResponseTemplate;
+        template.FindChild("Text")!.GetComponent<Text>()!.Size = 80;
+        var largeReply = screen.AddReply("Tell me more about the notebooks");
+
+        Assert.Equal(new Vec2(width, 75), Wyvelle.Engine.Scene.Layout(shortReply).LocalRect.Size);
+        Assert.Equal(width, Wyvelle.Engine.Scene.Layout(largeReply).LocalRect.Width, 3);
+        Assert.True(largeReply.Rect.SizeDelta.Y > 86, "A reply of 32 characters at a large size kept its fixed height.");
+    }
+
+    [Fact]
+    public void Without_text_metrics_boxes_keep_the_heights_their_length_gives()
+    {
+        using var screen = new ChatScreenFixture();
+
+        Assert.Equal(80, screen.AddBubble(screen.Elements.ReceivedTemplate, "1").Rect.SizeDelta.Y);
+        Assert.Equal(ChatScreenLayout.BubbleWidth, screen.AddBubble(screen.Elements.ReceivedTemplate, "1").Rect.SizeDelta.X);
+    }
+}
