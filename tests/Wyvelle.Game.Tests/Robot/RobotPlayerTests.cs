@@ -1,3 +1,5 @@
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Robot;
 
@@ -57,6 +59,28 @@ public sealed class RobotPlayerTests
         Assert.Contains(transcript, line => line.StartsWith("* (robot) rates the story", StringComparison.Ordinal) || line == "* (robot) closes the rating prompt");
         var beats = game.AnalyticsEvents().Where(e => e.Name == "StoryBeat").Select(e => e.Parameters.GetProperty("BeatReached").GetInt32());
         Assert.Equal(Enumerable.Range(1, 18), beats);
+    }
+
+    public static TheoryData<string> EveryLanguage => new(ScriptLanguages.Supported);
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void Plays_the_shipped_story_to_the_credits_in_every_language_answering_with_that_language_s_terms(string language)
+    {
+        using var game = new TestGame();
+        var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
+        game.WriteBuiltInText("db.csv", script);
+        PreferenceKeys.DISPLAY_LANGUAGE.Set(language);
+        var (code, transcript) = Play(game, seed: 1);
+
+        Assert.True(code == 0, string.Join("\n", transcript.TakeLast(20)));
+        Assert.Equal("CREDITS", transcript[^1]);
+
+        // Tavo's first line of chapter 0 in the language played, which only that language's column holds.
+        var texts = ScriptTable.Parse(script, RowTerminator.CrLf).Nodes["0-45:-1"].translatedText!;
+        var opening = NodeText.Split(texts[ScriptLanguages.KeyOf(language)])[0].Text;
+        Assert.True(language == ScriptLanguages.English || opening != NodeText.Split(texts[ScriptLanguages.EnglishKey])[0].Text, $"{language} has no opening line of its own");
+        Assert.Contains("Tavo: " + opening, transcript);
     }
 
     private static (int Code, string[] Transcript) Play(FixtureScript script, int seed)
