@@ -10,6 +10,7 @@ using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Game.Tests;
 
@@ -124,6 +125,8 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        // As the game does on exit: a save still being written must land before its folder goes.
+        SaveDataController.Flush();
         Log.Reset();
         try
         {

@@ -70,8 +70,17 @@ public static class SaveDataController
     /// </summary>
     public static void Flush() => _writer?.Flush(FlushTimeout);
 
-    /// <summary>Hands the background writer's log lines to the log; called once per frame.</summary>
-    public static void ReportWrites() => _writer?.ReportOutcomes();
+    /// <summary>
+    /// Hands the background writer's log lines to the log; called once per frame. A writer left from an
+    /// earlier platform run reports nothing: its lines belong to a log that is gone.
+    /// </summary>
+    public static void ReportWrites()
+    {
+        if (_writerRun == Platform.Services)
+        {
+            _writer?.ReportOutcomes();
+        }
+    }
 
     /// <summary>The record in the file, or a new one when there is no file or it cannot be read.</summary>
     public static SaveData LoadFromFile()
