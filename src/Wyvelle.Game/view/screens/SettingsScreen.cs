@@ -40,14 +40,12 @@ public static class SettingsScreen
         var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
         ColourCard(content, viewer, y: 800);
         ReadingComfortCard(content, controller, conversation, theme, y: 1100);
-        LinksCard(content, y: 1460);
+        var reportBug = LinksCard(content, y: 1460);
 
-        var debugBox = Widgets.Place(content, "DebugCommands", 1800, 580, 80);
+        var debugBox = Widgets.Place(content, "DebugCommands", 1890, 580, 80);
         debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
         var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
-        content.Rect.SizeDelta = new Vec2(720, 1900);
-
-        var reportBug = Widgets.Button(screen, "ReportBug", InterfaceTexts.ReportBug, 1010, 360, 80, primary: false);
+        content.Rect.SizeDelta = new Vec2(720, 1990);
 
         var settings = screen.AddComponent(new WV_Settings
         {
@@ -157,9 +155,10 @@ public static class SettingsScreen
         });
     }
 
-    private static void LinksCard(Element content, float y)
+    /// <summary>The website and the other links, then the bug report, which also goes out to us; returns its button.</summary>
+    private static Button LinksCard(Element content, float y)
     {
-        var card = Widgets.Card(content, "Links", y, 640, 330);
+        var card = Widgets.Card(content, "Links", y, 640, 415);
 
         // The website button names its address; the link manager opens what the text names.
         var website = Widgets.Place(card, "Website", 30, 580, 80);
@@ -170,6 +169,7 @@ public static class SettingsScreen
 
         LinkButton(card, "PrivacyPolicy", InterfaceTexts.SettingsPrivacyPolicy, 160, BuildSettings.PrivacyPolicyPage, BuildSettings.PrivacyPolicyPage, isKDX: false);
         LinkButton(card, "OtherGame", InterfaceTexts.OtherGameButton, 245, BuildSettings.OtherGameAndroid, BuildSettings.OtherGameDesktop, isKDX: true);
+        return OnCard(Widgets.ButtonOn(Widgets.Place(card, "ReportBug", 330, 580, 70), InterfaceTexts.ReportBug, primary: false, textSize: 30));
     }
 
     private static void LinkButton(Element card, string name, string caption, float y, string androidLink, string nonAndroidLink, bool isKDX)
