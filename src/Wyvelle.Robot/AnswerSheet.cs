@@ -17,6 +17,8 @@ public static class AnswerSheet
         ["PERSONALITY_PROFILE"] = "curious, stubborn, kind",
         ["TIMES_SAID_I_LOVE_YOU"] = "3",
         ["ICE_FLAVOR_LOVE_LIFE"] = "mint chocolate chip",
+        ["LAST_LOST_THING"] = "a blue scarf",
+        ["BREAKFAST"] = "toast with honey",
     };
 
     public static string SampleDetail(string key) => SampleDetails.GetValueOrDefault(key, "something");
