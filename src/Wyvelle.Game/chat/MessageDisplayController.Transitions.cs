@@ -19,27 +19,17 @@ public sealed partial class MessageDisplayController
         KDXPromoPrompt?.SetActive(false);
         UserRatingRequest?.ExitReview();
 
-        int? leaving = null;
-        int? entering = null;
-        foreach (var display in Enum.GetValues<Displays>())
-        {
-            if (display.ToString() == displayToLeave)
-            {
-                leaving = (int)display;
-            }
-            else if (display.ToString() == displayToEnter)
-            {
-                entering = (int)display;
-            }
-        }
+        var leavingFound = ScreenList.TryFind(displayToLeave, out var leaving);
+        var enteringFound = ScreenList.TryFind(displayToEnter, out var entering);
 
-        if (leaving is null || entering is null)
+        // Leaving and entering the same screen is as unrecognised as an unknown name.
+        if (!leavingFound || !enteringFound || leaving == entering)
         {
             Log.Error("Scenes to transition to/from not recognized.");
-            leaving = entering = 0;
+            leaving = entering = Displays.InGame;
         }
 
-        StartSequence(TransitionDisplays(leaving.Value, entering.Value));
+        StartSequence(TransitionDisplays((int)leaving, (int)entering));
     }
 
     /// <summary>The timed part of a transition: cover, swap the screens, clear.</summary>

@@ -13,6 +13,8 @@ public sealed class TransitionTests
     [InlineData("Settings", "Nowhere")]
     [InlineData("Nowhere", "Settings")]
     [InlineData("mainmenu", "InGame")]
+    [InlineData("1", "InGame")]
+    [InlineData("Settings", "")]
     public void An_unknown_or_unchanged_screen_name_is_logged_and_the_chat_screen_is_shown(string leaving, string entering)
     {
         using var chat = Started();
