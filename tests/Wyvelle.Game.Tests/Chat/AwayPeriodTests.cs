@@ -84,9 +84,9 @@ public sealed class AwayPeriodTests
 
     private static readonly Bubble[] ConversationUpToTheWait =
     [
-        new(Speaker.Tavo, "Hi"),
-        new(Speaker.Player, "Hello"),
-        new(Speaker.Tavo, "Be right back"),
+        new(LineSpeaker.Tavo, "Hi"),
+        new(LineSpeaker.Player, "Hello"),
+        new(LineSpeaker.Tavo, "Be right back"),
     ];
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class AwayPeriodTests
 
         Assert.Contains(WaitOver, game.LogLines);
         Assert.InRange(game.Controller.NPCReturnTime, launchedAt, launchedAt + TimeSpan.FromSeconds(10));
-        Assert.Equal([new(Speaker.Tavo, "Hi"), new(Speaker.Tavo, "Be right back")], game.Transcript);
+        Assert.Equal([new(LineSpeaker.Tavo, "Hi"), new(LineSpeaker.Tavo, "Be right back")], game.Transcript);
         Assert.Equal(["Welcome back"], game.OfferedReplies);
     }
 
@@ -248,7 +248,7 @@ public sealed class AwayPeriodTests
         // The replay shows the reply the time-out chose as the player's own.
         game.Relaunch();
         Assert.Equal(
-            [new(Speaker.Tavo, "Hi"), new(Speaker.Player, "Hello"), new(Speaker.Tavo, "Quick! Keys?"), new(Speaker.Player, "Too slow"), new(Speaker.Tavo, "Too late!")],
+            [new(LineSpeaker.Tavo, "Hi"), new(LineSpeaker.Player, "Hello"), new(LineSpeaker.Tavo, "Quick! Keys?"), new(LineSpeaker.Player, "Too slow"), new(LineSpeaker.Tavo, "Too late!")],
             game.Transcript);
     }
 

@@ -23,10 +23,12 @@ public sealed class SaveTroubleBannerTests
 
         files.ReadOnly = true;
         chat.Choose("Who is asking?");
+        chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
+        chat.RunSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.1);
         SaveDataController.Flush();
         chat.RunSeconds(0.1);
 
-        // Start-up left the main menu over the chat: the banner waits until the chat is what the player sees.
+        // The player went to the main menu: the banner waits until the chat is what the player sees.
         Assert.True(chat.Controller.gameDisplays[(int)Displays.MainMenu]!.ActiveSelf);
         Assert.False(banner.ActiveSelf);
         chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.InGame));
