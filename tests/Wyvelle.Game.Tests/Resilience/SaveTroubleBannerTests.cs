@@ -21,10 +21,15 @@ public sealed class SaveTroubleBannerTests
         var banner = chat.Game.Scene.Root.FindDescendant("SaveTroubleBanner")!;
         Assert.False(banner.ActiveSelf);
 
+        // The reply's save is refused only once the player has gone to the main menu.
         files.ReadOnly = true;
+        using var hold = new ManualResetEventSlim();
+        files.HoldWrites = hold;
         chat.Choose("Who is asking?");
         chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
         chat.RunSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.1);
+        files.HoldWrites = null;
+        hold.Set();
         SaveDataController.Flush();
         chat.RunSeconds(0.1);
 
