@@ -96,6 +96,21 @@ public sealed class TransitionTests
     }
 
     [Fact]
+    public void The_new_screen_is_logged_as_shown_only_once_the_cover_has_cleared_from_it()
+    {
+        using var chat = Started();
+        chat.Game.LogSink.Clear();
+
+        chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.Settings));
+        chat.RunSeconds(0.6);
+        Assert.True(chat.Controller.gameDisplays[(int)Displays.Settings]!.ActiveSelf);
+        Assert.DoesNotContain("Screen shown: Settings", chat.LinesOf(LogKind.Info));
+        chat.RunSeconds(0.4);
+
+        Assert.Equal(1, chat.LinesOf(LogKind.Info).Count(line => line == "Screen shown: Settings"));
+    }
+
+    [Fact]
     public void A_transition_closes_the_hurry_popup()
     {
         using var chat = Started();
