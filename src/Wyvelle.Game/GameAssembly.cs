@@ -78,7 +78,17 @@ public static class GameAssembly
         controller._MessageViewer = chat.Viewer;
         controller.loadingScreen = loading;
         controller.settingsScreen = settings;
-        controller.gameDisplays = [chatScreen, mainMenu, settingsScreen, creditsScreen, null, chapterScreen, loading.Element, community, fanArt];
+        controller.gameDisplays = ScreenList.InIndexOrder(new Dictionary<Displays, Element>
+        {
+            [Displays.InGame] = chatScreen,
+            [Displays.MainMenu] = mainMenu,
+            [Displays.Settings] = settingsScreen,
+            [Displays.Credits] = creditsScreen,
+            [Displays.SelectChapter] = chapterScreen,
+            [Displays.LoadingScreen] = loading.Element,
+            [Displays.Community] = community,
+            [Displays.FanArt] = fanArt,
+        });
         controller.mainScrollBar = chat.ScrollBar;
         chatScreen.GetComponent<SaveTroubleBanner>()!.chatShown = () => OnlyChatShown(controller);
         controller.bottomSection = bottomSection;

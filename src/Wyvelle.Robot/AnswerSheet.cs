@@ -3,8 +3,8 @@ using Wyvelle.Game.Script;
 namespace Wyvelle.Robot;
 
 /// <summary>
-/// What a tester with the answer sheet knows: the accepted answers of the question on screen, read
-/// from the script's current node, and a sample value for every personal detail.
+/// What a tester with the answer sheet knows: the accepted answers of the question on screen and the
+/// personal detail asked for, read from the script's current node, and a sample value for every detail.
 /// </summary>
 public static class AnswerSheet
 {
@@ -33,6 +33,10 @@ public static class AnswerSheet
             .FirstOrDefault(segment => segment.AcceptedAnswers is not null);
         return question?.AcceptedAnswers!.Select(term => term.Trim()).FirstOrDefault(term => term.Length > 0);
     }
+
+    /// <summary>The key of the personal detail the current node asks for, or "" for a question with a right answer.</summary>
+    public static string PersonalDetailAsked(ConversationManager conversation) =>
+        NodeText.Split(conversation.GetCurrentNodeText()).Select(segment => segment.PersonalKey).FirstOrDefault(key => key is not null) ?? "";
 
     /// <summary>An answer no question of the story accepts.</summary>
     public const string WrongAnswer = "zzz";

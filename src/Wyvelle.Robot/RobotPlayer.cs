@@ -89,9 +89,8 @@ public sealed class RobotPlayer
 
             if (_screen.LoadingScreenShown)
             {
-                // The script is read in the background in real time; the virtual clock must not
-                // run ahead meanwhile, or the loading screen would give up waiting for it.
-                Thread.Sleep(1);
+                // Nothing to press yet. While the script is read in the background the host's frames
+                // hold the virtual clock, so the loading screen never gives up on a slow read.
                 lastProgress = _host.Clock.SecondsSinceLaunch;
                 continue;
             }
@@ -205,7 +204,7 @@ public sealed class RobotPlayer
     {
         var conversation = _screen.Controller.convoManager!;
         var node = conversation.currentNode.nodeCode;
-        var detail = _screen.PersonalDetailAsked;
+        var detail = AnswerSheet.PersonalDetailAsked(conversation);
         if (detail.Length > 0)
         {
             return Type(AnswerSheet.SampleDetail(detail));

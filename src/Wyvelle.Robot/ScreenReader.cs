@@ -1,19 +1,33 @@
 using System.Globalization;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
+using Wyvelle.Game.View;
 
 namespace Wyvelle.Robot;
 
+/// <summary>One bubble of the conversation as a player reads it: who wrote it and what it says.</summary>
+public sealed record ChatLine(Element Bubble, LineSpeaker Speaker, string Text);
+
 /// <summary>
-/// What a player can see on the screen, read from the screen objects the chat controller was handed:
-/// which screen and controls are shown, the bubbles, the countdowns. It changes nothing.
+/// What a player can see on the screen, read from the screen objects the chat controller was handed,
+/// never from its state: which screen and controls are shown, the bubbles, the countdowns. An element
+/// counts as seen only when it is active, not transparent and on the screen; a control counts as
+/// offered only when, besides, nothing lies over its middle, so whatever the robot presses a player
+/// could have pressed. It changes nothing.
 /// </summary>
 public sealed class ScreenReader(MessageDisplayController controller)
 {
     public MessageDisplayController Controller { get; } = controller;
 
-    public bool IsShown(Element? element) => element is { ActiveInHierarchy: true, IsDestroyed: false };
+    private MessageViewer? Viewer => Controller._MessageViewer;
+
+    /// <summary>Active, not faded out, and its middle on the screen inside every parent that clips it.</summary>
+    public bool IsShown(Element? element) =>
+        element is { ActiveInHierarchy: true, IsDestroyed: false, EffectiveOpacity: > 0 } && OnScreen(element);
 
     public bool LoadingScreenShown => IsShown(Controller.loadingScreen?.Element);
 
@@ -21,20 +35,20 @@ public sealed class ScreenReader(MessageDisplayController controller)
 
     public bool MainMenuShown => IsShown(MainMenu);
 
-    public Button? PlayButton => MainMenu?.FindChild(Wyvelle.Game.Settings.InterfaceTexts.MainMenuPlay)?.GetComponent<Button>();
+    public Button? PlayButton => Offered(MainMenu?.FindChild(Wyvelle.Game.Settings.InterfaceTexts.MainMenuPlay));
 
     public bool CreditsShown => IsShown(Controller.credits);
 
-    public string FinalNote => Controller.txtFinalNote?.Value ?? "";
+    public string FinalNote => Controller.txtFinalNote is { } note && IsShown(note.Element) ? note.Value : "";
 
     /// <summary>The ending is over: the note and the credits are up and the way back to the menu is shown again.</summary>
-    public bool EndingOver => CreditsShown && FinalNote.Length > 0 && IsShown(Controller._MessageViewer?.returnToMainMenuButton);
+    public bool EndingOver => CreditsShown && FinalNote.Length > 0 && IsShown(Viewer?.returnToMainMenuButton);
 
     public Element? HouseAd => Controller.ads?.Element.FindChild("HouseAd");
 
     public bool HouseAdShown => IsShown(HouseAd);
 
-    public Button? HouseAdClose => ShownButton(HouseAd?.FindChild("Close"));
+    public Button? HouseAdClose => Offered(HouseAd?.FindChild("Close"));
 
     public Element? RatingQuestion => Controller.UserRatingRequest?.reviewRequest;
 
@@ -42,80 +56,124 @@ public sealed class ScreenReader(MessageDisplayController controller)
 
     public Element? RatingStorePanel => Controller.UserRatingRequest?.goodReview;
 
-    public TextInput? RatingFeedbackBox => Controller.UserRatingRequest?.userFeedback;
+    public TextInput? RatingFeedbackBox => Offered(Controller.UserRatingRequest?.userFeedback);
 
     /// <summary>A button of a rating panel by name ("Star1" … "Star5", "Close", "Send", "LeaveAReview").</summary>
-    public Button? RatingButton(Element? panel, string name) => IsShown(panel) ? ShownButton(panel!.FindDescendant(name)) : null;
+    public Button? RatingButton(Element? panel, string name) => IsShown(panel) ? Offered(panel!.FindDescendant(name)) : null;
 
     public bool HurryPopupShown => IsShown(Controller.hurryTavoPopup);
 
-    public Button? HurryChoice(string name) => ShownButton(Controller.hurryTavoPopup?.FindDescendant(name));
+    public Button? HurryChoice(string name) => Offered(Controller.hurryTavoPopup?.FindDescendant(name));
 
-    /// <summary>
-    /// Tavo is still writing: his typing indicator is up or more of his messages are on their way
-    /// (the pause before the indicator shows), so a player reads on before answering.
-    /// </summary>
-    public bool TavoTyping => IsShown(Controller._MessageViewer?.loadingAnimation) || Controller.DEBUG_IsDisplayingMessages;
+    /// <summary>Tavo is writing: his typing indicator is up.</summary>
+    public bool TavoTyping => IsShown(Viewer?.loadingAnimation);
 
     public bool TavoAway => IsShown(Controller.bottomSection?.NPCBusyDisplay);
 
-    public Button? HurryButton => ShownButton(Controller.bottomSection?.btnDisplayAd?.Element);
+    public Button? HurryButton => Offered(Controller.bottomSection?.btnDisplayAd?.Element);
 
     public bool TimedAnswerShown => IsShown(Controller.bottomSection?.timedCustomInput);
 
-    public bool TypedPromptShown => Controller._MessageViewer is { isAwaitingCustomResponse: true, customInput: { } input } && IsShown(input.Element);
+    /// <summary>The typed-answer input, when a player can type into it.</summary>
+    public TextInput? TypedInput => Offered(Viewer?.customInput);
 
-    /// <summary>The key of the personal detail asked for, or "" for a question with a right answer.</summary>
-    public string PersonalDetailAsked => Controller._MessageViewer?.customInputTypeWeAreAwaiting ?? "";
+    public bool TypedPromptShown => TypedInput is not null;
 
-    public TextInput? TypedInput => Controller._MessageViewer?.customInput;
+    public Button? HintButton => Offered(Viewer?.Hint);
 
-    public Button? HintButton => ShownButton(Controller._MessageViewer?.Hint);
+    public bool ReplyPaneShown => IsShown(Viewer?.MessageResponseDisplay?.Element);
 
-    public bool ReplyPaneShown => Controller._MessageViewer is { isMessageResponsesDisplaying: true };
-
-    public IReadOnlyList<Button> ReplyOptions => Controller.playerResponses.Where(b => IsShown(b.Element) && b.Interactable).ToList();
+    /// <summary>The reply buttons of the open reply sheet that a player can press, in option order.</summary>
+    public IReadOnlyList<Button> ReplyOptions =>
+        ReplyPaneShown && Controller.responseDisplayPanel is { } panel
+            ? panel.Children.Select(Offered<Button>).OfType<Button>().ToList()
+            : [];
 
     /// <summary>The Reply (or Return, or Send) button, when it is shown.</summary>
-    public Button? ReplyButton =>
-        IsShown(Controller._MessageViewer?.MessageDisplayButton) ? Controller._MessageViewer?.btnReplyOrSend : null;
+    public Button? ReplyButton => Offered(Viewer?.MessageDisplayButton);
 
     /// <summary>The time a countdown on screen shows, when one is shown and readable.</summary>
     public TimeSpan? CountdownShown()
     {
-        var text = Controller.activeTimeLeftDisplay;
-        if (text is null || !IsShown(text.Element))
-        {
-            return null;
-        }
-
-        return TimeSpan.TryParse(text.Value, CultureInfo.InvariantCulture, out var left) ? left : null;
+        var text = new[] { Controller.timeLeftDisplay_TavoAway, Controller.timeLeftDisplay_CustomInput }
+            .FirstOrDefault(countdown => IsShown(countdown?.Element));
+        return text is not null && TimeSpan.TryParse(text.Value, CultureInfo.InvariantCulture, out var left) ? left : null;
     }
 
-    /// <summary>The bubbles of the conversation in their order: who wrote them and what they say.</summary>
-    public IEnumerable<(Element Bubble, string Speaker, string Text)> Bubbles()
+    /// <summary>
+    /// The bubbles of the conversation in their order. A player scrolls back to any of them, so a bubble
+    /// counts while it is in the conversation, wherever the conversation stands scrolled.
+    /// </summary>
+    public IEnumerable<ChatLine> Bubbles()
     {
         var panel = Controller.messageDisplayPanel;
-        if (panel is null)
+        if (panel is null || !IsShown(Viewer?.TopSection?.Element))
         {
             yield break;
         }
 
-        foreach (var bubble in panel.Children.Where(b => b.ActiveSelf))
+        foreach (var bubble in panel.Children)
         {
-            var text = bubble.FindChild("Text")?.GetComponent<Text>()?.Value;
-            if (text is null)
+            if (bubble is { ActiveSelf: true, IsDestroyed: false } && bubble.GetComponent<ChatBubble>() is { } mark
+                && bubble.FindChild("Text")?.GetComponent<Text>() is { } text)
             {
-                continue;
+                yield return new ChatLine(bubble, mark.Speaker, text.Value);
             }
-
-            var speaker = bubble.Name.Contains("Sent", StringComparison.Ordinal) ? "You"
-                : bubble.Name.Contains("System", StringComparison.Ordinal) ? "*"
-                : "Tavo";
-            yield return (bubble, speaker, text);
         }
     }
 
-    private Button? ShownButton(Element? element) =>
-        IsShown(element) && element!.GetComponent<Button>() is { Interactable: true } button ? button : null;
+    private Button? Offered(Element? element) => Offered<Button>(element);
+
+    private TextInput? Offered(TextInput? input) => Offered<TextInput>(input?.Element);
+
+    /// <summary>The control on <paramref name="element"/> when it is shown, takes the pointer and is the topmost target at its middle.</summary>
+    private T? Offered<T>(Element? element)
+        where T : Component, IPointerTarget
+    {
+        if (!IsShown(element) || element!.GetComponent<T>() is not { IsLive: true } control || !((IPointerTarget)control).AcceptsPointer)
+        {
+            return null;
+        }
+
+        var top = element.Scene!.Input.HitTest<IPointerTarget>(Middle(element), target => target.AcceptsPointer);
+        return top is Component { Element: { } hit } && IsSelfOrInside(hit, element) ? control : null;
+    }
+
+    private static bool OnScreen(Element element)
+    {
+        var middle = Middle(element);
+        if (element.Scene is not { } scene || !scene.RootRect.Contains(middle))
+        {
+            return false;
+        }
+
+        for (var parent = element.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.ClipsChildren && !Scene.WorldRect(parent).Contains(middle))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Vec2 Middle(Element element)
+    {
+        var rect = Scene.WorldRect(element);
+        return new Vec2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+    }
+
+    private static bool IsSelfOrInside(Element element, Element container)
+    {
+        for (var e = element; e is not null; e = e.Parent)
+        {
+            if (e == container)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -75,12 +75,14 @@ public static class ShowcaseScenes
     // Tavo waits for an answer after a few exchanges, so the conversation has history above it.
     private static bool ReplyButtonAfterSomeTalk(ScreenReader screen) =>
         screen.ReplyButton is not null && !screen.TavoTyping && !screen.ReplyPaneShown
-        && screen.Bubbles().Count(bubble => bubble.Speaker == "You") >= 3;
+        && screen.Bubbles().Count(bubble => bubble.Speaker == LineSpeaker.Player) >= 3;
+
+    private static string DetailAsked(ScreenReader screen) => AnswerSheet.PersonalDetailAsked(screen.Controller.convoManager!);
 
     /// <summary>Plays to the question of the player's name and answers it in Arabic.</summary>
     private static bool GiveArabicName(HeadlessHost host, RobotPlayer robot, ScreenReader screen)
     {
-        if (!Reach(robot, s => s.TypedPromptShown && s.PersonalDetailAsked == "NAME"))
+        if (!Reach(robot, s => s.TypedPromptShown && DetailAsked(s) == "NAME"))
         {
             return false;
         }
@@ -97,7 +99,7 @@ public static class ShowcaseScenes
             return false;
         }
 
-        if (!Reach(robot, s => s.TypedPromptShown && s.PersonalDetailAsked == "" && !s.TimedAnswerShown))
+        if (!Reach(robot, s => s.TypedPromptShown && DetailAsked(s) == "" && !s.TimedAnswerShown))
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Elements;
+using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Robot;
 
@@ -19,7 +20,12 @@ public sealed class Transcript(ScreenReader screen, TextWriter output)
             }
 
             var line = text.ReplaceLineEndings(" ").Trim();
-            output.WriteLine(speaker == "*" ? "* " + line : speaker + ": " + line);
+            output.WriteLine(speaker switch
+            {
+                LineSpeaker.Tavo => "Tavo: " + line,
+                LineSpeaker.Player => "You: " + line,
+                _ => "* " + line,
+            });
             any = true;
         }
 

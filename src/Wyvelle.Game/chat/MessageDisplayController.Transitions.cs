@@ -19,27 +19,17 @@ public sealed partial class MessageDisplayController
         KDXPromoPrompt?.SetActive(false);
         UserRatingRequest?.ExitReview();
 
-        int? leaving = null;
-        int? entering = null;
-        foreach (var display in Enum.GetValues<Displays>())
-        {
-            if (display.ToString() == displayToLeave)
-            {
-                leaving = (int)display;
-            }
-            else if (display.ToString() == displayToEnter)
-            {
-                entering = (int)display;
-            }
-        }
+        var leavingFound = ScreenList.TryFind(displayToLeave, out var leaving);
+        var enteringFound = ScreenList.TryFind(displayToEnter, out var entering);
 
-        if (leaving is null || entering is null)
+        // Leaving and entering the same screen is as unrecognised as an unknown name.
+        if (!leavingFound || !enteringFound || leaving == entering)
         {
             Log.Error("Scenes to transition to/from not recognized.");
-            leaving = entering = 0;
+            leaving = entering = Displays.InGame;
         }
 
-        StartSequence(TransitionDisplays(leaving.Value, entering.Value));
+        StartSequence(TransitionDisplays((int)leaving, (int)entering));
     }
 
     /// <summary>The timed part of a transition: cover, swap the screens, clear.</summary>
@@ -69,6 +59,21 @@ public sealed partial class MessageDisplayController
         if (fader is not null)
         {
             fader.fadeDir = -1;
+            StartSequence(ReportShownOnceClear(fader, (Displays)fadingInIndex));
+        }
+    }
+
+    /// <summary>
+    /// Logs the screen once the cover has cleared from it, apart from the transition so that nothing
+    /// waiting for the transition waits longer: what watches the log (the window tests) then knows the
+    /// screen is what a player sees.
+    /// </summary>
+    private static IEnumerator ReportShownOnceClear(Fading fader, Displays shown)
+    {
+        yield return Wait.Until(() => fader.alpha <= 0 || fader.fadeDir > 0);
+        if (fader.alpha <= 0)
+        {
+            Log.Info("Screen shown: " + shown);
         }
     }
 

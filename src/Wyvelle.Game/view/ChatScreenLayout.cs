@@ -3,6 +3,7 @@ using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
+using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.View;
@@ -174,10 +175,11 @@ public static class ChatScreenLayout
 
     private static (Element Sent, Element Received, Element System, Element Response) Templates(Element chatScreen)
     {
-        var sent = Bubble(chatScreen, "MessageSent", Palette.Accent, Palette.OnAccent, anchorX: 1, x: -(SideMargin + 4));
-        var received = Bubble(chatScreen, "MessageReceived", Palette.Surface, Palette.Ink, anchorX: 0, x: SideMargin);
+        var sent = Bubble(chatScreen, "MessageSent", LineSpeaker.Player, Palette.Accent, Palette.OnAccent, anchorX: 1, x: -(SideMargin + 4));
+        var received = Bubble(chatScreen, "MessageReceived", LineSpeaker.Tavo, Palette.Surface, Palette.Ink, anchorX: 0, x: SideMargin);
 
         var system = Template(chatScreen, "SystemMessage", anchorX: 0.5f, x: 0, SystemLineWidth);
+        system.AddComponent(new ChatBubble { Speaker = LineSpeaker.System });
         system.AddComponent(new Picture { Colour = Palette.Divider.WithAlpha(0.6f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center);
         system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160 });
@@ -207,9 +209,10 @@ public static class ChatScreenLayout
     }
 
     /// <summary>A speech bubble template placed against one side of the conversation.</summary>
-    private static Element Bubble(Element parent, string name, Colour fill, Colour ink, float anchorX, float x)
+    private static Element Bubble(Element parent, string name, LineSpeaker speaker, Colour fill, Colour ink, float anchorX, float x)
     {
         var bubble = Template(parent, name, anchorX, x, BubbleWidth);
+        bubble.AddComponent(new ChatBubble { Speaker = speaker });
         bubble.AddComponent(new Picture { Colour = fill, Shape = PictureShape.RoundedRectangle, CornerRadius = 30, VerticalInset = BubbleGap / 2 });
         BubbleText(bubble, BubbleTextSize, ink, TextAlign.Left);
         bubble.AddComponent(new FitToText { padding = new Vec2(24, 14 + BubbleGap / 2) });

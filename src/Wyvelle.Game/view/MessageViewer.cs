@@ -118,7 +118,7 @@ public sealed class MessageViewer : Component
         // The high-contrast theme overrides the bought colours while it is on.
         if (IsColourChosen(messageSentColor) && !ReadingComfort.HighContrast && bubble.GetComponent<Picture>() is { } picture)
         {
-            picture.Colour = bubble.Name.Contains("Sent", StringComparison.Ordinal) ? messageSentColor : messageRecievedColor;
+            picture.Colour = bubble.GetComponent<ChatBubble>() is { Speaker: LineSpeaker.Player } ? messageSentColor : messageRecievedColor;
         }
 
         SetChildText(bubble, text);

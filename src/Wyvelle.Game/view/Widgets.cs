@@ -54,7 +54,12 @@ public static class Widgets
         Label(Place(parent, name, y, width, height, x), text, size, colour, align, bold, translated);
 
     /// <summary>A rounded button with a centred, translated caption in a child named "Text".</summary>
-    public static Button Button(Element parent, string name, string caption, float y, float width = 480, float height = 96, bool primary = true)
+    /// <summary>The size of a full-width button of the menus, in UI units.</summary>
+    public const float ButtonWidth = 480;
+
+    public const float ButtonHeight = 96;
+
+    public static Button Button(Element parent, string name, string caption, float y, float width = ButtonWidth, float height = ButtonHeight, bool primary = true)
     {
         var element = Place(parent, name, y, width, height);
         return ButtonOn(element, caption, primary);

@@ -18,7 +18,7 @@ public sealed class FontCoverageTests(TextFixture fixture) : IClassFixture<TextF
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void EveryCharacterOfTheLanguageHasAGlyph(string language, string text)
+    public void Every_character_of_the_language_has_a_glyph(string language, string text)
     {
         // The language's own name is shown in the settings list, so it must draw too.
         var missing = (language + text).EnumerateRunes().Where(rune => !fixture.Fonts.HasGlyph(rune.Value)).ToList();
@@ -28,7 +28,7 @@ public sealed class FontCoverageTests(TextFixture fixture) : IClassFixture<TextF
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void LaidOutLineHasNoMissingGlyphBoxes(string language, string text)
+    public void Laid_out_line_has_no_missing_glyph_boxes(string language, string text)
     {
         var layout = fixture.Rasterizer.Layout(text, 24, 0);
 
@@ -40,13 +40,13 @@ public sealed class FontCoverageTests(TextFixture fixture) : IClassFixture<TextF
     [InlineData(0x1F600)] // an emoji
     [InlineData(0xE000)] // private use
     [InlineData(0x10900)] // Phoenician
-    public void CharactersNoFaceCoversAreReported(int codepoint)
+    public void Characters_no_face_covers_are_reported(int codepoint)
     {
         Assert.False(fixture.Fonts.HasGlyph(codepoint));
     }
 
     [Fact]
-    public void UncoveredCharacterIsStillLaidOutAsAMissingGlyph()
+    public void Uncovered_character_is_still_laid_out_as_a_missing_glyph()
     {
         var text = "a" + new Rune(0x10900) + "b";
 

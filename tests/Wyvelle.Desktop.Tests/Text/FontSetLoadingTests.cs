@@ -21,7 +21,7 @@ public sealed class FontSetLoadingTests : IDisposable
     }
 
     [Fact]
-    public void MissingFacesAreLoggedAndTheirScriptsReportedUncovered()
+    public void Missing_faces_are_logged_and_their_scripts_reported_uncovered()
     {
         File.Copy(Path.Combine(FontSet.BundledFolder, "NotoSans-Regular.ttf"), Path.Combine(_folder, "NotoSans-Regular.ttf"));
 
@@ -34,7 +34,7 @@ public sealed class FontSetLoadingTests : IDisposable
     }
 
     [Fact]
-    public void MissingBoldFileIsReplacedByEmboldening()
+    public void Missing_bold_file_is_replaced_by_emboldening()
     {
         File.Copy(Path.Combine(FontSet.BundledFolder, "NotoSans-Regular.ttf"), Path.Combine(_folder, "NotoSans-Regular.ttf"));
         using var fonts = FontSet.Load(_folder);
@@ -45,7 +45,7 @@ public sealed class FontSetLoadingTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnyBundledFaceTextStillLaysOutAndDraws()
+    public void Without_any_bundled_face_text_still_lays_out_and_draws()
     {
         File.WriteAllText(Path.Combine(_folder, "NotoSans-Regular.ttf"), "not a font");
 
@@ -61,7 +61,7 @@ public sealed class FontSetLoadingTests : IDisposable
     [Theory]
     [InlineData("你好, Tavo")]
     [InlineData("안녕하세요")]
-    public void TheCjkFaceOpensOnlyForTheFirstTextThatNeedsItAndThatTextUsesIt(string text)
+    public void The_CJK_face_opens_only_for_the_first_text_that_needs_it_and_that_text_uses_it(string text)
     {
         using var fonts = FontSet.Load(FontSet.BundledFolder);
         var rasterizer = new TextRasterizer(fonts);
@@ -76,7 +76,7 @@ public sealed class FontSetLoadingTests : IDisposable
     }
 
     [Fact]
-    public void TheCjkFaceCanBeOpenedAheadInTheBackground()
+    public void The_CJK_face_can_be_opened_ahead_in_the_background()
     {
         using var fonts = FontSet.Load(FontSet.BundledFolder);
 

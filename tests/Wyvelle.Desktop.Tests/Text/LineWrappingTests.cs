@@ -23,7 +23,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
 
     [Theory]
     [MemberData(nameof(SamplesAtNarrowWidths))]
-    public void WrappedLinesKeepEveryCharacterAndFitTheWidth(string text, float width)
+    public void Wrapped_lines_keep_every_character_and_fit_the_width(string text, float width)
     {
         var lines = fixture.Rasterizer.Layout(text, Size, width).Lines;
 
@@ -40,7 +40,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
 
     [Theory]
     [MemberData(nameof(SamplesAtNarrowWidths))]
-    public void NoLineStartsWithACombiningMarkOrADependentVowel(string text, float width)
+    public void No_line_starts_with_a_combining_mark_or_a_dependent_vowel(string text, float width)
     {
         var lines = fixture.Rasterizer.Layout(text, Size, width).Lines;
 
@@ -56,7 +56,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void BreaksAtTheLastSpaceThatFits()
+    public void Breaks_at_the_last_space_that_fits()
     {
         var width = fixture.Rasterizer.Measure("one two", Size, 0).Width + 1;
 
@@ -66,13 +66,13 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void TrailingSpacesDoNotWidenALine()
+    public void Trailing_spaces_do_not_widen_a_line()
     {
         Assert.Equal(fixture.Rasterizer.Measure("abc", Size, 0).Width, fixture.Rasterizer.Measure("abc   ", Size, 0).Width);
     }
 
     [Fact]
-    public void NoBreakSpaceKeepsFrenchPunctuationOnItsLine()
+    public void No_break_space_keeps_French_punctuation_on_its_line()
     {
         const string text = "Bonjour\u202F! Tavo";
         var width = fixture.Rasterizer.Measure("Bonjour", Size, 0).Width + 2;
@@ -83,7 +83,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void WordWiderThanTheLineIsCutBetweenLetters()
+    public void Word_wider_than_the_line_is_cut_between_letters()
     {
         const string word = "Supercalifragilisticexpialidocious";
 
@@ -101,7 +101,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     [InlineData("a\n\nb", new[] { "a", "", "b" })]
     [InlineData("a\n", new[] { "a", "" })]
     [InlineData("", new[] { "" })]
-    public void LineFeedsStartNewLines(string text, string[] expected)
+    public void Line_feeds_start_new_lines(string text, string[] expected)
     {
         var layout = fixture.Rasterizer.Layout(text, Size, 1000);
 
@@ -110,7 +110,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void ChineseWrapsBetweenCharactersButNotBeforeClosingPunctuation()
+    public void Chinese_wraps_between_characters_but_not_before_closing_punctuation()
     {
         const string text = "你好！我是塔沃，正在输入消息……";
         for (var width = 80f; width < 300; width += 7)
@@ -124,7 +124,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void ChineseFillsLinesWithoutSpaces()
+    public void Chinese_fills_lines_without_spaces()
     {
         const string text = "正在输入消息正在输入消息";
         var sixCharacters = fixture.Rasterizer.Measure("正在输入消息", Size, 0).Width;
@@ -135,7 +135,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void KoreanWrapsAtSpacesBetweenWords()
+    public void Korean_wraps_at_spaces_between_words()
     {
         const string text = "안녕하세요! 타보가 메시지를 입력하고 있어요…";
 
@@ -146,7 +146,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void ThaiBreaksNeitherAfterALeadingVowelNorBeforeAFollowingOne()
+    public void Thai_breaks_neither_after_a_leading_vowel_nor_before_a_following_one()
     {
         const string phrase = "ทาโวกำลังพิมพ์ข้อความเพื่อไปโรงเรียน";
         for (var width = 40f; width < 300; width += 3)
@@ -167,7 +167,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     [InlineData(1.2f)]
     [InlineData(1.7f)]
     [InlineData(2.5f)]
-    public void ThaiSentenceWrapsOnlyBetweenItsWords(float widestWords)
+    public void Thai_sentence_wraps_only_between_its_words(float widestWords)
     {
         string[] words = ["ฉัน", "ชอบ", "กิน", "ข้าว", "ผัด", "กับ", "ไข่", "ดาว", "ทุก", "วัน"];
         var sentence = string.Concat(words);
@@ -181,7 +181,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void ThaiPhraseIsFilledUpToTheWidth()
+    public void Thai_phrase_is_filled_up_to_the_width()
     {
         const string phrase = "ทาโวกำลังพิมพ์ข้อความ";
         var full = fixture.Rasterizer.Measure(phrase, Size, 0).Width;
@@ -193,7 +193,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void MeasureGivesTheWidestLineAndOneAndAQuarterSizesPerLine()
+    public void Measure_gives_the_widest_line_and_one_and_a_quarter_sizes_per_line()
     {
         var lines = fixture.Rasterizer.Layout("one two three", Size, 60).Lines;
 
@@ -204,7 +204,7 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
     }
 
     [Fact]
-    public void RecentLayoutsAreReusedUntilPushedOutOfTheCache()
+    public void Recent_layouts_are_reused_until_pushed_out_of_the_cache()
     {
         var rasterizer = new TextRasterizer(fixture.Fonts, cacheCapacity: 2);
         var first = rasterizer.Layout("first", Size, 100);

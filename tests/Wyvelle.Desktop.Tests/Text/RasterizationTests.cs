@@ -21,7 +21,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
 
     [Theory]
     [MemberData(nameof(SampleTexts))]
-    public void SampleLineDrawsInkIntoABitmapOfItsMeasuredSize(string text)
+    public void Sample_line_draws_ink_into_a_bitmap_of_its_measured_size(string text)
     {
         var measured = fixture.Rasterizer.Measure(text, Size, 0);
 
@@ -34,7 +34,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
 
     [Theory]
     [MemberData(nameof(SampleTexts))]
-    public void AccentsMarksAndDescendersStayInsideTheLine(string text)
+    public void Accents_marks_and_descenders_stay_inside_the_line(string text)
     {
         using var bitmap = fixture.Rasterizer.Rasterize(text + "\n" + text, 40, 0, TextAlign.Left, SKColors.Black, bold: false);
 
@@ -44,7 +44,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
     }
 
     [Fact]
-    public void DifferentTextsDrawDifferentPixelsAndTheSameTextTheSame()
+    public void Different_texts_draw_different_pixels_and_the_same_text_the_same()
     {
         using var hello = Draw("Привет");
         using var helloAgain = Draw("Привет");
@@ -55,7 +55,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
     }
 
     [Fact]
-    public void InkHasTheRequestedColour()
+    public void Ink_has_the_requested_colour()
     {
         var teal = new SKColor(0x10, 0x80, 0x90);
 
@@ -69,7 +69,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
     [InlineData("Hello there\nHi", TextAlign.Right, true)]
     [InlineData("مرحبا بكم\nسلام", TextAlign.Left, true)] // left means the reading start: the right edge
     [InlineData("مرحبا بكم\nسلام", TextAlign.Right, false)]
-    public void ShortLineIsAlignedToItsSide(string text, TextAlign align, bool inkOnTheRight)
+    public void Short_line_is_aligned_to_its_side(string text, TextAlign align, bool inkOnTheRight)
     {
         using var bitmap = fixture.Rasterizer.Rasterize(text, Size, 0, align, SKColors.Black, bold: false);
 
@@ -79,7 +79,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
     }
 
     [Fact]
-    public void CentredShortLineHasInkOnBothHalves()
+    public void Centred_short_line_has_ink_on_both_halves()
     {
         using var bitmap = fixture.Rasterizer.Rasterize("Hello there\nHi", Size, 0, TextAlign.Center, SKColors.Black, bold: false);
 
@@ -92,7 +92,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
     [Theory]
     [InlineData("Tavo")]
     [InlineData("你好")] // no bold CJK file: emboldened
-    public void BoldDrawsHeavierStrokes(string text)
+    public void Bold_draws_heavier_strokes(string text)
     {
         using var regular = fixture.Rasterizer.Rasterize(text, Size, 0, TextAlign.Left, SKColors.Black, bold: false);
         using var bold = fixture.Rasterizer.Rasterize(text, Size, 0, TextAlign.Left, SKColors.Black, bold: true);
@@ -101,7 +101,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
     }
 
     [Fact]
-    public void EmptyTextGivesATransparentPixel()
+    public void Empty_text_gives_a_transparent_pixel()
     {
         using var bitmap = fixture.Rasterizer.Rasterize("", Size, 100, TextAlign.Left, SKColors.Black, bold: false);
 
@@ -110,7 +110,7 @@ public sealed class RasterizationTests(TextFixture fixture) : IClassFixture<Text
     }
 
     [Fact]
-    public void NonPositiveSizeFallsBackInsteadOfFailing()
+    public void Non_positive_size_falls_back_instead_of_failing()
     {
         using var bitmap = fixture.Rasterizer.Rasterize("Tavo", 0, 100, TextAlign.Left, SKColors.Black, bold: false);
 

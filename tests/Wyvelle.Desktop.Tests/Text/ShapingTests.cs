@@ -9,7 +9,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     private const float Size = 40;
 
     [Fact]
-    public void DevanagariConjunctBecomesItsOwnGlyph()
+    public void Devanagari_conjunct_becomes_its_own_glyph()
     {
         var conjunct = SingleLine("क्ष");
         var isolated = GlyphIds("क").Concat(GlyphIds("ष")).ToArray();
@@ -21,7 +21,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     }
 
     [Fact]
-    public void ArabicLettersTakeTheirJoiningForms()
+    public void Arabic_letters_take_their_joining_forms()
     {
         var joined = Assert.Single(SingleLine("سلم").Runs);
         Assert.Empty(joined.Glyphs.Intersect(IsolatedForms("سلم")));
@@ -34,7 +34,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     }
 
     [Fact]
-    public void ArabicGlyphsAdvanceFromRightToLeft()
+    public void Arabic_glyphs_advance_from_right_to_left()
     {
         var line = SingleLine("سلام");
 
@@ -57,7 +57,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     [InlineData("سلمى علي. Oh, I like that.", 0, 0, true)]
     [InlineData("سلمى علي. Oh, I like that.", 0, 8, false)]
     [InlineData("Sam. سعيد بلقائك", 0, 3, true)]
-    public void AQuotedDetailKeepsItsOwnDirectionAndLeavesTheLinesToItsAuthoredText(string text, int detailStart, int detailLength, bool lineIsRightToLeft)
+    public void A_quoted_detail_keeps_its_own_direction_and_leaves_the_lines_to_its_authored_text(string text, int detailStart, int detailLength, bool lineIsRightToLeft)
     {
         var shaped = BidiIsolates.Mark(text, detailLength > 0 ? [new TextRange(detailStart, detailLength)] : []);
         var line = SingleLine(shaped);
@@ -70,7 +70,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     }
 
     [Fact]
-    public void ThaiMarksStayOnTheirBase()
+    public void Thai_marks_stay_on_their_base()
     {
         var line = SingleLine("ที่");
 
@@ -81,7 +81,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     }
 
     [Fact]
-    public void ThaiToneMarkStacksAboveTheVowel()
+    public void Thai_tone_mark_stacks_above_the_vowel()
     {
         var withVowelAndTone = TopOfInk("ที่");
 
@@ -106,7 +106,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
 
     [Theory]
     [MemberData(nameof(VisualOrderCases))]
-    public void MixedDirectionsAreOrderedVisually(string text, string left, string right, bool rightToLeft)
+    public void Mixed_directions_are_ordered_visually(string text, string left, string right, bool rightToLeft)
     {
         var line = SingleLine(text);
 
@@ -127,7 +127,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     [InlineData("नमस्कार! तावो", "NotoSansDevanagariUI-Regular.ttf")] // spaces and punctuation stay in the script's face
     [InlineData("مرحبا! تافو", "NotoSansArabicUI-Regular.ttf")]
     [InlineData("你好, 世界", "NotoSansCJKsc-Regular.otf")]
-    public void EachScriptIsDrawnWithItsFace(string text, string face)
+    public void Each_script_is_drawn_with_its_face(string text, string face)
     {
         Assert.Equal(face, Assert.Single(SingleLine(text).Runs).Face.Face.Name);
     }
@@ -135,7 +135,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     [Theory]
     [InlineData("Tavo你好", new[] { "NotoSans-Regular.ttf", "NotoSansCJKsc-Regular.otf" })]
     [InlineData("नमस्कार Tavo", new[] { "NotoSansDevanagariUI-Regular.ttf", "NotoSans-Regular.ttf" })]
-    public void FacesChangeWithinALine(string text, string[] faces)
+    public void Faces_change_within_a_line(string text, string[] faces)
     {
         Assert.Equal(faces, SingleLine(text).Runs.Select(run => run.Face.Face.Name));
     }
@@ -143,7 +143,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     [Theory]
     [InlineData("क\u0303")] // the Devanagari face lacks the combining tilde; Noto Sans, first in line, has it
     [InlineData("ท\u0301")] // the same with a combining acute after a Thai letter
-    public void CombiningMarkStaysInItsBaseFace(string cluster)
+    public void Combining_mark_stays_in_its_base_face(string cluster)
     {
         var baseFace = Assert.Single(SingleLine(cluster[..1]).Runs).Face;
 
@@ -153,7 +153,7 @@ public sealed class ShapingTests(TextFixture fixture) : IClassFixture<TextFixtur
     }
 
     [Fact]
-    public void BoldUsesTheBoldFileOrEmboldensTheFaceWithoutOne()
+    public void Bold_uses_the_bold_file_or_emboldens_the_face_without_one()
     {
         var latin = Assert.Single(fixture.Rasterizer.Layout("Tavo", Size, 0, bold: true).Lines[0].Runs).Face;
         var chinese = Assert.Single(fixture.Rasterizer.Layout("你好", Size, 0, bold: true).Lines[0].Runs).Face;

@@ -81,18 +81,33 @@ internal sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>Waits until the game printed a line that <paramref name="matches"/>; false when it did not in time or ended first.</summary>
-    public bool WaitForLine(Func<string, bool> matches, TimeSpan timeout)
+    /// <summary>How many lines the game printed so far: a mark for <see cref="WaitForLine"/> to look after.</summary>
+    public int LineCount
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return _lines.Count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until the game printed a line that <paramref name="matches"/>, after the first
+    /// <paramref name="after"/> lines; false when it did not in time or ended first.
+    /// </summary>
+    public bool WaitForLine(Func<string, bool> matches, TimeSpan timeout, int after = 0)
     {
         var waited = Stopwatch.StartNew();
         lock (_lines)
         {
-            while (!_lines.Any(matches))
+            while (!_lines.Skip(after).Any(matches))
             {
                 var left = timeout - waited.Elapsed;
                 if (left <= TimeSpan.Zero || _process.HasExited)
                 {
-                    return _lines.Any(matches);
+                    return _lines.Skip(after).Any(matches);
                 }
 
                 Monitor.Wait(_lines, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 200)));

@@ -1,6 +1,9 @@
 using SkiaSharp;
 using Wyvelle.Desktop.Rendering;
 using Wyvelle.Engine.Elements;
+using Wyvelle.Game.Chat;
+using Wyvelle.Game.View;
+using Wyvelle.Game.View.Screens;
 using Wyvelle.Tests.Shared;
 
 namespace Wyvelle.Desktop.Tests.Window;
@@ -14,14 +17,14 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
-    /// <summary>The main menu's Play button, in UI units (it hangs 660 units below the top, 480 × 96).</summary>
-    private static readonly UiRect PlayButton = new(120, 1280 - 660 - 96, 480, 96);
+    /// <summary>The main menu's Play button, in UI units, where the menu's layout puts it.</summary>
+    private static readonly UiRect PlayButton = FromTop(360, MenuScreens.MainMenuButtonTop(Displays.InGame), Widgets.ButtonWidth, Widgets.ButtonHeight);
 
     // Middles of the main menu's Play and Settings buttons and of the settings' Back button, in UI
     // units below the top.
-    private const float PlayButtonMiddleFromTop = 708;
-    private const float SettingsButtonMiddleFromTop = 948;
-    private const float BackButtonMiddleFromTop = 1165;
+    private static readonly float PlayButtonMiddleFromTop = MenuScreens.MainMenuButtonTop(Displays.InGame) + (Widgets.ButtonHeight / 2);
+    private static readonly float SettingsButtonMiddleFromTop = MenuScreens.MainMenuButtonTop(Displays.Settings) + (Widgets.ButtonHeight / 2);
+    private const float BackButtonMiddleFromTop = MenuScreens.BackButtonTop + (MenuScreens.BackButtonHeight / 2);
 
     // The rating prompt's controls: the question's card hangs 380 units below the top, the feedback card 300;
     // both are 620 wide and centred.
@@ -42,12 +45,12 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
         var (width, height) = Xdotool.WindowSize(display.Name, window);
         var viewport = new UiViewport(width, height);
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        WaitForScreen(game, Displays.MainMenu, after: 0);
         var menu = Screenshot(game, window, "menu");
 
-        var play = viewport.ToPixels(PlayButton);
-        Xdotool.Run(display.Name, "mousemove", "--window", window, $"{(int)(play.X + play.Width / 2)}", $"{(int)(play.Y + play.Height / 2)}", "click", "1");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        var beforePlay = game.LineCount;
+        Click(window, viewport, PlayButton);
+        WaitForScreen(game, Displays.InGame, beforePlay);
         var terms = Screenshot(game, window, "terms");
 
         // Enter opens the replies, 1 picks the first: the terms, then, once Tavo has spoken, his first question.
@@ -79,9 +82,10 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
         var (width, height) = Xdotool.WindowSize(display.Name, window);
         var viewport = new UiViewport(width, height);
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        WaitForScreen(game, Displays.MainMenu, after: 0);
+        var beforePlay = game.LineCount;
         Click(window, viewport, PlayButton);
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        WaitForScreen(game, Displays.InGame, beforePlay);
 
         Assert.True(RetryKeys(game, window, line => line == "[Info] Analyzing beat number: 6"), $"Beat 6 was never reached:\n{game.Output}");
         Thread.Sleep(TimeSpan.FromSeconds(1));
@@ -123,21 +127,21 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
         var (width, height) = Xdotool.WindowSize(display.Name, window);
         var viewport = new UiViewport(width, height);
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        void Click(float x, float yFromTop)
+        WaitForScreen(game, Displays.MainMenu, after: 0);
+        void ClickInto(float x, float yFromTop, Displays screen)
         {
+            var before = game.LineCount;
             var spot = viewport.ToPixels(new UiRect(x, 1280 - yFromTop, 1, 1));
             Xdotool.Run(display.Name, "mousemove", "--window", window, $"{(int)spot.X}", $"{(int)spot.Y}", "click", "1");
-            Thread.Sleep(TimeSpan.FromSeconds(1.2));
+            WaitForScreen(game, screen, before);
         }
 
-        Click(360, PlayButtonMiddleFromTop);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        ClickInto(360, PlayButtonMiddleFromTop, Displays.InGame);
         var usual = Screenshot(game, window, "usual chat");
 
         // From the chat's menu button over the main menu into the settings, where the keyboard changes them.
-        Click(70, 95);
-        Click(360, SettingsButtonMiddleFromTop);
+        ClickInto(70, 95, Displays.MainMenu);
+        ClickInto(360, SettingsButtonMiddleFromTop, Displays.Settings);
         foreach (var key in new[] { "plus", "plus", "plus", "h" })
         {
             Xdotool.Run(display.Name, "key", "--window", window, key);
@@ -146,9 +150,8 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(game.WaitForLine(line => line == "[Info] High contrast: on", TimeSpan.FromSeconds(10)), $"High contrast never came on:\n{game.Output}");
         Assert.Contains("[Info] Text size step: 3", game.Output, StringComparison.Ordinal);
         var settings = Screenshot(game, window, "settings");
-        Click(360, BackButtonMiddleFromTop);
-        Click(360, PlayButtonMiddleFromTop);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        ClickInto(360, BackButtonMiddleFromTop, Displays.MainMenu);
+        ClickInto(360, PlayButtonMiddleFromTop, Displays.InGame);
         var comfort = Screenshot(game, window, "comfortable chat");
 
         var highContrastPage = new SKColor(0xD9, 0xD9, 0xD9);
@@ -189,6 +192,12 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         var pixels = viewport.ToPixels(target);
         Xdotool.Run(display.Name, "mousemove", "--window", window, $"{(int)(pixels.X + pixels.Width / 2)}", $"{(int)(pixels.Y + pixels.Height / 2)}", "click", "1");
     }
+
+    /// <summary>Waits, after the first <paramref name="after"/> lines of the log, until the game says the screen is shown with its cover cleared.</summary>
+    private static void WaitForScreen(GameProcess game, Displays screen, int after) =>
+        Assert.True(
+            game.WaitForLine(line => line == "[Info] Screen shown: " + screen, Patience, after),
+            $"The screen {screen} was never shown:\n{game.Output}");
 
     private bool RetryKeys(GameProcess game, string window, Func<string, bool> done)
     {

@@ -6,13 +6,10 @@ namespace Wyvelle.Engine.Tests.Components;
 
 /// <summary>One faulty component must not take the lifecycle of its neighbours down with it.</summary>
 [Collection(PlatformCollection.Name)]
-public sealed class FaultyComponentTests : IDisposable
+public sealed class FaultyComponentTests : PlatformTest
 {
-    private readonly LogCapture _log = new();
     private readonly Scene _scene = SceneBuilder.NewScene();
     private readonly List<string> _journal = new();
-
-    public void Dispose() => _log.Dispose();
 
     [Theory]
     [InlineData("OnEnable")]
@@ -35,7 +32,7 @@ public sealed class FaultyComponentTests : IDisposable
         Assert.Equal(
             ["neighbour OnEnable", "neighbour Start", "neighbour Update 1", "neighbour OnDisable", "neighbour OnDestroy"],
             _journal);
-        Assert.Contains($"InvalidOperationException: {failingCall} failed", _log.Of(LogKind.Exception));
+        Assert.Contains($"InvalidOperationException: {failingCall} failed", Logged.Of(LogKind.Exception));
     }
 
     private sealed class Faulty(string failingCall) : Component

@@ -4,12 +4,9 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Elements;
 
 [Collection(PlatformCollection.Name)]
-public sealed class ElementMisuseTests : IDisposable
+public sealed class ElementMisuseTests : PlatformTest
 {
-    private readonly LogCapture _log = new();
     private readonly Scene _scene = SceneBuilder.NewScene();
-
-    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void An_element_cannot_become_its_own_ancestor()
@@ -24,6 +21,6 @@ public sealed class ElementMisuseTests : IDisposable
         Assert.Equal([child], parent.Children);
         Assert.Empty(child.Children);
         Assert.True(child.ActiveInHierarchy);
-        Assert.Equal(2, _log.Of(LogKind.Error).Count(line => line.Contains("Root/Parent")));
+        Assert.Equal(2, Logged.Of(LogKind.Error).Count(line => line.Contains("Root/Parent")));
     }
 }

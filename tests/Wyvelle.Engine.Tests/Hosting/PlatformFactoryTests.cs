@@ -7,22 +7,14 @@ using Wyvelle.Engine.Time;
 namespace Wyvelle.Engine.Tests.Hosting;
 
 [Collection(PlatformCollection.Name)]
-public sealed class PlatformFactoryTests : IDisposable
+public sealed class PlatformFactoryTests : PlatformTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
 
     [Fact]
     public void A_data_folder_on_the_command_line_holds_preferences_log_and_analytics_and_settings_are_layered()
     {
-        var data = _folder.File("data");
-        var assets = _folder.File("assets");
+        var data = Folder.File("data");
+        var assets = Folder.File("assets");
         Directory.CreateDirectory(assets);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(assets, "settings.json"), """{ "ScriptUrl": "https://shipped", "Ads": "true" }""");
@@ -47,14 +39,14 @@ public sealed class PlatformFactoryTests : IDisposable
     [Fact]
     public void The_log_opens_with_the_given_first_line_even_when_broken_settings_and_preferences_log_errors()
     {
-        File.WriteAllText(_folder.File("settings.json"), "{ broken");
-        File.WriteAllText(_folder.File("preferences.json"), "{ broken");
-        var options = HostOptions.Parse(["--data-dir", _folder.Path]);
+        File.WriteAllText(Folder.File("settings.json"), "{ broken");
+        File.WriteAllText(Folder.File("preferences.json"), "{ broken");
+        var options = HostOptions.Parse(["--data-dir", Folder.Path]);
 
-        PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: _folder.Path, firstLogLine: "Wyvelle 9.8.7 (test)");
+        PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: Folder.Path, firstLogLine: "Wyvelle 9.8.7 (test)");
         Log.Reset();
 
-        var lines = File.ReadAllLines(_folder.File("Player.log"));
+        var lines = File.ReadAllLines(Folder.File("Player.log"));
         Assert.EndsWith("[Info] Wyvelle 9.8.7 (test)", lines[0]);
         Assert.Contains(lines, line => line.Contains("Could not read preferences", StringComparison.Ordinal));
         Assert.Contains(lines, line => line.Contains("Could not read the settings file", StringComparison.Ordinal));
@@ -63,10 +55,10 @@ public sealed class PlatformFactoryTests : IDisposable
     [Fact]
     public void Autoplay_runs_are_seeded_and_repeatable()
     {
-        var options = HostOptions.Parse(["--data-dir", _folder.Path, "--autoplay", "--seed", "5"]);
+        var options = HostOptions.Parse(["--data-dir", Folder.Path, "--autoplay", "--seed", "5"]);
 
-        var first = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: _folder.Path);
-        var second = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: _folder.Path);
+        var first = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: Folder.Path);
+        var second = PlatformFactory.Create(options, new VirtualClock(TestGame.Start), assetRoot: Folder.Path);
 
         Assert.Equal(first.Random.NewGuid(), second.Random.NewGuid());
     }
@@ -74,15 +66,15 @@ public sealed class PlatformFactoryTests : IDisposable
     [Fact]
     public void A_played_script_file_gets_a_data_folder_of_its_own_under_the_cache_folder()
     {
-        var cache = _folder.File("cache");
+        var cache = Folder.File("cache");
         string? Environment(string name) => name == "XDG_CACHE_HOME" ? cache : null;
-        var options = HostOptions.Parse(["--script", _folder.File("drafts/story.csv")]);
+        var options = HostOptions.Parse(["--script", Folder.File("drafts/story.csv")]);
 
         var folders = UserFolders.ForPlayedScript(options.ScriptPath!, Environment);
 
-        Assert.Equal(_folder.File("drafts/story.csv"), options.SettingOverrides[HostOptions.ScriptFileSetting]);
-        Assert.Equal(folders, UserFolders.ForPlayedScript(_folder.File("drafts/story.csv"), Environment));
-        Assert.NotEqual(folders, UserFolders.ForPlayedScript(_folder.File("other/story.csv"), Environment));
+        Assert.Equal(Folder.File("drafts/story.csv"), options.SettingOverrides[HostOptions.ScriptFileSetting]);
+        Assert.Equal(folders, UserFolders.ForPlayedScript(Folder.File("drafts/story.csv"), Environment));
+        Assert.NotEqual(folders, UserFolders.ForPlayedScript(Folder.File("other/story.csv"), Environment));
         Assert.NotEqual(UserFolders.ForThisPlatform(Environment).DataFolder, folders.DataFolder);
         if (OperatingSystem.IsLinux())
         {

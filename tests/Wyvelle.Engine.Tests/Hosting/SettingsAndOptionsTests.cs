@@ -6,24 +6,16 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Hosting;
 
 [Collection(PlatformCollection.Name)]
-public sealed class SettingsAndOptionsTests : IDisposable
+public sealed class SettingsAndOptionsTests : PlatformTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
 
     [Fact]
     public void The_user_file_overrides_the_shipped_file_and_the_command_line_overrides_both()
     {
-        File.WriteAllText(_folder.File("shipped.json"), """{ "ScriptUrl": "https://shipped", "Ads": true, "Speed": 1.5, "Keep": "shipped" }""");
-        File.WriteAllText(_folder.File("user.json"), """{ "ScriptUrl": "https://user", "Ads": false }""");
+        File.WriteAllText(Folder.File("shipped.json"), """{ "ScriptUrl": "https://shipped", "Ads": true, "Speed": 1.5, "Keep": "shipped" }""");
+        File.WriteAllText(Folder.File("user.json"), """{ "ScriptUrl": "https://user", "Ads": false }""");
 
-        var settings = LayeredSettings.Load(_folder.File("shipped.json"), _folder.File("user.json"), [new("ScriptUrl", "https://override")]);
+        var settings = LayeredSettings.Load(Folder.File("shipped.json"), Folder.File("user.json"), [new("ScriptUrl", "https://override")]);
 
         Assert.Equal("https://override", settings.Get("ScriptUrl"));
         Assert.False(settings.GetBool("Ads", true));
@@ -36,13 +28,13 @@ public sealed class SettingsAndOptionsTests : IDisposable
     [Fact]
     public void A_broken_user_file_is_logged_and_the_shipped_values_stay()
     {
-        File.WriteAllText(_folder.File("shipped.json"), """{ "ScriptUrl": "https://shipped" }""");
-        File.WriteAllText(_folder.File("user.json"), """{ "ScriptUrl": """);
+        File.WriteAllText(Folder.File("shipped.json"), """{ "ScriptUrl": "https://shipped" }""");
+        File.WriteAllText(Folder.File("user.json"), """{ "ScriptUrl": """);
 
-        var settings = LayeredSettings.Load(_folder.File("shipped.json"), _folder.File("user.json"), []);
+        var settings = LayeredSettings.Load(Folder.File("shipped.json"), Folder.File("user.json"), []);
 
         Assert.Equal("https://shipped", settings.Get("ScriptUrl"));
-        Assert.Contains(_log.Of(LogKind.Error), line => line.StartsWith($"Could not read the settings file {_folder.File("user.json")}"));
+        Assert.Contains(Logged.Of(LogKind.Error), line => line.StartsWith($"Could not read the settings file {Folder.File("user.json")}"));
     }
 
     [Fact]

@@ -4,16 +4,8 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Logging;
 
 [Collection(PlatformCollection.Name)]
-public sealed class LogTests : IDisposable
+public sealed class LogTests : PlatformTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
 
     [Fact]
     public void Every_entry_reaches_the_sinks_and_then_the_subscribers_with_its_kind()
@@ -30,7 +22,7 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal(
             [(LogKind.Info, "info"), (LogKind.Warning, "warning"), (LogKind.Error, "error"), (LogKind.Assert, "broken"), (LogKind.Exception, "InvalidOperationException: boom")],
-            _log.Entries);
+            Logged.Entries);
         Assert.Equal([false, false, true, true, true], heard.Select(h => h.HasStack));
     }
 
@@ -49,7 +41,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void The_file_sink_writes_timestamped_lines_and_the_stack_of_an_exception()
     {
-        var path = _folder.File("logs/Player.log");
+        var path = Folder.File("logs/Player.log");
         Log.AddSink(new FileLogSink(path));
 
         Log.Info("started");
@@ -65,13 +57,13 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_log_file_that_cannot_be_opened_does_not_stop_the_other_sinks()
     {
-        var blocker = _folder.File("blocker");
+        var blocker = Folder.File("blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
         Log.AddSink(new FileLogSink(Path.Combine(blocker, "Player.log")));
 
         Log.Info("still heard");
 
-        Assert.Contains("still heard", _log.Of(LogKind.Info));
+        Assert.Contains("still heard", Logged.Of(LogKind.Info));
     }
 
     private static Exception Thrown(Exception exception)

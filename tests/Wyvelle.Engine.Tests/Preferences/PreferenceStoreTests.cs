@@ -5,20 +5,12 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Preferences;
 
 [Collection(PlatformCollection.Name)]
-public sealed class PreferenceStoreTests : IDisposable
+public sealed class PreferenceStoreTests : PlatformTest
 {
     private const string OldContent = """{ "NUM_ZINGS": { "int": 7 } }""";
 
-    private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
 
-    private string PreferencesFile => _folder.File("preferences.json");
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
+    private string PreferencesFile => Folder.File("preferences.json");
 
     [Fact]
     public void Values_survive_a_new_store_on_the_same_file()
@@ -44,7 +36,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(reloaded.HasKey("Empty"));
         Assert.Equal("", reloaded.GetString("Empty", "default"));
         Assert.False(reloaded.HasUnsavedChanges);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logged.Entries);
     }
 
     [Theory]
@@ -64,7 +56,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(value, reloaded.GetFloat("Value"));
         Assert.Equal(1, reloaded.GetInt("Witness"));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logged.Entries);
     }
 
     [Fact]
@@ -192,7 +184,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         File.WriteAllText(PreferencesFile, OldContent);
         // What a crash halfway through writing the replacement leaves beside the real file.
-        File.WriteAllText(_folder.File(temporaryName), """{ "NUM_ZINGS": { "int": 9""");
+        File.WriteAllText(Folder.File(temporaryName), """{ "NUM_ZINGS": { "int": 9""");
 
         var store = new PreferenceStore(PreferencesFile);
         Assert.Equal(7, store.GetInt("NUM_ZINGS"));
@@ -203,8 +195,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(8, new PreferenceStore(PreferencesFile).GetInt("NUM_ZINGS"));
         Assert.Equal(
             new[] { "preferences.json", "preferences.last-good.json", temporaryName }.Order(StringComparer.Ordinal),
-            Directory.GetFiles(_folder.Path).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal));
-        Assert.Empty(_log.Entries);
+            Directory.GetFiles(Folder.Path).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal));
+        Assert.Empty(Logged.Entries);
     }
 
     [Fact]
@@ -218,7 +210,7 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         var lastGood = PreferenceStore.LastGoodCopyOf(PreferencesFile);
-        Assert.Equal([PreferencesFile, lastGood], Directory.GetFiles(_folder.Path).Order(StringComparer.Ordinal));
+        Assert.Equal([PreferencesFile, lastGood], Directory.GetFiles(Folder.Path).Order(StringComparer.Ordinal));
         Assert.Equal(1, new PreferenceStore(lastGood).GetInt("Counter"));
     }
 
@@ -238,7 +230,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("A"));
         Assert.Equal(5, store.GetInt("A", 5));
-        Assert.Contains(_log.Of(LogKind.Error), line => line.Contains("Could not read preferences") && line.Contains("Starting with defaults"));
+        Assert.Contains(Logged.Of(LogKind.Error), line => line.Contains("Could not read preferences") && line.Contains("Starting with defaults"));
     }
 
     [Fact]
@@ -291,7 +283,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_once_and_tried_again_after_a_growing_delay()
     {
-        var blocker = _folder.File("blocker");
+        var blocker = Folder.File("blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
         var path = Path.Combine(blocker, "preferences.json");
         var now = TimeSpan.Zero;
@@ -306,7 +298,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.True(store.HasUnsavedChanges);
         Assert.True(trouble.CannotSave);
-        Assert.Single(_log.Of(LogKind.Error), line => line.Contains("Could not save preferences"));
+        Assert.Single(Logged.Of(LogKind.Error), line => line.Contains("Could not save preferences"));
 
         // The first retry fails too: the next one waits twice as long.
         now = RetryBackoff.FirstDelay;
@@ -321,7 +313,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.HasUnsavedChanges);
         Assert.False(trouble.CannotSave);
-        Assert.Single(_log.Of(LogKind.Error));
+        Assert.Single(Logged.Of(LogKind.Error));
         Assert.Equal(1, new PreferenceStore(path).GetInt("A"));
     }
 

@@ -5,28 +5,20 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Resources;
 
 [Collection(PlatformCollection.Name)]
-public sealed class ResourceLibraryTests : IDisposable
+public sealed class ResourceLibraryTests : PlatformTest
 {
-    private readonly TempFolder _assets = new();
-    private readonly LogCapture _log = new();
     private readonly ResourceLibrary _library;
 
     public ResourceLibraryTests()
     {
-        Directory.CreateDirectory(_assets.File("Texts"));
-        Directory.CreateDirectory(_assets.File("Sounds"));
-        File.WriteAllText(_assets.File("Texts/db.csv"), "the script");
-        File.WriteAllText(_assets.File("Texts/IntroductionText.txt"), "once upon a time");
-        File.WriteAllText(_assets.File("Texts/.hidden"), "not a resource");
-        File.WriteAllText(_assets.File("secret.txt"), "outside the texts");
-        File.WriteAllText(_assets.File("Sounds/pop.ogg"), "");
-        _library = new ResourceLibrary(_assets.Path);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _assets.Dispose();
+        Directory.CreateDirectory(Folder.File("Texts"));
+        Directory.CreateDirectory(Folder.File("Sounds"));
+        File.WriteAllText(Folder.File("Texts/db.csv"), "the script");
+        File.WriteAllText(Folder.File("Texts/IntroductionText.txt"), "once upon a time");
+        File.WriteAllText(Folder.File("Texts/.hidden"), "not a resource");
+        File.WriteAllText(Folder.File("secret.txt"), "outside the texts");
+        File.WriteAllText(Folder.File("Sounds/pop.ogg"), "");
+        _library = new ResourceLibrary(Folder.Path);
     }
 
     [Theory]
@@ -43,9 +35,9 @@ public sealed class ResourceLibraryTests : IDisposable
     {
         Assert.Null(_library.LoadText("nothing"));
         Assert.Null(_library.PicturePath("nothing"));
-        Assert.Equal(_assets.File("Sounds/pop.ogg"), _library.SoundPath("pop"));
+        Assert.Equal(Folder.File("Sounds/pop.ogg"), _library.SoundPath("pop"));
 
-        Assert.Contains("No built-in resource Texts/nothing", _log.Of(LogKind.Warning));
+        Assert.Contains("No built-in resource Texts/nothing", Logged.Of(LogKind.Warning));
     }
 
     [Theory]

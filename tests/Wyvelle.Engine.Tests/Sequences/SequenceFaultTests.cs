@@ -6,13 +6,10 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Sequences;
 
 [Collection(PlatformCollection.Name)]
-public sealed class SequenceFaultTests : IDisposable
+public sealed class SequenceFaultTests : PlatformTest
 {
-    private readonly LogCapture _log = new();
     private readonly Scene _scene = SceneBuilder.NewScene();
     private readonly List<string> _journal = new();
-
-    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void An_exception_in_a_step_is_logged_and_ends_only_that_sequence()
@@ -32,7 +29,7 @@ public sealed class SequenceFaultTests : IDisposable
         Assert.True(faulty.IsFinished);
         Assert.False(healthy.IsFinished);
         Assert.Equal(["healthy 1", "healthy 2", "healthy 3"], _journal);
-        Assert.Contains("InvalidOperationException: the step broke", _log.Of(LogKind.Exception));
+        Assert.Contains("InvalidOperationException: the step broke", Logged.Of(LogKind.Exception));
     }
 
     [Fact]
@@ -59,7 +56,7 @@ public sealed class SequenceFaultTests : IDisposable
         Assert.True(outer.IsFinished);
         Assert.DoesNotContain("outer went on", _journal);
         Assert.Equal(["healthy 1", "healthy 2"], _journal);
-        Assert.Contains("FormatException: inner broke", _log.Of(LogKind.Exception));
+        Assert.Contains("FormatException: inner broke", Logged.Of(LogKind.Exception));
     }
 
     [Fact]
@@ -83,7 +80,7 @@ public sealed class SequenceFaultTests : IDisposable
         Assert.True(faulty.IsFinished);
         Assert.False(healthy.IsFinished);
         Assert.Equal(["healthy 1", "healthy 2"], _journal);
-        Assert.Contains(_log.Of(LogKind.Exception), line => line.Contains("bad condition"));
+        Assert.Contains(Logged.Of(LogKind.Exception), line => line.Contains("bad condition"));
     }
 
     [Fact]
@@ -102,7 +99,7 @@ public sealed class SequenceFaultTests : IDisposable
 
         Assert.True(sequence.IsFinished);
         Assert.Empty(_journal);
-        Assert.Contains(_log.Of(LogKind.Exception), line => line.Contains("bad at once"));
+        Assert.Contains(Logged.Of(LogKind.Exception), line => line.Contains("bad at once"));
     }
 
     [Fact]
@@ -117,7 +114,7 @@ public sealed class SequenceFaultTests : IDisposable
 
         Assert.True(sequence.IsFinished);
         Assert.Empty(_journal);
-        Assert.Contains(_log.Of(LogKind.Error), line => line.Contains("Hidden"));
+        Assert.Contains(Logged.Of(LogKind.Error), line => line.Contains("Hidden"));
     }
 
     private IEnumerator Ticks(string name)

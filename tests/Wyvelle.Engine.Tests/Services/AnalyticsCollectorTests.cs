@@ -9,10 +9,8 @@ namespace Wyvelle.Engine.Tests.Services;
 
 /// <summary>Analytics events kept in the JSON-lines file and sent on to a collector on the loopback address.</summary>
 [Collection(PlatformCollection.Name)]
-public sealed class AnalyticsCollectorTests : IDisposable
+public sealed class AnalyticsCollectorTests : PlatformTest
 {
-    private readonly LogCapture _log = new();
-    private readonly TempFolder _folder = new();
     private readonly HttpWebRequests _web = new(TimeSpan.FromSeconds(10));
     private readonly FrameAwaiters _frames = new();
     private readonly ManualResetEventSlim _answering = new(initialState: true);
@@ -28,15 +26,18 @@ public sealed class AnalyticsCollectorTests : IDisposable
         });
     }
 
-    private string EventsFile => _folder.File("analytics.jsonl");
+    private string EventsFile => Folder.File("analytics.jsonl");
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _answering.Set();
-        _server.Dispose();
-        _web.Dispose();
-        _folder.Dispose();
-        _log.Dispose();
+        if (disposing)
+        {
+            _answering.Set();
+            _server.Dispose();
+            _web.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]
@@ -48,7 +49,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
         analytics.RecordEvent("LanguageSet: English");
 
         Assert.Equal(["StoryBeat", "LanguageSet: English"], File.ReadLines(EventsFile).Select(Name));
-        Assert.False(File.Exists(_folder.File("analytics.cursor")));
+        Assert.False(File.Exists(Folder.File("analytics.cursor")));
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
         Settle(collector);
 
         Assert.False(File.Exists(collector.CursorPath));
-        Assert.Equal(2, _log.Of(LogKind.Warning).Count(w => w.StartsWith("The analytics collector did not take the events: ", StringComparison.Ordinal)));
+        Assert.Equal(2, Logged.Of(LogKind.Warning).Count(w => w.StartsWith("The analytics collector did not take the events: ", StringComparison.Ordinal)));
 
         // The next launch: a new collector over the same files, and the collector answers again.
         _status = 200;

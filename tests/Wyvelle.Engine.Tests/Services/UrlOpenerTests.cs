@@ -5,9 +5,8 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Services;
 
 [Collection(PlatformCollection.Name)]
-public sealed class UrlOpenerTests : IDisposable
+public sealed class UrlOpenerTests : PlatformTest
 {
-    private readonly LogCapture _log = new();
 
     public static TheoryData<string> Allowed =>
     [
@@ -33,8 +32,6 @@ public sealed class UrlOpenerTests : IDisposable
         "xdg-open:whatever",
     ];
 
-    public void Dispose() => _log.Dispose();
-
     [Theory]
     [MemberData(nameof(Allowed))]
     public void Web_and_mail_links_are_opened(string url)
@@ -55,6 +52,6 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.False(DesktopUrlOpener.IsAllowed(url));
         Assert.False(opener.Open(url));
         Assert.Empty(opener.Opened);
-        Assert.Contains($"Refused to open the address '{url}': only http, https and mailto links are opened.", _log.Of(LogKind.Warning));
+        Assert.Contains($"Refused to open the address '{url}': only http, https and mailto links are opened.", Logged.Of(LogKind.Warning));
     }
 }

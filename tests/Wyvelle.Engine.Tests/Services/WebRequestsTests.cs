@@ -9,9 +9,8 @@ namespace Wyvelle.Engine.Tests.Services;
 
 /// <summary>Real requests to a small HTTP server on the loopback address.</summary>
 [Collection(PlatformCollection.Name)]
-public sealed class WebRequestsTests : IDisposable
+public sealed class WebRequestsTests : PlatformTest
 {
-    private readonly LogCapture _log = new();
     private const string ScriptBody = "v1.2=Key,English\nHello,Hello ünïcødé";
 
     private readonly LoopbackServer _server = new(path => path switch
@@ -23,11 +22,15 @@ public sealed class WebRequestsTests : IDisposable
     });
     private readonly HttpWebRequests _web = new(TimeSpan.FromSeconds(10));
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _web.Dispose();
-        _server.Dispose();
-        _log.Dispose();
+        if (disposing)
+        {
+            _web.Dispose();
+            _server.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]
@@ -90,7 +93,7 @@ public sealed class WebRequestsTests : IDisposable
         Assert.False(response.Succeeded);
         Assert.Equal(0, response.StatusCode);
         Assert.NotEmpty(response.Error);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logged.Entries);
     }
 
     [Theory]

@@ -5,11 +5,8 @@ using Wyvelle.Engine.Ui;
 namespace Wyvelle.Engine.Tests.Ui;
 
 [Collection(PlatformCollection.Name)]
-public sealed class InputFaultTests : IDisposable
+public sealed class InputFaultTests : PlatformTest
 {
-    private readonly LogCapture _log = new();
-
-    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void A_click_handler_that_throws_is_logged_and_the_rest_of_the_input_and_the_frame_go_on()
@@ -27,6 +24,6 @@ public sealed class InputFaultTests : IDisposable
 
         Assert.Equal(["Row 0", "Row 1"], list.Clicks);
         Assert.Contains("Update 2", updates);
-        Assert.Contains("InvalidOperationException: handler broke", _log.Of(LogKind.Exception));
+        Assert.Contains("InvalidOperationException: handler broke", Logged.Of(LogKind.Exception));
     }
 }

@@ -84,9 +84,9 @@ public sealed class AwayPeriodTests
 
     private static readonly Bubble[] ConversationUpToTheWait =
     [
-        new(Speaker.Tavo, "Hi"),
-        new(Speaker.Player, "Hello"),
-        new(Speaker.Tavo, "Be right back"),
+        new(LineSpeaker.Tavo, "Hi"),
+        new(LineSpeaker.Player, "Hello"),
+        new(LineSpeaker.Tavo, "Be right back"),
     ];
 
     [Fact]
@@ -139,42 +139,27 @@ public sealed class AwayPeriodTests
         Assert.Equal(["Welcome back"], game.OfferedReplies);
     }
 
-    [Fact]
-    public void Reopening_before_the_return_moment_continues_the_countdown_from_the_stored_moment()
+    [Theory]
+    [InlineData(null, null)] // closed and reopened in the same zone
+    [InlineData("Asia/Tokyo", "America/New_York")] // the device moved zones while the game was closed
+    public void Reopening_before_the_return_moment_continues_the_countdown_to_the_same_instant(string? closedIn, string? reopenedIn)
     {
-        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
-        game.Launch();
-        var returnMoment = game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45);
-        game.Game.Host.Skip(TimeSpan.FromMinutes(20));
-
-        game.Relaunch();
-        game.RunSeconds(1);
-
-        Assert.Equal(ConversationUpToTheWait, game.Transcript);
-        Assert.True(game.Controller.isNPCCurrentlyBusy);
-        Assert.True(game.IsAwayDisplayShown());
-        Assert.Equal(returnMoment, game.Controller.NPCReturnTime);
-        Assert.Equal(returnMoment, PreferenceKeys.NPC_Return_Time.Get());
-        Assert.Equal(MessageDisplayController.FormatTimeLeft(returnMoment - game.Game.Clock.Now), AwayCountdown(game));
-        Assert.StartsWith("00:24:", AwayCountdown(game));
-    }
-
-    [Fact]
-    public void A_wait_resumed_in_another_time_zone_ends_at_the_same_instant()
-    {
-        using var zone = new TimeZoneScope("Asia/Tokyo");
+        using var zone = new TimeZoneScope(closedIn);
         using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         game.Launch();
         var returnInstant = (game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45)).ToUniversalTime();
         game.Game.Host.Skip(TimeSpan.FromMinutes(20));
         var closedAt = game.Game.Clock.Now.ToUniversalTime();
 
-        zone.Change("America/New_York");
+        zone.Change(reopenedIn);
         game.Relaunch(reopenedAt: closedAt.ToLocalTime());
         game.RunSeconds(1);
 
+        Assert.Equal(ConversationUpToTheWait, game.Transcript);
         Assert.True(game.Controller.isNPCCurrentlyBusy);
+        Assert.True(game.IsAwayDisplayShown());
         Assert.Equal(returnInstant, game.Controller.NPCReturnTime.ToUniversalTime());
+        Assert.Equal(returnInstant, PreferenceKeys.NPC_Return_Time.Get()!.Value.ToUniversalTime());
         Assert.Equal(MessageDisplayController.FormatTimeLeft(returnInstant - game.Game.Clock.Now.ToUniversalTime()), AwayCountdown(game));
         Assert.StartsWith("00:24:", AwayCountdown(game));
     }
@@ -195,7 +180,7 @@ public sealed class AwayPeriodTests
 
         Assert.Contains(WaitOver, game.LogLines);
         Assert.InRange(game.Controller.NPCReturnTime, launchedAt, launchedAt + TimeSpan.FromSeconds(10));
-        Assert.Equal([new(Speaker.Tavo, "Hi"), new(Speaker.Tavo, "Be right back")], game.Transcript);
+        Assert.Equal([new(LineSpeaker.Tavo, "Hi"), new(LineSpeaker.Tavo, "Be right back")], game.Transcript);
         Assert.Equal(["Welcome back"], game.OfferedReplies);
     }
 
@@ -248,7 +233,7 @@ public sealed class AwayPeriodTests
         // The replay shows the reply the time-out chose as the player's own.
         game.Relaunch();
         Assert.Equal(
-            [new(Speaker.Tavo, "Hi"), new(Speaker.Player, "Hello"), new(Speaker.Tavo, "Quick! Keys?"), new(Speaker.Player, "Too slow"), new(Speaker.Tavo, "Too late!")],
+            [new(LineSpeaker.Tavo, "Hi"), new(LineSpeaker.Player, "Hello"), new(LineSpeaker.Tavo, "Quick! Keys?"), new(LineSpeaker.Player, "Too slow"), new(LineSpeaker.Tavo, "Too late!")],
             game.Transcript);
     }
 
@@ -275,41 +260,34 @@ public sealed class AwayPeriodTests
         Assert.Contains(WaitOver, game.LogLines);
     }
 
-    [Fact]
-    public void Without_zinglets_the_popup_closes_and_the_wait_goes_on()
+    [Theory]
+    [InlineData("UseAZinglet", null, null, null)] // no Zinglet left to spend, and no ad was in question
+    [InlineData("PlayAnAd", "Ads.NoFill", 1, "Ad failed (not ready / no fill / offline).")] // the ad never plays
+    public void A_hurry_that_fails_closes_the_popup_and_the_wait_goes_on(string button, string? failingSetting, int? adOpportunities, string? warning)
     {
         using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
         PreferenceKeys.NUM_ZINGS.Set(0);
+        if (failingSetting is not null)
+        {
+            Platform.Settings.Set(failingSetting, "true");
+        }
+
         game.Launch();
         var returnMoment = game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45);
         game.OpenHurryPopup();
 
-        game.PressInHurryPopup("UseAZinglet");
+        game.PressInHurryPopup(button);
         game.RunSeconds(60);
 
         Assert.False(game.Controller.hurryTavoPopup!.ActiveSelf);
         Assert.Equal(0, PreferenceKeys.NUM_ZINGS.Get());
+        Assert.Equal(adOpportunities, PreferenceKeys.Ad_Opportunites_Reached.IsSet ? PreferenceKeys.Ad_Opportunites_Reached.Get() : null);
         Assert.False(PreferenceKeys.Ads_Watched.IsSet);
-        Assert.True(game.Controller.isNPCCurrentlyBusy);
-        Assert.Equal(returnMoment, PreferenceKeys.NPC_Return_Time.Get());
-    }
+        if (warning is not null)
+        {
+            Assert.Contains(warning, game.LinesOf(LogKind.Warning));
+        }
 
-    [Fact]
-    public void A_failed_ad_counts_the_opportunity_only_and_the_wait_goes_on()
-    {
-        using var game = ReturningPlayer(FixtureScripts.AwayAfterAReply());
-        Platform.Settings.Set("Ads.NoFill", "true");
-        game.Launch();
-        var returnMoment = game.ChooseAndRunUntilAway("Hello") + TimeSpan.FromMinutes(45);
-        game.OpenHurryPopup();
-
-        game.PressInHurryPopup("PlayAnAd");
-        game.RunSeconds(10);
-
-        Assert.False(game.Controller.hurryTavoPopup!.ActiveSelf);
-        Assert.Equal(1, PreferenceKeys.Ad_Opportunites_Reached.Get());
-        Assert.False(PreferenceKeys.Ads_Watched.IsSet);
-        Assert.Contains("Ad failed (not ready / no fill / offline).", game.LinesOf(LogKind.Warning));
         Assert.True(game.Controller.isNPCCurrentlyBusy);
         Assert.Equal(returnMoment, PreferenceKeys.NPC_Return_Time.Get());
     }
@@ -378,7 +356,7 @@ public sealed class AwayPeriodTests
     {
         private readonly string? _previous = Environment.GetEnvironmentVariable("TZ");
 
-        public TimeZoneScope(string zone) => Change(zone);
+        public TimeZoneScope(string? zone) => Change(zone ?? _previous);
 
         public void Change(string? zone)
         {

@@ -32,7 +32,7 @@ public sealed class CatchUpTests
         chat.Start();
 
         Assert.Equal(GameState.Introduction, chat.Controller.currentState);
-        Assert.Equal([new Bubble(Speaker.System, "The terms of the conversation.")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.System, "The terms of the conversation.")], chat.Transcript);
         Assert.Equal(["I have read the terms in their entirety and willingly accept!", "Too long, didn't read."], chat.OfferedReplies);
         Assert.Equal([false, false, false, false], chat.ChapterButtonsEnabled);
         Assert.Equal(zingletsBefore ?? 3, PreferenceKeys.NUM_ZINGS.Get());
@@ -51,7 +51,7 @@ public sealed class CatchUpTests
         chat.Start();
 
         Assert.Equal(GameState.Introduction, chat.Controller.currentState);
-        Assert.DoesNotContain(chat.Transcript, bubble => bubble.Speaker == Speaker.Tavo);
+        Assert.DoesNotContain(chat.Transcript, bubble => bubble.Speaker == LineSpeaker.Tavo);
     }
 
     [Fact]
@@ -74,18 +74,18 @@ public sealed class CatchUpTests
 
         Bubble[] path =
         [
-            new(Speaker.Tavo, "Hello? Is anyone there?"),
-            new(Speaker.Player, "Who is asking?"),
-            new(Speaker.Tavo, "Great!"),
-            new(Speaker.Tavo, "What should I call you?"),
-            new(Speaker.Player, "Sam"),
-            new(Speaker.Tavo, "Nice to meet you Sam."),
-            new(Speaker.Player, "Likewise"),
-            new(Speaker.Tavo, "Hold on, someone is at the door."),
-            new(Speaker.Player, "Welcome back"),
+            new(LineSpeaker.Tavo, "Hello? Is anyone there?"),
+            new(LineSpeaker.Player, "Who is asking?"),
+            new(LineSpeaker.Tavo, "Great!"),
+            new(LineSpeaker.Tavo, "What should I call you?"),
+            new(LineSpeaker.Player, "Sam"),
+            new(LineSpeaker.Tavo, "Nice to meet you Sam."),
+            new(LineSpeaker.Player, "Likewise"),
+            new(LineSpeaker.Tavo, "Hold on, someone is at the door."),
+            new(LineSpeaker.Player, "Welcome back"),
         ];
         Assert.Equal(path, replayed);
-        Assert.Equal([.. path, new(Speaker.Tavo, "Where were we?")], chat.Transcript);
+        Assert.Equal([.. path, new(LineSpeaker.Tavo, "Where were we?")], chat.Transcript);
         Assert.Equal("0-49", chat.CurrentNode);
         Assert.Equal(GameState.InGame, chat.Controller.currentState);
         Assert.Equal(["See you later"], chat.OfferedReplies);
@@ -109,7 +109,7 @@ public sealed class CatchUpTests
         chat.Start();
 
         Assert.Equal("Sam", PreferenceKeys.PersonalInput("NAME").Get());
-        Assert.Contains(new Bubble(Speaker.Tavo, "Nice to meet you Sam."), chat.Transcript);
+        Assert.Contains(new Bubble(LineSpeaker.Tavo, "Nice to meet you Sam."), chat.Transcript);
         Assert.DoesNotContain(chat.LinesOf(LogKind.Error), line => line.StartsWith("NO INPUT SAVED FOR", StringComparison.Ordinal));
     }
 
@@ -125,7 +125,7 @@ public sealed class CatchUpTests
         chat.Start();
         chat.RunUntilIdle();
 
-        Assert.Equal([new Bubble(Speaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
         Assert.Equal("0-45", chat.CurrentNode);
         Assert.Equal(["Yes, I'm here", "Who is asking?"], chat.OfferedReplies);
     }
@@ -143,8 +143,8 @@ public sealed class CatchUpTests
 
         Assert.Equal("1-146", chat.CurrentNode);
         Assert.Equal(1, PreferenceKeys.Levels_Unlocked.Get());
-        Assert.Equal(new Bubble(Speaker.Tavo, "Hello from chapter 1."), chat.Transcript[^1]);
-        Assert.DoesNotContain(new Bubble(Speaker.Tavo, "Chapter 0 ends here."), chat.Transcript);
+        Assert.Equal(new Bubble(LineSpeaker.Tavo, "Hello from chapter 1."), chat.Transcript[^1]);
+        Assert.DoesNotContain(new Bubble(LineSpeaker.Tavo, "Chapter 0 ends here."), chat.Transcript);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class CatchUpTests
         Assert.Equal("0-45", chat.CurrentNode);
         Assert.Equal(2, chat.LogLines.Count(line => line == ""));
         Assert.Contains("We saved node 46 but encountered node: 45", chat.LinesOf(LogKind.Warning));
-        Assert.All(chat.Transcript, bubble => Assert.Equal(new Bubble(Speaker.Tavo, "Hello? Is anyone there?"), bubble));
+        Assert.All(chat.Transcript, bubble => Assert.Equal(new Bubble(LineSpeaker.Tavo, "Hello? Is anyone there?"), bubble));
         Assert.Equal(["Yes, I'm here", "Who is asking?"], chat.OfferedReplies);
     }
 
@@ -176,9 +176,9 @@ public sealed class CatchUpTests
 
         Assert.Equal(
             [
-                new Bubble(Speaker.Tavo, "Chapter three begins."),
-                new Bubble(Speaker.Player, "Carry on"),
-                new Bubble(Speaker.Tavo, "Node thirty."),
+                new Bubble(LineSpeaker.Tavo, "Chapter three begins."),
+                new Bubble(LineSpeaker.Player, "Carry on"),
+                new Bubble(LineSpeaker.Tavo, "Node thirty."),
             ],
             chat.Transcript);
         Assert.Equal("3-30", chat.CurrentNode);
@@ -204,12 +204,12 @@ public sealed class CatchUpTests
 
         Bubble[] rebuilt =
         [
-            new(Speaker.Tavo, "¿Hola? ¿Hay alguien?"),
-            new(Speaker.Player, "¿Quién pregunta?"),
-            new(Speaker.Tavo, "Great!"),
-            new(Speaker.Tavo, "What should I call you?"),
-            new(Speaker.Player, "Sam"),
-            new(Speaker.Tavo, "Encantado Sam."),
+            new(LineSpeaker.Tavo, "¿Hola? ¿Hay alguien?"),
+            new(LineSpeaker.Player, "¿Quién pregunta?"),
+            new(LineSpeaker.Tavo, "Great!"),
+            new(LineSpeaker.Tavo, "What should I call you?"),
+            new(LineSpeaker.Player, "Sam"),
+            new(LineSpeaker.Tavo, "Encantado Sam."),
         ];
         Assert.Equal(rebuilt, chat.Transcript);
         Assert.Equal(["Igualmente"], chat.OfferedReplies);
@@ -219,7 +219,7 @@ public sealed class CatchUpTests
         chat.RunUntilIdle();
 
         Assert.Equal(
-            [.. rebuilt, new(Speaker.Player, "Igualmente"), new(Speaker.Tavo, "Hold on, someone is at the door.")],
+            [.. rebuilt, new(LineSpeaker.Player, "Igualmente"), new(LineSpeaker.Tavo, "Hold on, someone is at the door.")],
             chat.Transcript);
         Assert.Equal("0-48", chat.CurrentNode);
     }
@@ -265,9 +265,9 @@ public sealed class CatchUpTests
         game.Relaunch();
         game.RunUntilIdle();
 
-        var guess = before.FindIndex(bubble => bubble == new Bubble(Speaker.Player, "a piano"));
+        var guess = before.FindIndex(bubble => bubble == new Bubble(LineSpeaker.Player, "a piano"));
         Assert.True(guess > 0, string.Join(" | ", before));
-        Assert.Equal(new Bubble(Speaker.System, "Hint 1 of 1: It has letters"), before[^1]);
+        Assert.Equal(new Bubble(LineSpeaker.System, "Hint 1 of 1: It has letters"), before[^1]);
         Assert.Equal(before, game.Transcript.Take(before.Count));
         Assert.Contains("<shownLines>", File.ReadAllText(SaveDataController.filePath), StringComparison.Ordinal);
 
@@ -277,6 +277,6 @@ public sealed class CatchUpTests
         game.Relaunch();
         game.RunUntilIdle();
 
-        Assert.Equal([.. before, new Bubble(Speaker.Player, "a keyboard"), new Bubble(Speaker.Tavo, "Yes!")], game.Transcript);
+        Assert.Equal([.. before, new Bubble(LineSpeaker.Player, "a keyboard"), new Bubble(LineSpeaker.Tavo, "Yes!")], game.Transcript);
     }
 }

@@ -23,7 +23,7 @@ public sealed class ChaptersTests
         chat.Choose(reply);
         chat.RunSeconds(1.5);
 
-        Assert.Equal([new Bubble(Speaker.System, answer), new Bubble(Speaker.System, "You'll fit in just fine ;)")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.System, answer), new Bubble(LineSpeaker.System, "You'll fit in just fine ;)")], chat.Transcript);
         Assert.Empty(chat.SaveData.nodesVisited ?? []);
         Assert.False(File.Exists(SaveDataController.filePath));
     }
@@ -41,7 +41,7 @@ public sealed class ChaptersTests
         PreferenceKeys.DISPLAY_LANGUAGE.Set(language);
         chat.Start();
 
-        Assert.Equal([new Bubble(Speaker.System, shown)], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.System, shown)], chat.Transcript);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class ChaptersTests
         {
             chat.Game.Host.RunFrame();
             var transcript = chat.Transcript;
-            foreach (var bubble in transcript.Where(b => b.Speaker == Speaker.System))
+            foreach (var bubble in transcript.Where(b => b.Speaker == LineSpeaker.System))
             {
                 shownAt.TryAdd(bubble.Text, clock.SecondsSinceLaunch);
             }
@@ -72,7 +72,7 @@ public sealed class ChaptersTests
                 clearedAt ??= clock.SecondsSinceLaunch;
             }
 
-            if (transcript.Any(b => b.Speaker == Speaker.Tavo))
+            if (transcript.Any(b => b.Speaker == LineSpeaker.Tavo))
             {
                 chapterAt = clock.SecondsSinceLaunch;
             }
@@ -100,7 +100,7 @@ public sealed class ChaptersTests
         Assert.Equal([true, false, false, false], chat.ChapterButtonsEnabled);
         Assert.Equal(GameState.InGame, chat.Controller.currentState);
         Assert.Equal("0-45", chat.CurrentNode);
-        Assert.Equal([new Bubble(Speaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class ChaptersTests
 
         Assert.Equal(GameState.Introduction, chat.Controller.currentState);
         Assert.Equal([AcceptTerms, SkipTerms], chat.OfferedReplies);
-        Assert.DoesNotContain(chat.Transcript, bubble => bubble.Speaker == Speaker.Tavo);
+        Assert.DoesNotContain(chat.Transcript, bubble => bubble.Speaker == LineSpeaker.Tavo);
 
         chat.Choose(SkipTerms);
         chat.RunSeconds(14);
@@ -151,7 +151,7 @@ public sealed class ChaptersTests
         Assert.Equal(unlockedAfter, PreferenceKeys.Levels_Unlocked.Get());
         Assert.Equal(Enumerable.Range(0, 4).Select(c => c <= unlockedAfter), chat.ChapterButtonsEnabled);
         Assert.Equal(nextChapterStart, chat.CurrentNode);
-        Assert.Equal([new Bubble(Speaker.Player, lastReply), new Bubble(Speaker.Tavo, nextChapterLine)], chat.Transcript.TakeLast(2));
+        Assert.Equal([new Bubble(LineSpeaker.Player, lastReply), new Bubble(LineSpeaker.Tavo, nextChapterLine)], chat.Transcript.TakeLast(2));
         var saved = SaveDataController.LoadFromFile();
         Assert.Equal(chapter + 1, saved.currentDialogueID);
         Assert.Empty(saved.nodesVisited!);
@@ -175,7 +175,7 @@ public sealed class ChaptersTests
         chat.RunUntilIdle();
         Assert.Equal("2-0", chat.CurrentNode);
         Assert.Equal(GameState.InGame, chat.Controller.currentState);
-        Assert.Equal([new Bubble(Speaker.Tavo, "Chapter two begins.")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.Tavo, "Chapter two begins.")], chat.Transcript);
         Assert.Equal(["Carry on"], chat.OfferedReplies);
         Assert.False(chat.Controller.isNPCCurrentlyBusy);
         Assert.False(chat.Controller.bottomSection!.NPCBusyDisplay!.ActiveSelf);

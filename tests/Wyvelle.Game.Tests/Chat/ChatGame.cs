@@ -8,19 +8,12 @@ using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 using Wyvelle.Game.View;
+using Wyvelle.Robot;
 
 namespace Wyvelle.Game.Tests.Chat;
 
-/// <summary>Who a bubble of the conversation pane belongs to.</summary>
-internal enum Speaker
-{
-    Tavo,
-    Player,
-    System,
-}
-
 /// <summary>One bubble of the conversation pane, as the player reads it.</summary>
-internal sealed record Bubble(Speaker Speaker, string Text)
+internal sealed record Bubble(LineSpeaker Speaker, string Text)
 {
     public override string ToString() => Speaker + ": " + Text;
 }
@@ -62,11 +55,14 @@ internal sealed class ChatGame : IDisposable
     public string CurrentNode => Conversation.currentDialogueID + "-" + Conversation.currentNodeID;
 
     /// <summary>The bubbles of the conversation pane, oldest first; the typing indicator is none.</summary>
-    public IReadOnlyList<Bubble> Transcript =>
-        Controller.messageDisplayPanel!.Children
-            .Where(child => child.ActiveSelf && child.Name != "LoadingAnimation")
-            .Select(child => new Bubble(SpeakerOf(child.Name), TextOf(child)))
-            .ToList();
+    public IReadOnlyList<Bubble> Transcript => Screen.Bubbles().Select(line => new Bubble(line.Speaker, line.Text)).ToList();
+
+    /// <summary>The screen as a player reads it, by the same reader the robot player uses.</summary>
+    public ScreenReader Screen => new(Controller);
+
+    /// <summary>The fill of the newest bubble of <paramref name="speaker"/>.</summary>
+    public Colour LastBubbleColour(LineSpeaker speaker) =>
+        Screen.Bubbles().Last(line => line.Speaker == speaker).Bubble.GetComponent<Picture>()!.Colour;
 
     /// <summary>The texts of the reply buttons now offered, in option order.</summary>
     public IReadOnlyList<string> OfferedReplies =>
@@ -143,13 +139,14 @@ internal sealed class ChatGame : IDisposable
     /// <summary>Like <see cref="Choose"/>, but returns at the click: the pane has not closed yet.</summary>
     public void ClickReply(string reply)
     {
-        var button = Controller.playerResponses.FirstOrDefault(b => LabelOf(b) == reply);
-        Assert.True(button is not null, $"no reply \"{reply}\" is offered; offered: {string.Join(" | ", OfferedReplies)}");
-        if (!Viewer.isMessageResponsesDisplaying)
+        Assert.True(OfferedReplies.Contains(reply), $"no reply \"{reply}\" is offered; offered: {string.Join(" | ", OfferedReplies)}");
+        if (!Screen.ReplyPaneShown)
         {
             PressReplyButton();
         }
 
+        var button = Screen.ReplyOptions.FirstOrDefault(b => LabelOf(b) == reply);
+        Assert.True(button is not null, $"the reply \"{reply}\" is not on screen to press");
         button.Click();
     }
 
@@ -166,15 +163,30 @@ internal sealed class ChatGame : IDisposable
     /// <summary>Types into the typed-answer input and presses Send.</summary>
     public void Type(string text)
     {
-        Assert.True(Viewer.isAwaitingCustomResponse, "no typed answer is awaited");
-        Viewer.customInput!.Text = text;
+        LeaveMainMenu();
+        var input = Screen.TypedInput;
+        Assert.True(input is not null, "no typed answer is awaited");
+        input.Text = text;
         PressReplyButton();
     }
 
     public void PressReplyButton()
     {
-        Viewer.btnReplyOrSend!.Click();
+        LeaveMainMenu();
+        var button = Screen.ReplyButton;
+        Assert.True(button is not null, "the Reply button is not on screen to press");
+        button.Click();
         RunFor(PaneSwap);
+    }
+
+    /// <summary>A returning player meets the main menu over the chat first and goes back in with Play.</summary>
+    private void LeaveMainMenu()
+    {
+        if (Screen.MainMenuShown && Screen.PlayButton is { } play)
+        {
+            play.Click();
+            RunFor(PaneSwap);
+        }
     }
 
     public IReadOnlyList<string> LinesOf(LogKind kind) => Game.LinesOf(kind);
@@ -187,9 +199,4 @@ internal sealed class ChatGame : IDisposable
 
     // Bubbles and reply buttons carry their text in a child named "Text".
     private static string TextOf(Element element) => element.FindChild("Text")?.GetComponent<Text>()?.Value ?? "";
-
-    private Speaker SpeakerOf(string name) =>
-        name == Controller.msgSentTemplate?.Name ? Speaker.Player
-        : name == Controller.systemMsgTemplate?.Name ? Speaker.System
-        : Speaker.Tavo;
 }

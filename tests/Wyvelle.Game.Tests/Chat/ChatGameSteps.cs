@@ -66,14 +66,14 @@ internal static class ChatGameSteps
     /// <returns>The moment the wait began: the clock stands still within a frame.</returns>
     public static DateTime ChooseAndRunUntilAway(this ChatGame game, string reply)
     {
-        PressReply(game, reply);
+        game.ClickReply(reply);
         return game.RunUntilBusy("Tavo never went away");
     }
 
     /// <summary>Presses the reply with this text and runs until a typed answer is awaited.</summary>
     public static void ChooseAndRunUntilTypedAnswer(this ChatGame game, string reply)
     {
-        PressReply(game, reply);
+        game.ClickReply(reply);
         Assert.True(game.Game.Host.RunUntil(() => game.Controller.isAwaitingTypedInput), "no typed answer was asked for");
     }
 
@@ -97,30 +97,24 @@ internal static class ChatGameSteps
     /// <summary>The away display's button opens the hurry popup.</summary>
     public static void OpenHurryPopup(this ChatGame game)
     {
-        game.Controller.bottomSection!.btnDisplayAd!.Click();
+        var hurry = game.Screen.HurryButton;
+        Assert.True(hurry is not null, "the away display's button is not on screen to press");
+        hurry.Click();
         game.Game.Host.RunFrame();
-        Assert.True(game.Controller.hurryTavoPopup!.ActiveSelf, "the hurry popup did not open");
+        Assert.True(game.Screen.HurryPopupShown, "the hurry popup did not open");
     }
 
     /// <summary>Presses one of the hurry popup's buttons: "UseAZinglet", "PlayAnAd" or "WaitForTavo".</summary>
-    public static void PressInHurryPopup(this ChatGame game, string buttonName) =>
-        ButtonNamed(game.Controller.hurryTavoPopup!, buttonName).Click();
+    public static void PressInHurryPopup(this ChatGame game, string buttonName)
+    {
+        var button = game.Screen.HurryChoice(buttonName);
+        Assert.True(button is not null, $"the hurry popup's button {buttonName} is not on screen to press");
+        button.Click();
+    }
 
     /// <summary>The away display, with its countdown, is on screen.</summary>
-    public static bool IsAwayDisplayShown(this ChatGame game) => game.Controller.bottomSection!.NPCBusyDisplay!.ActiveSelf;
+    public static bool IsAwayDisplayShown(this ChatGame game) => game.Screen.TavoAway;
 
     public static Button ButtonNamed(Element parent, string name) =>
         parent.FindDescendant(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + name);
-
-    private static void PressReply(ChatGame game, string reply)
-    {
-        var button = game.Controller.playerResponses.FirstOrDefault(b => b.Element.FindChild("Text")?.GetComponent<Text>()?.Value == reply);
-        Assert.True(button is not null, $"no reply \"{reply}\" is offered; offered: {string.Join(" | ", game.OfferedReplies)}");
-        if (!game.Viewer.isMessageResponsesDisplaying)
-        {
-            game.PressReplyButton();
-        }
-
-        button.Click();
-    }
 }

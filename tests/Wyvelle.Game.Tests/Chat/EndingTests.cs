@@ -30,11 +30,11 @@ public sealed class EndingTests
         Assert.Equal(3, chat.Conversation.currentDialogueID);
         Assert.Equal(3, chat.SaveData.currentDialogueID);
         Assert.DoesNotContain(chat.LinesOf(LogKind.Error), line => line.StartsWith("Could not identify dialogueIndex", StringComparison.Ordinal));
-        Assert.NotEqual(new Bubble(Speaker.System, "Message failed to send!"), chat.Transcript[^1]);
+        Assert.NotEqual(new Bubble(LineSpeaker.System, "Message failed to send!"), chat.Transcript[^1]);
 
         chat.RunSeconds(1);
 
-        Assert.Equal(new Bubble(Speaker.System, "Message failed to send!"), chat.Transcript[^1]);
+        Assert.Equal(new Bubble(LineSpeaker.System, "Message failed to send!"), chat.Transcript[^1]);
         Assert.Equal(["I thought we were friends", "I thought I knew you"], chat.OfferedReplies);
         Assert.True(chat.Viewer.MessageDisplayButton!.ActiveSelf, "the reply button is hidden");
     }
@@ -107,7 +107,7 @@ public sealed class EndingTests
 
         Assert.Equal(GameState.InGame, chat.Controller.currentState);
         Assert.Equal("0-45", chat.CurrentNode);
-        Assert.Equal([new Bubble(Speaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.Tavo, "Hello? Is anyone there?")], chat.Transcript);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class EndingTests
         Assert.Equal(GameState.InGame, chat.Controller.currentState);
         Assert.Equal(1, chat.SaveData.currentDialogueID);
         Assert.Equal(1, SaveDataController.LoadFromFile().currentDialogueID);
-        Assert.Equal([new Bubble(Speaker.Tavo, "Chapter one begins.")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.Tavo, "Chapter one begins.")], chat.Transcript);
     }
 
     [Fact]

@@ -163,5 +163,5 @@ public sealed class HintTests
     private static void PressHint(ChatGame game) => game.Viewer.Hint!.GetComponent<Button>()!.Click();
 
     private static IReadOnlyList<string> SystemLines(ChatGame game) =>
-        game.Transcript.Where(b => b.Speaker == Speaker.System).Select(b => b.Text).ToList();
+        game.Transcript.Where(b => b.Speaker == LineSpeaker.System).Select(b => b.Text).ToList();
 }

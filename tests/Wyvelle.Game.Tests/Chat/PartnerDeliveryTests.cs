@@ -181,7 +181,7 @@ public sealed class PartnerDeliveryTests
         controller.DisplayNPCMessagesW();
         game.RunUntilIdle();
 
-        Assert.Equal(new Bubble(Speaker.Tavo, "Still there?"), game.Transcript[^1]);
+        Assert.Equal(new Bubble(LineSpeaker.Tavo, "Still there?"), game.Transcript[^1]);
         Assert.Null(effects.LastPlayed);
 
         game.Choose("Hello");

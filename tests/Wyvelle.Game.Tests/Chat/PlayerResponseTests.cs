@@ -27,7 +27,7 @@ public sealed class PlayerResponseTests
         game.RunUntilIdle();
 
         Assert.Equal(
-            [new(Speaker.Tavo, "Hi"), new(Speaker.Player, "Hello"), new(Speaker.Tavo, "I have a question."), new(Speaker.Tavo, "Do you like riddles?")],
+            [new(LineSpeaker.Tavo, "Hi"), new(LineSpeaker.Player, "Hello"), new(LineSpeaker.Tavo, "I have a question."), new(LineSpeaker.Tavo, "Do you like riddles?")],
             game.Transcript);
         Assert.True(game.Viewer.MessageDisplayButton!.ActiveSelf);
         game.PressReplyButton();
@@ -39,12 +39,12 @@ public sealed class PlayerResponseTests
         Assert.Equal((46, 1, "", true), (entry.nodeID, entry.responseIndex, entry.customResponse, entry.hasResponse));
         Assert.Empty(game.OfferedReplies);
         Assert.False(game.Viewer.MessageDisplayButton.ActiveSelf);
-        Assert.DoesNotContain(new Bubble(Speaker.Player, "Not really"), game.Transcript);
+        Assert.DoesNotContain(new Bubble(LineSpeaker.Player, "Not really"), game.Transcript);
 
         game.RunSeconds(0.5);
         game.RunUntilIdle();
 
-        Assert.Equal([new(Speaker.Player, "Not really"), new(Speaker.Tavo, "Oh well.")], game.Transcript.TakeLast(2));
+        Assert.Equal([new(LineSpeaker.Player, "Not really"), new(LineSpeaker.Tavo, "Oh well.")], game.Transcript.TakeLast(2));
         Assert.Equal("0-48", game.CurrentNode);
         Assert.False(game.Viewer.isMessageResponsesDisplaying);
         Assert.Equal(["Sorry"], game.OfferedReplies);
@@ -69,7 +69,7 @@ public sealed class PlayerResponseTests
 
         Assert.Equal(0, game.SaveData.nodesVisited!.Single(e => e.nodeID == 45).responseIndex);
         Assert.Equal("0-46", game.CurrentNode);
-        Assert.Equal(new Bubble(Speaker.Tavo, "First option"), game.Transcript[^1]);
+        Assert.Equal(new Bubble(LineSpeaker.Tavo, "First option"), game.Transcript[^1]);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class PlayerResponseTests
         Assert.Equal([NoContinuation, NoContinuation], game.LogLines.Where(line => line == NoContinuation));
         Assert.Equal("0-45", game.CurrentNode);
         Assert.Equal(["Hello"], game.OfferedReplies);
-        Assert.Equal([new Bubble(Speaker.Tavo, "Hi")], game.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.Tavo, "Hi")], game.Transcript);
     }
 
     [Fact]
@@ -145,6 +145,8 @@ public sealed class PlayerResponseTests
         using var game = ChatGameSteps.LaunchedAtFirstNode(TwoLinesAndTwoReplies());
         game.Choose("Hello");
         game.RunUntilIdle();
+        game.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
+        game.RunSeconds(0.5);
 
         // Keys pass the chat by while the main menu lies over it.
         PressKey(game, Key.Enter);
@@ -158,7 +160,7 @@ public sealed class PlayerResponseTests
         game.RunUntilIdle();
 
         Assert.Equal("0-48", game.CurrentNode);
-        Assert.Equal(new Bubble(Speaker.Player, "Not really"), game.Transcript[^2]);
+        Assert.Equal(new Bubble(LineSpeaker.Player, "Not really"), game.Transcript[^2]);
     }
 
     [Fact]
@@ -170,7 +172,7 @@ public sealed class PlayerResponseTests
 
         Assert.Contains(
             game.Transcript[^1],
-            new[] { "No, that's not quite right.", "Not exactly.", "That does not look right.", "Sorry, I don't think so." }.Select(line => new Bubble(Speaker.Tavo, line)));
+            new[] { "No, that's not quite right.", "Not exactly.", "That does not look right.", "Sorry, I don't think so." }.Select(line => new Bubble(LineSpeaker.Tavo, line)));
     }
 
     private static void PressKey(ChatGame game, Key key)

@@ -13,6 +13,8 @@ public sealed class TransitionTests
     [InlineData("Settings", "Nowhere")]
     [InlineData("Nowhere", "Settings")]
     [InlineData("mainmenu", "InGame")]
+    [InlineData("1", "InGame")]
+    [InlineData("Settings", "")]
     public void An_unknown_or_unchanged_screen_name_is_logged_and_the_chat_screen_is_shown(string leaving, string entering)
     {
         using var chat = Started();
@@ -91,6 +93,21 @@ public sealed class TransitionTests
         chat.RunSeconds(0.5);
 
         Assert.False(prompt.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_new_screen_is_logged_as_shown_only_once_the_cover_has_cleared_from_it()
+    {
+        using var chat = Started();
+        chat.Game.LogSink.Clear();
+
+        chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.Settings));
+        chat.RunSeconds(0.6);
+        Assert.True(chat.Controller.gameDisplays[(int)Displays.Settings]!.ActiveSelf);
+        Assert.DoesNotContain("Screen shown: Settings", chat.LinesOf(LogKind.Info));
+        chat.RunSeconds(0.4);
+
+        Assert.Equal(1, chat.LinesOf(LogKind.Info).Count(line => line == "Screen shown: Settings"));
     }
 
     [Fact]

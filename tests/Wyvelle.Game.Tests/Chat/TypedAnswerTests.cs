@@ -37,7 +37,7 @@ public sealed class TypedAnswerTests
         game.Type(typed);
 
         // The answer is shown as typed (trimmed) before it is judged, right or wrong.
-        Assert.Contains(new Bubble(Speaker.Player, typed.Trim()), game.Transcript);
+        Assert.Contains(new Bubble(LineSpeaker.Player, typed.Trim()), game.Transcript);
         if (saved is null)
         {
             AssertRejected(game);
@@ -58,7 +58,7 @@ public sealed class TypedAnswerTests
 
         game.Type(typed);
 
-        Assert.Equal(new Bubble(Speaker.Tavo, "¿Qué tiene teclas?"), game.Transcript[0]);
+        Assert.Equal(new Bubble(LineSpeaker.Tavo, "¿Qué tiene teclas?"), game.Transcript[0]);
         if (saved is null)
         {
             AssertRejected(game);
@@ -91,7 +91,7 @@ public sealed class TypedAnswerTests
         game.Type("a*piano");
 
         Assert.Equal(before, game.Transcript.Take(before.Count));
-        Assert.DoesNotContain(game.Transcript, b => b.Speaker == Speaker.Player);
+        Assert.DoesNotContain(game.Transcript, b => b.Speaker == LineSpeaker.Player);
         AssertAccepted(game, "a*piano");
     }
 
@@ -117,7 +117,7 @@ public sealed class TypedAnswerTests
         game.Relaunch();
 
         Assert.Equal(
-            [new(Speaker.Tavo, "What has keys?"), new(Speaker.Player, "it's a piano!"), new(Speaker.Tavo, "Right!")],
+            [new(LineSpeaker.Tavo, "What has keys?"), new(LineSpeaker.Player, "it's a piano!"), new(LineSpeaker.Tavo, "Right!")],
             game.Transcript);
     }
 
@@ -136,7 +136,7 @@ public sealed class TypedAnswerTests
         game.RunUntilIdle();
 
         Assert.Equal(stored, PreferenceKeys.PersonalInput("NAME").Get());
-        Assert.Equal([new(Speaker.Tavo, "What should I call you?"), new(Speaker.Player, stored), new(Speaker.Tavo, quoted)], game.Transcript);
+        Assert.Equal([new(LineSpeaker.Tavo, "What should I call you?"), new(LineSpeaker.Player, stored), new(LineSpeaker.Tavo, quoted)], game.Transcript);
         Assert.Empty(game.LinesOf(LogKind.Error));
         var entry = Assert.Single(game.SaveData.nodesVisited!, e => e.nodeID == 45);
         Assert.Equal((-1, stored, true), (entry.responseIndex, entry.customResponse, entry.hasResponse));
@@ -152,7 +152,7 @@ public sealed class TypedAnswerTests
 
         Assert.True(PreferenceKeys.PersonalInput("NAME").IsSet);
         Assert.Equal("", PreferenceKeys.PersonalInput("NAME").Get());
-        Assert.Equal(new Bubble(Speaker.Tavo, "Good night, NAME."), game.Transcript[^1]);
+        Assert.Equal(new Bubble(LineSpeaker.Tavo, "Good night, NAME."), game.Transcript[^1]);
         Assert.Equal(["NO INPUT SAVED FOR 'Good night, {NAME}. of inputType: 'NAME'."], game.LinesOf(LogKind.Error));
     }
 
@@ -219,13 +219,13 @@ public sealed class TypedAnswerTests
 
         Assert.Equal(
             ["Not even close.", "Wrong again!", "That was your last guess."],
-            game.Transcript.Where(b => b.Speaker == Speaker.Tavo).Skip(2).Take(3).Select(b => b.Text));
+            game.Transcript.Where(b => b.Speaker == LineSpeaker.Tavo).Skip(2).Take(3).Select(b => b.Text));
         Assert.DoesNotContain(game.Transcript, b => RejectionLines.Contains(b.Text));
         Assert.Equal("0-48", game.CurrentNode);
         var entry = Assert.Single(game.SaveData.nodesVisited!, e => e.nodeID == 46);
         Assert.Equal((0, "", true), (entry.responseIndex, entry.customResponse, entry.hasResponse));
         Assert.Equal(1, PreferenceKeys.Ads_Watched.Get());
-        Assert.Equal(new Bubble(Speaker.Tavo, "Time is up."), game.Transcript[^1]);
+        Assert.Equal(new Bubble(LineSpeaker.Tavo, "Time is up."), game.Transcript[^1]);
     }
 
     [Fact]
@@ -243,7 +243,7 @@ public sealed class TypedAnswerTests
         var entry = Assert.Single(game.SaveData.nodesVisited!, e => e.nodeID == 46);
         Assert.Equal((-1, "an echo", true), (entry.responseIndex, entry.customResponse, entry.hasResponse));
         Assert.Equal(
-            [new(Speaker.Tavo, "Not even close."), new(Speaker.Player, "An ECHO"), new(Speaker.Tavo, "Well done.")],
+            [new(LineSpeaker.Tavo, "Not even close."), new(LineSpeaker.Player, "An ECHO"), new(LineSpeaker.Tavo, "Well done.")],
             game.Transcript.TakeLast(3));
     }
 
@@ -253,14 +253,14 @@ public sealed class TypedAnswerTests
         Assert.False(game.Viewer.isAwaitingCustomResponse);
         var entry = Assert.Single(game.SaveData.nodesVisited!, e => e.nodeID == 45);
         Assert.Equal((-1, saved, true), (entry.responseIndex, entry.customResponse, entry.hasResponse));
-        Assert.DoesNotContain(game.Transcript, b => b.Speaker == Speaker.Tavo && RejectionLines.Contains(b.Text));
+        Assert.DoesNotContain(game.Transcript, b => b.Speaker == LineSpeaker.Tavo && RejectionLines.Contains(b.Text));
     }
 
     private static void AssertRejected(ChatGame game)
     {
         Assert.Equal("0-45", game.CurrentNode);
         Assert.True(game.Viewer.isAwaitingCustomResponse);
-        Assert.Equal(Speaker.Tavo, game.Transcript[^1].Speaker);
+        Assert.Equal(LineSpeaker.Tavo, game.Transcript[^1].Speaker);
         Assert.Contains(game.Transcript[^1].Text, RejectionLines);
         Assert.Contains(game.LogLines, line => line.StartsWith("Failed to find input of '", StringComparison.Ordinal));
     }

@@ -21,12 +21,19 @@ public sealed class SaveTroubleBannerTests
         var banner = chat.Game.Scene.Root.FindDescendant("SaveTroubleBanner")!;
         Assert.False(banner.ActiveSelf);
 
+        // The reply's save is refused only once the player has gone to the main menu.
         files.ReadOnly = true;
+        using var hold = new ManualResetEventSlim();
+        files.HoldWrites = hold;
         chat.Choose("Who is asking?");
+        chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
+        chat.RunSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.1);
+        files.HoldWrites = null;
+        hold.Set();
         SaveDataController.Flush();
         chat.RunSeconds(0.1);
 
-        // Start-up left the main menu over the chat: the banner waits until the chat is what the player sees.
+        // The player went to the main menu: the banner waits until the chat is what the player sees.
         Assert.True(chat.Controller.gameDisplays[(int)Displays.MainMenu]!.ActiveSelf);
         Assert.False(banner.ActiveSelf);
         chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.InGame));

@@ -25,12 +25,12 @@ public sealed class ScriptFileTests : IDisposable
         game.SetReturningPlayer(1);
         game.WriteSaveFile(0, new NodeAndResponse(45));
         game.Start();
-        Assert.Contains(new Bubble(Speaker.Tavo, "Hi"), game.Transcript);
+        Assert.Contains(new Bubble(LineSpeaker.Tavo, "Hi"), game.Transcript);
         Assert.Empty(game.LinesOf(LogKind.Error));
 
         File.WriteAllText(ScriptPath, Greeting("Hi, writer").Build());
-        Assert.True(game.Game.RunUntil(() => game.Transcript.Contains(new Bubble(Speaker.Tavo, "Hi, writer"))), "the edit never showed");
-        Assert.DoesNotContain(new Bubble(Speaker.Tavo, "Hi"), game.Transcript);
+        Assert.True(game.Game.RunUntil(() => game.Transcript.Contains(new Bubble(LineSpeaker.Tavo, "Hi, writer"))), "the edit never showed");
+        Assert.DoesNotContain(new Bubble(LineSpeaker.Tavo, "Hi"), game.Transcript);
 
         File.WriteAllText(ScriptPath, "<html>half a save");
         Assert.True(game.Game.RunUntil(() => game.LinesOf(LogKind.Error).Count > 0), "the broken save was never noticed");
@@ -38,7 +38,7 @@ public sealed class ScriptFileTests : IDisposable
         Assert.StartsWith("The script file no longer parses, so the script in play stays: ", error);
         Assert.Contains("\nE504 error ", error);
         game.RunSeconds(1);
-        Assert.Contains(new Bubble(Speaker.Tavo, "Hi, writer"), game.Transcript);
+        Assert.Contains(new Bubble(LineSpeaker.Tavo, "Hi, writer"), game.Transcript);
         Assert.Equal("0-45", game.CurrentNode);
     }
 

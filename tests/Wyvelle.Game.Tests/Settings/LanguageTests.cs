@@ -93,7 +93,7 @@ public sealed class LanguageTests
         Assert.Equal(("Ajustes", "Responder"), (heading.Value, reply.Value));
         Assert.Equal("Cargando", PreferenceKeys.LoadingInYourLanguage.Get());
         chat.RunUntilIdle();
-        Assert.Equal([new Bubble(Speaker.Tavo, "¿Hola? ¿Hay alguien?")], chat.Transcript);
+        Assert.Equal([new Bubble(LineSpeaker.Tavo, "¿Hola? ¿Hay alguien?")], chat.Transcript);
     }
 
     [Fact]

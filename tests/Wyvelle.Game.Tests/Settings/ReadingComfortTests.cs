@@ -47,7 +47,7 @@ public sealed class ReadingComfortTests
         chat.Viewer.messageSentColor = Bought;
         chat.Viewer.messageRecievedColor = Bought;
         var comfort = OpenSettings(chat);
-        var playerBubble = () => chat.Controller.messageDisplayPanel!.Children.Last(b => b.Name.Contains("Sent", StringComparison.Ordinal)).GetComponent<Picture>()!.Colour;
+        var playerBubble = () => chat.LastBubbleColour(LineSpeaker.Player);
         chat.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
         Assert.Equal(Bought, playerBubble());
 

@@ -90,9 +90,8 @@ public sealed class SettingsScreenTests
         chat.Choose("Yes, I'm here");
         chat.RunUntilIdle();
 
-        var bubbles = chat.Controller.messageDisplayPanel!.Children;
-        Assert.Equal(sent, bubbles.Last(b => b.Name.Contains("Sent", StringComparison.Ordinal)).GetComponent<Picture>()!.Colour);
-        Assert.Equal(received, bubbles.Last(b => b.Name.Contains("Received", StringComparison.Ordinal)).GetComponent<Picture>()!.Colour);
+        Assert.Equal(sent, chat.LastBubbleColour(LineSpeaker.Player));
+        Assert.Equal(received, chat.LastBubbleColour(LineSpeaker.Tavo));
     }
 
     [Fact]

@@ -8,6 +8,31 @@ namespace Wyvelle.Game.View.Screens;
 /// <summary>The screens around the chat: main menu, chapters, credits, community and fan art.</summary>
 public static class MenuScreens
 {
+    /// <summary>Top of the main menu's first button, in UI units below the screen's top.</summary>
+    public const float MainMenuFirstButtonTop = 660;
+
+    /// <summary>From the top of one main-menu button to the top of the next.</summary>
+    public const float MainMenuButtonPitch = 120;
+
+    /// <summary>Top of a screen's Back button, in UI units below the screen's top, and its height.</summary>
+    public const float BackButtonTop = 1120;
+
+    public const float BackButtonHeight = 90;
+
+    // The main menu's buttons from the top, by the screen each opens.
+    private static readonly (string Caption, Displays Target)[] MainMenuEntries =
+    [
+        (InterfaceTexts.MainMenuPlay, Displays.InGame),
+        (InterfaceTexts.MainMenuChapters, Displays.SelectChapter),
+        (InterfaceTexts.MainMenuSettings, Displays.Settings),
+        (InterfaceTexts.MainMenuCredits, Displays.Credits),
+        (InterfaceTexts.MainMenuCommunity, Displays.Community),
+    ];
+
+    /// <summary>The top, in UI units below the screen's top, of the main menu's button that opens <paramref name="target"/>.</summary>
+    public static float MainMenuButtonTop(Displays target) =>
+        MainMenuFirstButtonTop + (Array.FindIndex(MainMenuEntries, entry => entry.Target == target) * MainMenuButtonPitch);
+
     public static Element MainMenu(Element root, MessageDisplayController controller)
     {
         var screen = Widgets.Screen(root, nameof(Displays.MainMenu), Palette.Background);
@@ -18,19 +43,10 @@ public static class MenuScreens
         Widgets.Label(initial, "T", 120, Palette.OnAccent, bold: true, translated: false);
         Widgets.Label(screen, "Title", "Wyvelle", 420, 640, 110, 84, Palette.Ink, bold: true, translated: false);
         Widgets.Label(screen, "Tagline", InterfaceTexts.MainMenuTagline, 530, 600, 60, 32, Palette.Muted);
-        var y = 660f;
-        foreach (var (caption, target) in new[]
-                 {
-                     (InterfaceTexts.MainMenuPlay, Displays.InGame),
-                     (InterfaceTexts.MainMenuChapters, Displays.SelectChapter),
-                     (InterfaceTexts.MainMenuSettings, Displays.Settings),
-                     (InterfaceTexts.MainMenuCredits, Displays.Credits),
-                     (InterfaceTexts.MainMenuCommunity, Displays.Community),
-                 })
+        foreach (var (caption, target) in MainMenuEntries)
         {
-            var button = Widgets.Button(screen, caption, caption, y, primary: target == Displays.InGame);
+            var button = Widgets.Button(screen, caption, caption, MainMenuButtonTop(target), primary: target == Displays.InGame);
             button.Clicked += () => controller.TransitionDisplays(nameof(Displays.MainMenu), target.ToString());
-            y += 120;
         }
 
         return screen;
@@ -114,7 +130,7 @@ public static class MenuScreens
     /// <summary>A back button at the bottom of a screen that fades to <paramref name="to"/>.</summary>
     public static Button BackButton(Element screen, MessageDisplayController controller, Element chatScreen, Displays from, Displays to)
     {
-        var button = Widgets.Button(screen, "Back", InterfaceTexts.Back, 1120, 360, 90, primary: false);
+        var button = Widgets.Button(screen, "Back", InterfaceTexts.Back, BackButtonTop, 360, BackButtonHeight, primary: false);
         button.Clicked += () => controller.TransitionDisplays(from.ToString(), to.ToString());
         return button;
     }
