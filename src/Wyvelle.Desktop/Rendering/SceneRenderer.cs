@@ -55,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
         _canvas.Begin(viewport.Window);
         FillLetterboxBars(viewport);
         _canvas.PushClip(viewport.UiArea);
-        Visit(scene.Root, Placement.Identity, scene.RootRect, 1);
+        Visit(scene.Root, Placement.Identity, Scene.RootRect, 1);
         scene.DrawOverlays(_overlay);
         _canvas.PopClip();
         _canvas.End();
