@@ -13,7 +13,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
 {
     public MessageDisplayController Controller { get; } = controller;
 
-    public bool IsShown(Element? element) => element is { ActiveInHierarchy: true, IsDestroyed: false };
+    public static bool IsShown(Element? element) => element is { ActiveInHierarchy: true, IsDestroyed: false };
 
     public bool LoadingScreenShown => IsShown(Controller.loadingScreen?.Element);
 
@@ -30,7 +30,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
     /// <summary>The ending is over: the note and the credits are up and the way back to the menu is shown again.</summary>
     public bool EndingOver => CreditsShown && FinalNote.Length > 0 && IsShown(Controller._MessageViewer?.returnToMainMenuButton);
 
-    public Element? HouseAd => Controller.ads?.Element.FindChild("HouseAd");
+    public Element? HouseAd => Controller.Ads()?.Element.FindChild("HouseAd");
 
     public bool HouseAdShown => IsShown(HouseAd);
 
@@ -45,7 +45,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
     public TextInput? RatingFeedbackBox => Controller.UserRatingRequest?.userFeedback;
 
     /// <summary>A button of a rating panel by name ("Star1" … "Star5", "Close", "Send", "LeaveAReview").</summary>
-    public Button? RatingButton(Element? panel, string name) => IsShown(panel) ? ShownButton(panel!.FindDescendant(name)) : null;
+    public static Button? RatingButton(Element? panel, string name) => IsShown(panel) ? ShownButton(panel!.FindDescendant(name)) : null;
 
     public bool HurryPopupShown => IsShown(Controller.hurryTavoPopup);
 
@@ -116,6 +116,6 @@ public sealed class ScreenReader(MessageDisplayController controller)
         }
     }
 
-    private Button? ShownButton(Element? element) =>
+    private static Button? ShownButton(Element? element) =>
         IsShown(element) && element!.GetComponent<Button>() is { Interactable: true } button ? button : null;
 }

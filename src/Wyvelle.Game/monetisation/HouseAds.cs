@@ -108,16 +108,16 @@ public sealed class HouseAds : IAdSdk
 /// </summary>
 public sealed class HouseAdPresenter : Component
 {
-    public Wyvelle.Engine.Elements.Element? card;
-    public Text? title;
+    public Wyvelle.Engine.Elements.Element? card { get; set; }
+    public Text? title { get; set; }
     public Text? body;
     public Text? countdown;
-    public Button? closeButton;
-    public Button? skipButton;
-    public Button? visitButton;
+    public Button? closeButton { get; set; }
+    public Button? skipButton { get; set; }
+    public Button? visitButton { get; set; }
 
     /// <summary>What a click on the card's button opens: the community or the fan-art screen, by turns.</summary>
-    public Action<bool>? openPromotedScreen;
+    public Action<bool>? openPromotedScreen { get; set; }
 
     private int _shown;
 

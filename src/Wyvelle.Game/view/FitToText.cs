@@ -17,10 +17,10 @@ public sealed class FitToText : Component
     public Vec2 padding = new(24, 14);
 
     /// <summary>The narrowest a hugging box gets, so "1" still reads as a bubble.</summary>
-    public float minWidth = 96;
+    public float minWidth { get; set; } = 96;
 
     /// <summary>Whether the box narrows to its text; reply buttons keep their full width.</summary>
-    public bool hugWidth = true;
+    public bool hugWidth { get; set; } = true;
 
     /// <summary>
     /// Fits the box, already at its width and its fixed height for <paramref name="text"/>; returns

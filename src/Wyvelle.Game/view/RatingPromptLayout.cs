@@ -48,7 +48,7 @@ public static class RatingPromptLayout
 
         var (good, goodCard) = Panel(holder, "GoodReview", 380, 440, rating);
         Widgets.Label(goodCard, "Request", InterfaceTexts.RatingStoreRequest, 50, 440, 130, 32, Palette.Ink, bold: true);
-        Widgets.Button(goodCard, "LeaveAReview", InterfaceTexts.RatingLeaveReview, 230, 420, 90).Clicked += rating.LeaveAReview;
+        Widgets.Button(goodCard, "LeaveAReview", InterfaceTexts.RatingLeaveReview, 230, 420, 90).Clicked += RateUs.LeaveAReview;
         Widgets.Button(goodCard, "NotNow", InterfaceTexts.RatingNotNow, 346, 300, 64, primary: false).Clicked += rating.ExitReview;
 
         rating.reviewRequest = request;

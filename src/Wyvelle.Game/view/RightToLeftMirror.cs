@@ -12,7 +12,7 @@ namespace Wyvelle.Game.View;
 public sealed class RightToLeftMirror : Component
 {
     public ConversationManager? conversation;
-    public Element[] sideways = [];
+    public Element[] sideways { get; set; } = [];
     public Slider[] sliders = [];
     public Toggle[] toggles = [];
 

@@ -14,10 +14,10 @@ public sealed class SaveTroubleBanner : Component
     public static readonly TimeSpan ShownFor = TimeSpan.FromSeconds(8);
 
     /// <summary>The banner; hidden until the first trouble.</summary>
-    public Element? banner;
+    public Element? banner { get; set; }
 
     /// <summary>Whether the chat is what the player sees, not a screen laid over it; the banner waits for that.</summary>
-    public Func<bool> chatShown = () => true;
+    public Func<bool> chatShown { get; set; } = () => true;
 
     private bool _told;
     private double _hideAt;

@@ -169,7 +169,7 @@ public sealed class AwayPeriodTests
         game.Game.Host.Skip(TimeSpan.FromMinutes(20));
         var closedAt = game.Game.Clock.Now.ToUniversalTime();
 
-        zone.Change("America/New_York");
+        TimeZoneScope.Change("America/New_York");
         game.Relaunch(reopenedAt: closedAt.ToLocalTime());
         game.RunSeconds(1);
 
@@ -343,7 +343,7 @@ public sealed class AwayPeriodTests
 
         string[] errors = error is null ? [] : [error];
 
-        Assert.Equal(TimeSpan.FromMinutes(minutes), controller.CalculateNPCBusyTime(marker));
+        Assert.Equal(TimeSpan.FromMinutes(minutes), MessageDisplayController.CalculateNPCBusyTime(marker));
         Assert.Equal(errors, game.LinesOf(LogKind.Error));
     }
 
@@ -380,7 +380,7 @@ public sealed class AwayPeriodTests
 
         public TimeZoneScope(string zone) => Change(zone);
 
-        public void Change(string? zone)
+        public static void Change(string? zone)
         {
             Environment.SetEnvironmentVariable("TZ", zone);
             TimeZoneInfo.ClearCachedData();

@@ -168,9 +168,8 @@ public sealed class PlayerResponseTests
 
         game.Controller.DisplayRejection();
 
-        Assert.Contains(
-            game.Transcript[^1],
-            new[] { "No, that's not quite right.", "Not exactly.", "That does not look right.", "Sorry, I don't think so." }.Select(line => new Bubble(Speaker.Tavo, line)));
+        string[] rejections = ["No, that's not quite right.", "Not exactly.", "That does not look right.", "Sorry, I don't think so."];
+        Assert.Contains(game.Transcript[^1], rejections.Select(line => new Bubble(Speaker.Tavo, line)));
     }
 
     private static void PressKey(ChatGame game, Key key)

@@ -36,7 +36,8 @@ public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadO
     /// <summary>A chapter of the game, starting where the conversation starts it, with its story beats.</summary>
     private static ChapterOutline Chapter(int dialogue, IReadOnlyList<SplitNeed> splitNeeds)
     {
-        NodeAddress.TryParseCode(ConversationManager.ChapterStarts[dialogue], out var start, out _);
-        return new ChapterOutline(dialogue, start.Number, StoryBeats.NodesOf(dialogue), splitNeeds);
+        // The starts are built in and always parse; node 0 keeps the outline whole if one ever did not.
+        var start = NodeAddress.TryParseCode(ConversationManager.ChapterStarts[dialogue], out var address, out _) ? address.Number : 0;
+        return new ChapterOutline(dialogue, start, StoryBeats.NodesOf(dialogue), splitNeeds);
     }
 }
