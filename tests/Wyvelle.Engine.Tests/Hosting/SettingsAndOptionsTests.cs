@@ -5,7 +5,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Hosting;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class SettingsAndOptionsTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -42,7 +42,7 @@ public sealed class SettingsAndOptionsTests : IDisposable
         var settings = LayeredSettings.Load(_folder.File("shipped.json"), _folder.File("user.json"), []);
 
         Assert.Equal("https://shipped", settings.Get("ScriptUrl"));
-        Assert.Contains(_log.Of(LogKind.Error), line => line.StartsWith($"Could not read the settings file {_folder.File("user.json")}"));
+        Assert.Contains(_log.Of(LogKind.Error), line => line.StartsWith($"Could not read the settings file {_folder.File("user.json")}", StringComparison.Ordinal));
     }
 
     [Fact]
