@@ -12,7 +12,7 @@ namespace Wyvelle.Game.Monetisation;
 /// for the reward; skipping it early pays nothing. The settings "Ads.FailInit" and "Ads.NoFill"
 /// make initialisation fail or leave every ad unfilled, so the failure paths can be seen in play.
 /// </summary>
-public sealed class HouseAds : IAdSdk
+internal sealed class HouseAds : IAdSdk
 {
     private readonly HouseAdPresenter _presenter;
 
@@ -106,7 +106,7 @@ public sealed class HouseAds : IAdSdk
 /// Shows a house ad card over everything and runs its countdown. It sits on an always-active
 /// element and shows and hides only its card, so its timers outlive the card.
 /// </summary>
-public sealed class HouseAdPresenter : Component
+internal sealed class HouseAdPresenter : Component
 {
     public Wyvelle.Engine.Elements.Element? card { get; set; }
     public Text? title { get; set; }

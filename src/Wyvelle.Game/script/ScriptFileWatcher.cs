@@ -12,7 +12,7 @@ namespace Wyvelle.Game.Script;
 /// conversation to where it stood, so the change shows within a second. A save that no longer
 /// parses as a whole script keeps the script in play and writes the findings to the log console.
 /// </summary>
-public sealed class ScriptFileWatcher : Component, IDisposable
+internal sealed class ScriptFileWatcher : Component, IDisposable
 {
     /// <summary>Editors write a file in several steps; the reload waits until the file has been quiet this long.</summary>
     private const double QuietSeconds = 0.3;

@@ -11,7 +11,7 @@ namespace Wyvelle.Game.View;
 /// narrower than <see cref="minWidth"/>, and on the template's side) and grows to any text that would
 /// not fit its height (<see cref="TextFit"/>). Carried by the templates, so every clone fits itself.
 /// </summary>
-public sealed class FitToText : Component
+internal sealed class FitToText : Component
 {
     /// <summary>Room between the box's edges and its text, in UI units.</summary>
     public Vec2 padding = new(24, 14);

@@ -10,7 +10,7 @@ namespace Wyvelle.Game.View;
 /// hurry popup: the star question, the feedback box for fewer than five stars and the store link for
 /// five. Every card has a close control in its corner; all three start hidden.
 /// </summary>
-public static class RatingPromptLayout
+internal static class RatingPromptLayout
 {
     /// <summary>Feedback can run to a few paragraphs; the box stops there.</summary>
     private const int FeedbackCharacterLimit = 1000;

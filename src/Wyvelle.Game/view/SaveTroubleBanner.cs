@@ -9,7 +9,7 @@ namespace Wyvelle.Game.View;
 /// folder); the game plays on and keeps trying. A banner over the chat, not a line of it, so it is
 /// never part of the conversation or the save.
 /// </summary>
-public sealed class SaveTroubleBanner : Component
+internal sealed class SaveTroubleBanner : Component
 {
     public static readonly TimeSpan ShownFor = TimeSpan.FromSeconds(8);
 
