@@ -19,7 +19,7 @@ namespace Wyvelle.Desktop;
 /// and presents nothing: the window keeps showing the last picture, and a still chat costs almost no
 /// processor time.
 /// </summary>
-public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
+internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 450;
     public const int DefaultHeight = 800;

@@ -9,7 +9,7 @@ namespace Wyvelle.Desktop.Audio;
 /// Sound through the game framework's audio device: WAV clips loaded once, a voice per player.
 /// A machine without a usable device is silent for the whole run.
 /// </summary>
-public sealed class MonoGameAudio : IAudioBackend
+internal sealed class MonoGameAudio : IAudioBackend
 {
     private readonly Dictionary<string, SoundEffect?> _clips = new(StringComparer.Ordinal);
     private SilentAudioBackend? _silent;

@@ -15,7 +15,7 @@ namespace Wyvelle.Desktop.Rendering;
 /// siblings on top), each with its placement, group opacity and the clip of every clipping ancestor;
 /// then the overlay pass. Elements outside the clip are skipped, so a long chat costs only what shows.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteCanvas _canvas;
