@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 
 namespace Wyvelle.Bench;
@@ -9,7 +10,7 @@ namespace Wyvelle.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class ChatFrameBenchmarks
+public class ChatFrameBenchmarks : IDisposable
 {
     private LongChatGame? _game;
 
@@ -21,9 +22,15 @@ public class ChatFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Close() => _game?.Dispose();
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _game = null;
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Baseline = true)]
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The benchmark runner accepts only instance methods.")]
     public void OneFrameAt60Fps() => FrameBudget.Spend();
 
     [Benchmark]

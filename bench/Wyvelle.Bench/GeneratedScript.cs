@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Wyvelle.Game.Script;
 
@@ -31,7 +32,7 @@ public static class GeneratedScript
         for (var row = 0; row < rows; row++)
         {
             script.Append(row % 50 == 49 ? "General Text" : $"{row / 1000}-{row}:-1");
-            script.Append(',').Append($"{row / 1000}-{row + 1}");
+            script.Append(',').Append(CultureInfo.InvariantCulture, $"{row / 1000}-{row + 1}");
             for (var column = 0; column < LanguageColumns; column++)
             {
                 script.Append(',');

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Xml;
 using System.Xml.Serialization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -100,19 +102,20 @@ public class SaveFileBenchmarks
     [BenchmarkCategory("Read")]
     public object PlainRead()
     {
-        using var stream = File.OpenRead(_plainFile);
-        return PlainSerializer.Deserialize(stream)!;
+        using var reader = XmlReader.Create(_plainFile, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+        return PlainSerializer.Deserialize(reader)!;
     }
 
     [Benchmark(Description = "Read the save file")]
     [BenchmarkCategory("Read")]
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The benchmark runner accepts only instance methods.")]
     public SaveData Read() => SaveDataController.LoadFromFile();
 
     /// <summary>The same fields as the save record, without its save-on-change properties.</summary>
     public sealed class PlainRecord
     {
-        public int currentDialogueID;
+        public int currentDialogueID { get; set; }
 
-        public List<NodeAndResponse> nodesVisited = new();
+        public List<NodeAndResponse> nodesVisited { get; set; } = new();
     }
 }

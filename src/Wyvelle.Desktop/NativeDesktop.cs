@@ -66,7 +66,7 @@ internal static class NativeDesktop
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
             // The native libraries read the process environment, not .NET's copy of it.
-            if (SetNativeEnvironment("XDG_RUNTIME_DIR", folder, 1) == 0)
+            if (SetNativeEnvironment(NativeText("XDG_RUNTIME_DIR"), NativeText(folder), 1) == 0)
             {
                 Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", folder);
                 Log.Info($"The desktop's runtime folder (XDG_RUNTIME_DIR) was not usable; the game uses {folder}.");
@@ -90,6 +90,9 @@ internal static class NativeDesktop
         Marshal.GetDelegateForFunctionPointer<SetSoundErrorHandler>(setter)(_soundHandler);
     }
 
+    /// <summary>A C string as libc reads it: UTF-8 bytes ending in a zero byte.</summary>
+    private static byte[] NativeText(string text) => System.Text.Encoding.UTF8.GetBytes(text + "\0");
+
     [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+    private static extern int SetNativeEnvironment(byte[] name, byte[] value, int overwrite);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Wyvelle.Desktop.Input;
@@ -18,7 +19,7 @@ namespace Wyvelle.Desktop;
 /// and presents nothing: the window keeps showing the last picture, and a still chat costs almost no
 /// processor time.
 /// </summary>
-public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
+internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 450;
     public const int DefaultHeight = 800;
@@ -174,8 +175,9 @@ public sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         }
     }
 
-    private string ScreenshotInDataFolder() =>
-        Path.Combine(Platform.Folders.DataFolder, $"screenshot-{Platform.Clock.Now:yyyyMMdd-HHmmss}.png");
+    // A file name, so the date is written the same (Gregorian digits) whatever the player's language.
+    private static string ScreenshotInDataFolder() =>
+        Path.Combine(Platform.Folders.DataFolder, string.Create(CultureInfo.InvariantCulture, $"screenshot-{Platform.Clock.Now:yyyyMMdd-HHmmss}.png"));
 
     /// <summary>SDL reports the mouse in window coordinates, which may differ from back-buffer pixels on high-density screens.</summary>
     private Vec2 WindowToUi(int x, int y)

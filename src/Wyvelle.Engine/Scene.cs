@@ -60,7 +60,7 @@ public sealed class Scene
     }
 
     /// <summary>The root rectangle in UI units.</summary>
-    public UiRect RootRect => new(0, 0, ReferenceSize.X, ReferenceSize.Y);
+    public static UiRect RootRect => new(0, 0, ReferenceSize.X, ReferenceSize.Y);
 
     /// <summary>Finds an element anywhere in the scene by name, inactive ones included.</summary>
     public Element? Find(string name) => Root.Name == name ? Root : Root.FindDescendant(name);

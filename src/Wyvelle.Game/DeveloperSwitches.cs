@@ -7,7 +7,7 @@ namespace Wyvelle.Game;
 /// The chat controller's developer switches, all off in a release. Each can be turned on for a
 /// development run as a build setting of its own name, e.g. --setting DEBUG_SKIP_WAITING=true.
 /// </summary>
-public static class DeveloperSwitches
+internal static class DeveloperSwitches
 {
     public static void Apply(MessageDisplayController controller)
     {

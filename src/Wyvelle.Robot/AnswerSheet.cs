@@ -6,7 +6,7 @@ namespace Wyvelle.Robot;
 /// What a tester with the answer sheet knows: the accepted answers of the question on screen and the
 /// personal detail asked for, read from the script's current node, and a sample value for every detail.
 /// </summary>
-public static class AnswerSheet
+internal static class AnswerSheet
 {
     private static readonly Dictionary<string, string> SampleDetails = new(StringComparer.Ordinal)
     {

@@ -27,36 +27,36 @@ internal sealed class RatingAnswers(
     /// <summary>Answers the panel on screen; false when no panel of the prompt is shown.</summary>
     public bool Act()
     {
-        if (screen.IsShown(screen.RatingQuestion))
+        if (ScreenReader.IsShown(screen.RatingQuestion))
         {
             _answered = false;
             var stars = random.Next(6);
             if (stars == 0)
             {
                 narrate("closes the rating prompt");
-                return press(screen.RatingButton(screen.RatingQuestion, "Close"));
+                return press(ScreenReader.RatingButton(screen.RatingQuestion, "Close"));
             }
 
             narrate($"rates the story {stars} star{(stars == 1 ? "" : "s")}");
-            return press(screen.RatingButton(screen.RatingQuestion, "Star" + stars));
+            return press(ScreenReader.RatingButton(screen.RatingQuestion, "Star" + stars));
         }
 
-        if (screen.IsShown(screen.RatingFeedbackPanel))
+        if (ScreenReader.IsShown(screen.RatingFeedbackPanel))
         {
             return AnswerFeedbackPanel();
         }
 
-        if (screen.IsShown(screen.RatingStorePanel))
+        if (ScreenReader.IsShown(screen.RatingStorePanel))
         {
             if (!_answered && random.Next(2) == 0)
             {
                 _answered = true;
                 narrate("opens the store page to leave a review");
-                return press(screen.RatingButton(screen.RatingStorePanel, "LeaveAReview"));
+                return press(ScreenReader.RatingButton(screen.RatingStorePanel, "LeaveAReview"));
             }
 
             narrate("closes the rating panel");
-            return press(screen.RatingButton(screen.RatingStorePanel, "Close"));
+            return press(ScreenReader.RatingButton(screen.RatingStorePanel, "Close"));
         }
 
         return false;
@@ -68,7 +68,7 @@ internal sealed class RatingAnswers(
         if (_answered || box is null || random.Next(3) == 0)
         {
             narrate("closes the feedback box");
-            return press(screen.RatingButton(screen.RatingFeedbackPanel, "Close"));
+            return press(ScreenReader.RatingButton(screen.RatingFeedbackPanel, "Close"));
         }
 
         if (box.Text.Length == 0)
@@ -80,6 +80,6 @@ internal sealed class RatingAnswers(
 
         _answered = true;
         narrate("sends the feedback");
-        return press(screen.RatingButton(screen.RatingFeedbackPanel, "Send"));
+        return press(ScreenReader.RatingButton(screen.RatingFeedbackPanel, "Send"));
     }
 }

@@ -26,7 +26,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
     private MessageViewer? Viewer => Controller._MessageViewer;
 
     /// <summary>Active, not faded out, and its middle on the screen inside every parent that clips it.</summary>
-    public bool IsShown(Element? element) =>
+    public static bool IsShown(Element? element) =>
         element is { ActiveInHierarchy: true, IsDestroyed: false, EffectiveOpacity: > 0 } && OnScreen(element);
 
     public bool LoadingScreenShown => IsShown(Controller.loadingScreen?.Element);
@@ -44,7 +44,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
     /// <summary>The ending is over: the note and the credits are up and the way back to the menu is shown again.</summary>
     public bool EndingOver => CreditsShown && FinalNote.Length > 0 && IsShown(Viewer?.returnToMainMenuButton);
 
-    public Element? HouseAd => Controller.ads?.Element.FindChild("HouseAd");
+    public Element? HouseAd => Controller.Ads()?.Element.FindChild("HouseAd");
 
     public bool HouseAdShown => IsShown(HouseAd);
 
@@ -59,7 +59,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
     public TextInput? RatingFeedbackBox => Offered(Controller.UserRatingRequest?.userFeedback);
 
     /// <summary>A button of a rating panel by name ("Star1" … "Star5", "Close", "Send", "LeaveAReview").</summary>
-    public Button? RatingButton(Element? panel, string name) => IsShown(panel) ? Offered(panel!.FindDescendant(name)) : null;
+    public static Button? RatingButton(Element? panel, string name) => IsShown(panel) ? Offered(panel!.FindDescendant(name)) : null;
 
     public bool HurryPopupShown => IsShown(Controller.hurryTavoPopup);
 
@@ -122,12 +122,12 @@ public sealed class ScreenReader(MessageDisplayController controller)
         }
     }
 
-    private Button? Offered(Element? element) => Offered<Button>(element);
+    private static Button? Offered(Element? element) => Offered<Button>(element);
 
-    private TextInput? Offered(TextInput? input) => Offered<TextInput>(input?.Element);
+    private static TextInput? Offered(TextInput? input) => Offered<TextInput>(input?.Element);
 
     /// <summary>The control on <paramref name="element"/> when it is shown, takes the pointer and is the topmost target at its middle.</summary>
-    private T? Offered<T>(Element? element)
+    private static T? Offered<T>(Element? element)
         where T : Component, IPointerTarget
     {
         if (!IsShown(element) || element!.GetComponent<T>() is not { IsLive: true } control || !((IPointerTarget)control).AcceptsPointer)
@@ -142,7 +142,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
     private static bool OnScreen(Element element)
     {
         var middle = Middle(element);
-        if (element.Scene is not { } scene || !scene.RootRect.Contains(middle))
+        if (element.Scene is null || !Scene.RootRect.Contains(middle))
         {
             return false;
         }

@@ -6,16 +6,16 @@ using System.Text;
 namespace Wyvelle.Tests.Shared;
 
 /// <summary>A request as the loopback server received it.</summary>
-public sealed record ReceivedRequest(string Method, string Path, string ContentType, string Body);
+internal sealed record ReceivedRequest(string Method, string Path, string ContentType, string Body);
 
 /// <summary>How the loopback server answers a path: after a delay, and chunked instead of with a declared length.</summary>
-public sealed record LoopbackReply(int Status, string Body, TimeSpan Delay = default, bool Chunked = false);
+internal sealed record LoopbackReply(int Status, string Body, TimeSpan Delay = default, bool Chunked = false);
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 for tests of real requests: it records every request and answers
 /// with the status and body its responder picks for the path.
 /// </summary>
-public sealed class LoopbackServer : IDisposable
+internal sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<string, LoopbackReply> _respond;

@@ -11,7 +11,7 @@ internal sealed class FaultyFiles : IFileSystem
 {
     private const int NoSpaceLeftOnDevice = 28;
 
-    private readonly IFileSystem _real = RealFileSystem.Instance;
+    private readonly RealFileSystem _real = RealFileSystem.Instance;
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private int _writes;
 

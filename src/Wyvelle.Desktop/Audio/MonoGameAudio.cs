@@ -9,10 +9,10 @@ namespace Wyvelle.Desktop.Audio;
 /// Sound through the game framework's audio device: WAV clips loaded once, a voice per player.
 /// A machine without a usable device is silent for the whole run.
 /// </summary>
-public sealed class MonoGameAudio : IAudioBackend
+internal sealed class MonoGameAudio : IAudioBackend
 {
     private readonly Dictionary<string, SoundEffect?> _clips = new(StringComparer.Ordinal);
-    private IAudioBackend? _silent;
+    private SilentAudioBackend? _silent;
     private bool _deviceChecked;
 
     /// <summary>
@@ -80,9 +80,9 @@ public sealed class MonoGameAudio : IAudioBackend
 
         public bool IsPlaying => _instance?.State == SoundState.Playing;
 
-        public void Play(SoundClip clip, float volume, bool loop)
+        public void Play(SoundClip clip, float volume, bool looping)
         {
-            Stop();
+            StopPlaying();
             if (audio.Load(clip) is not { } effect)
             {
                 return;
@@ -91,7 +91,7 @@ public sealed class MonoGameAudio : IAudioBackend
             Guarded(() =>
             {
                 _instance = effect.CreateInstance();
-                _instance.IsLooped = loop;
+                _instance.IsLooped = looping;
                 _instance.Volume = Math.Clamp(volume, 0, 1);
                 _instance.Play();
             });
@@ -107,9 +107,9 @@ public sealed class MonoGameAudio : IAudioBackend
 
         public void Pause() => Guarded(() => _instance?.Pause());
 
-        public void Resume() => Guarded(() => _instance?.Resume());
+        public void UnPause() => Guarded(() => _instance?.Resume());
 
-        public void Stop()
+        public void StopPlaying()
         {
             var instance = _instance;
             _instance = null;

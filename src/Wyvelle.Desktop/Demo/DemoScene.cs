@@ -15,7 +15,7 @@ namespace Wyvelle.Desktop.Demo;
 /// overlay. Distances are in UI units from
 /// the top of the UI, so the rows' positions can be computed from the constants here.
 /// </summary>
-public static class DemoScene
+internal static class DemoScene
 {
     public const float Margin = 24;
     public const float HeaderHeight = 104;

@@ -8,7 +8,7 @@ namespace Wyvelle.Desktop.Demo;
 /// Frames per second in the top-right corner, drawn in the overlay pass, so the demo also shows
 /// that the overlay canvas and the frame pacing work.
 /// </summary>
-public sealed class FrameRateOverlay : Component
+internal sealed class FrameRateOverlay : Component
 {
     private const float RefreshSeconds = 0.5f;
 

@@ -4,7 +4,7 @@ namespace Wyvelle.Desktop.Rendering;
 /// Keeps what was made for recent frames (text and picture textures) and disposes what no frame has
 /// asked for during <c>idleFrames</c>, so a long chat scrolled out of view does not hold textures forever.
 /// </summary>
-public sealed class IdleCache<TKey, TValue>(int idleFrames) : IDisposable
+internal sealed class IdleCache<TKey, TValue>(int idleFrames) : IDisposable
     where TKey : notnull
     where TValue : IDisposable?
 {

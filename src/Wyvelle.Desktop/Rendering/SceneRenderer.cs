@@ -15,7 +15,7 @@ namespace Wyvelle.Desktop.Rendering;
 /// siblings on top), each with its placement, group opacity and the clip of every clipping ancestor;
 /// then the overlay pass. Elements outside the clip are skipped, so a long chat costs only what shows.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteCanvas _canvas;
@@ -55,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
         _canvas.Begin(viewport.Window);
         FillLetterboxBars(viewport);
         _canvas.PushClip(viewport.UiArea);
-        Visit(scene.Root, Placement.Identity, scene.RootRect, 1);
+        Visit(scene.Root, Placement.Identity, Scene.RootRect, 1);
         scene.DrawOverlays(_overlay);
         _canvas.PopClip();
         _canvas.End();

@@ -9,7 +9,7 @@ namespace Wyvelle.Desktop.Rendering;
 /// plain backdrop fills the whole UI. Nothing under it is drawn, and its backdrop becomes the colour of
 /// the frame's one clear, so a menu over the chat costs neither the chat nor a second full-window fill.
 /// </summary>
-public readonly record struct ScreenCover(int FirstDrawnChild, Picture? Backdrop)
+internal readonly record struct ScreenCover(int FirstDrawnChild, Picture? Backdrop)
 {
     public static ScreenCover Find(Element root)
     {

@@ -7,7 +7,7 @@ namespace Wyvelle.Desktop.Rendering;
 /// The looks of the built-in widgets, in the game's own palette, and their sizes: a soft, light
 /// messenger style. Sizes are in UI units.
 /// </summary>
-public static class Theme
+internal static class Theme
 {
     public static readonly Colour Accent = Palette.Accent;
     public static readonly Colour Text = Palette.Ink;

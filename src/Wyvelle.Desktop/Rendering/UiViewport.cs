@@ -4,7 +4,7 @@ using Wyvelle.Engine.Elements;
 namespace Wyvelle.Desktop.Rendering;
 
 /// <summary>A rectangle in window pixels, y down, as the graphics device and the mouse see it.</summary>
-public readonly record struct PixelRect(float X, float Y, float Width, float Height)
+internal readonly record struct PixelRect(float X, float Y, float Width, float Height)
 {
     public float Right => X + Width;
 
@@ -41,7 +41,7 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
 /// The letterbox transform between the fixed UI (720×1280 units, y up) and a window of any size:
 /// one uniform scale that makes the UI fit, centred, with bars on the two spare sides.
 /// </summary>
-public readonly record struct UiViewport(int WindowWidth, int WindowHeight)
+internal readonly record struct UiViewport(int WindowWidth, int WindowHeight)
 {
     /// <summary>Window pixels per UI unit.</summary>
     public float Scale => Math.Max(

@@ -81,7 +81,7 @@ internal static class Bidi
         return classes.Length;
     }
 
-    private static byte[] ResolveWithoutIsolates(IReadOnlyList<BidiClass> classes, out bool paragraphIsRightToLeft)
+    private static byte[] ResolveWithoutIsolates(BidiClass[] classes, out bool paragraphIsRightToLeft)
     {
         paragraphIsRightToLeft = classes.FirstOrDefault(c => c is BidiClass.LeftToRight or BidiClass.RightToLeft)
             == BidiClass.RightToLeft;
@@ -89,9 +89,9 @@ internal static class Bidi
         byte leftToRightLevel = paragraphIsRightToLeft ? (byte)2 : (byte)0;
 
         // Numbers count as the strong direction before them when neutrals around them are resolved.
-        var strong = new BidiClass[classes.Count];
+        var strong = new BidiClass[classes.Length];
         var lastStrong = paragraphDirection;
-        for (var i = 0; i < classes.Count; i++)
+        for (var i = 0; i < classes.Length; i++)
         {
             strong[i] = classes[i] switch
             {
@@ -101,8 +101,8 @@ internal static class Bidi
             };
         }
 
-        var levels = new byte[classes.Count];
-        for (var i = 0; i < classes.Count; i++)
+        var levels = new byte[classes.Length];
+        for (var i = 0; i < classes.Length; i++)
         {
             var direction = strong[i] == BidiClass.Neutral ? ResolveNeutral(strong, i, paragraphDirection) : strong[i];
             levels[i] = classes[i] == BidiClass.Number

@@ -10,7 +10,7 @@ namespace Wyvelle.Desktop.Text;
 /// first-strong isolate and its end (U+2068, U+2069). The marks exist only here, at drawing time; the
 /// value, the save and the transcript never hold them. Built once per value, not every frame.
 /// </summary>
-public static class BidiIsolates
+internal static class BidiIsolates
 {
     private const char FirstStrongIsolate = '\u2068';
     private const char PopDirectionalIsolate = '\u2069';

@@ -4,7 +4,7 @@ using Wyvelle.Engine.Ui;
 namespace Wyvelle.Desktop.Text;
 
 /// <summary>Measures texts with the rasteriser's own line breaking and fonts, one UI unit to the pixel.</summary>
-public sealed class RasterizerTextMetrics(TextRasterizer rasterizer) : ITextMetrics
+internal sealed class RasterizerTextMetrics(TextRasterizer rasterizer) : ITextMetrics
 {
     public Vec2 Measure(string text, float size, float maxWidth, bool bold = false)
     {

@@ -4,7 +4,7 @@ namespace Wyvelle.Desktop.Text;
 /// "Hello! Tavo is typing a message…" in each of the game's languages, under the language's name as the
 /// settings list shows it: one line per script the text renderer has to get right.
 /// </summary>
-public static class SampleLines
+internal static class SampleLines
 {
     public static IReadOnlyList<(string Language, string Text)> All { get; } =
     [

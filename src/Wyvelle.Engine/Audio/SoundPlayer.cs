@@ -14,15 +14,15 @@ public interface IAudioBackend
 /// <summary>One playing channel of the backend.</summary>
 public interface IAudioVoice
 {
-    void Play(SoundClip clip, float volume, bool loop);
+    void Play(SoundClip clip, float volume, bool looping);
 
     void PlayOneShot(SoundClip clip, float volume);
 
     void Pause();
 
-    void Resume();
+    void UnPause();
 
-    void Stop();
+    void StopPlaying();
 
     void SetVolume(float volume);
 
@@ -38,7 +38,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         public bool IsPlaying { get; private set; }
 
-        public void Play(SoundClip clip, float volume, bool loop) => IsPlaying = true;
+        public void Play(SoundClip clip, float volume, bool looping) => IsPlaying = true;
 
         public void PlayOneShot(SoundClip clip, float volume)
         {
@@ -46,9 +46,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         public void Pause() => IsPlaying = false;
 
-        public void Resume() => IsPlaying = true;
+        public void UnPause() => IsPlaying = true;
 
-        public void Stop() => IsPlaying = false;
+        public void StopPlaying() => IsPlaying = false;
 
         public void SetVolume(float volume)
         {
@@ -105,11 +105,11 @@ public sealed class SoundPlayer : Component
 
     public void Pause() => _voice?.Pause();
 
-    public void UnPause() => _voice?.Resume();
+    public void UnPause() => _voice?.UnPause();
 
-    public void Stop() => _voice?.Stop();
+    public void Stop() => _voice?.StopPlaying();
 
-    protected internal override void OnDestroy() => _voice?.Stop();
+    protected internal override void OnDestroy() => _voice?.StopPlaying();
 
     protected override void OnCloned() => _voice = null;
 

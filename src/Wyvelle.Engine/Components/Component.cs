@@ -88,7 +88,7 @@ public abstract class Component
         return sequence;
     }
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+    public static void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences()
     {

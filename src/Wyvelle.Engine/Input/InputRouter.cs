@@ -91,7 +91,7 @@ public sealed class InputRouter
         where T : class
     {
         T? found = null;
-        Visit(_scene.Root, Placement.Identity, _scene.RootRect, _scene.RootRect, position, accept, ref found);
+        Visit(_scene.Root, Placement.Identity, Scene.RootRect, Scene.RootRect, position, accept, ref found);
         return found;
     }
 

@@ -33,7 +33,7 @@ public interface IPointerTarget
 }
 
 /// <summary>A component that scrolls: it takes the wheel and drags that start on anything inside it.</summary>
-public interface IScrollTarget
+internal interface IScrollTarget
 {
     void Wheel(float notches);
 

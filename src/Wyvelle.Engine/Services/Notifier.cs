@@ -9,7 +9,7 @@ public interface INotifier
     void Notify(string title, string body);
 }
 
-public sealed class SilentNotifier : INotifier
+internal sealed class SilentNotifier : INotifier
 {
     public void Notify(string title, string body)
     {

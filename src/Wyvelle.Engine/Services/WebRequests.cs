@@ -15,7 +15,7 @@ public sealed record WebLimits(long MaxBodyBytes, TimeSpan Timeout);
 public interface IWebRequests
 {
     /// <summary>A GET; a body over the limit, or a request over its time, reads as a failure.</summary>
-    WebRequest Get(string url, WebLimits? limits = null);
+    WebRequest Fetch(string url, WebLimits? limits = null);
 
     WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields);
 
@@ -56,7 +56,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     }
 
     // A download is waited for; a form post is sent and forgotten, so only downloads hold a virtual clock.
-    public WebRequest Get(string url, WebLimits? limits = null) =>
+    public WebRequest Fetch(string url, WebLimits? limits = null) =>
         new(BackgroundWork.Track(Send(token => _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token), limits ?? _defaults)));
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>

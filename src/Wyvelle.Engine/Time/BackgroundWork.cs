@@ -5,7 +5,7 @@ namespace Wyvelle.Engine.Time;
 /// clock must not run ahead meanwhile: at sixty virtual frames per real millisecond, a loading
 /// screen would give up long before a slow but healthy download arrives.
 /// </summary>
-public static class BackgroundWork
+internal static class BackgroundWork
 {
     private static int _pending;
 

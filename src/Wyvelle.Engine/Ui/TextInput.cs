@@ -61,14 +61,14 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
 
     public void Focus() => Scene.Input.SetFocus(this);
 
-    public void TextTyped(string typed)
+    public void TextTyped(string text)
     {
         if (!Interactable)
         {
             return;
         }
 
-        var clean = new string(typed.Where(ch => !char.IsControl(ch) || (Multiline && ch == '\n')).ToArray());
+        var clean = new string(text.Where(ch => !char.IsControl(ch) || (Multiline && ch == '\n')).ToArray());
         if (clean.Length == 0)
         {
             return;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text;
 
 namespace Wyvelle.Game.Chat;
@@ -10,7 +9,7 @@ namespace Wyvelle.Game.Chat;
 /// <see cref="MaxBytes"/> (as UTF-8, the form a bug report sends) are kept, dropping whole oldest
 /// entries, so a long evening of play cannot grow it without limit.
 /// </summary>
-public sealed class CapturedLog(int maxBytes = CapturedLog.DefaultMaxBytes) : IReadOnlyCollection<string>
+public sealed class CapturedLog(int maxBytes = CapturedLog.DefaultMaxBytes)
 {
     /// <summary>Four megabytes: far more than a bug report needs, small beside the game's own memory.</summary>
     public const int DefaultMaxBytes = 4 * 1024 * 1024;
@@ -48,7 +47,6 @@ public sealed class CapturedLog(int maxBytes = CapturedLog.DefaultMaxBytes) : IR
         _text = "";
     }
 
-    public IEnumerator<string> GetEnumerator() => _entries.Select(e => e.Entry).GetEnumerator();
-
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    /// <summary>Every kept entry, oldest first.</summary>
+    public IEnumerable<string> Entries => _entries.Select(e => e.Entry);
 }

@@ -28,7 +28,7 @@ public sealed class Fading : Component
     /// The most the cover ever hides. A screen switch covers fully; a light fader (the reply pane's)
     /// stops part way, so the player never loses sight of the conversation.
     /// </summary>
-    public float maxAlpha = 1.0f;
+    public float maxAlpha { get; set; } = 1.0f;
 
     // The engine draws higher depths later; the cover's depth is negated so that -1000 ends on top.
     public override int OverlayDepth => -drawDepth;

@@ -18,7 +18,7 @@ public sealed class GuiTextDebug : Component
 
     public const int Hidden = 2;
 
-    public static string windowText = "";
+    public static string windowText { get; set; } = "";
 
     public float windowPosition = HiddenPosition;
     public int positionCheck = Hidden;
@@ -28,9 +28,9 @@ public sealed class GuiTextDebug : Component
 
     /// <summary>The clipped window whose left edge follows <see cref="windowPosition"/>.</summary>
     public Element? window;
-    public Text? textBox;
-    public Button? btnDebug;
-    public Button? btnClear;
+    public Text? textBox { get; set; }
+    public Button? btnDebug { get; set; }
+    public Button? btnClear { get; set; }
 
     /// <summary>Puts a line on top of the window's text and logs it.</summary>
     public static void debug(string newString)

@@ -23,7 +23,7 @@ public sealed partial class MessageDisplayController
     }
 
     /// <summary>The away time between the first two asterisks of a segment, in whole minutes.</summary>
-    public TimeSpan CalculateNPCBusyTime(string timeToWait)
+    public static TimeSpan CalculateNPCBusyTime(string timeToWait)
     {
         if (NodeText.MinutesPair(timeToWait) is not { } pair)
         {

@@ -10,7 +10,7 @@ namespace Wyvelle.Game.Chat;
 public sealed partial class MessageDisplayController
 {
     /// <summary>The key between the first "&lt;" and the first "&gt;" of a text, or "" (logged unless silent).</summary>
-    public string PrepCustomPersonalInput(string text, bool silentFailure = false)
+    public static string PrepCustomPersonalInput(string text, bool silentFailure = false)
     {
         if (NodeText.PersonalKeyIn(text) is { } key)
         {
@@ -29,7 +29,7 @@ public sealed partial class MessageDisplayController
     /// Replaces every {KEY} reference by the detail stored under KEY (the key's own name when none
     /// is stored). Inserted values are never scanned again, so a stored "{" stays as typed.
     /// </summary>
-    public string replaceCustomPersonalInputText(string textContainingReference) =>
+    public static string replaceCustomPersonalInputText(string textContainingReference) =>
         SubstitutePersonalDetails(textContainingReference, quotedRanges: null);
 
     /// <summary>The text with every reference replaced; where each quoted detail landed goes to <paramref name="quotedRanges"/>.</summary>

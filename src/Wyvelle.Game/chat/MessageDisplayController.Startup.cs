@@ -122,5 +122,5 @@ public sealed partial class MessageDisplayController
         WV_Controller.instance.IsDisplayControllerSetup = true;
     }
 
-    private string DetectedLanguage() => settingsScreen?.AutoDetectLanguage() ?? ConversationManager.supportedLanguages[0];
+    private string DetectedLanguage() => settingsScreen is null ? ConversationManager.supportedLanguages[0] : WV_Settings.AutoDetectLanguage();
 }

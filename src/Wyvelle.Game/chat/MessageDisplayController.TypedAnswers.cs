@@ -33,7 +33,7 @@ public sealed partial class MessageDisplayController
     }
 
     /// <summary>Appends the terms between the first "[" and "]", split at "|", as written, then the skip word.</summary>
-    public List<string> AddValidUserInputTerms(string validTerms, List<string> terms)
+    public static List<string> AddValidUserInputTerms(string validTerms, List<string> terms)
     {
         if (NodeText.AcceptedAnswersIn(validTerms) is not { } accepted)
         {

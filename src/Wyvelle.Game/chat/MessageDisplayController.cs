@@ -40,7 +40,7 @@ public sealed partial class MessageDisplayController : Component
     public MessageViewer? _MessageViewer;
     public LoadingScreen? loadingScreen;
     public WV_Settings? settingsScreen;
-    public WV_AdManager? ads;
+    private WV_AdManager? ads;
     public Element? KDXPromoPrompt;
     /// <summary>The screens by <see cref="Displays"/> index; index 4 has no screen and stays null.</summary>
     public List<Element?> gameDisplays = new();
@@ -120,5 +120,8 @@ public sealed partial class MessageDisplayController : Component
 
     public WV_AdManager? Ads() => ads;
 
-    public float getTransitionDelay() => ReadingComfort.FadeSeconds(DEFAULT_TRANSITION_DELAY);
+    /// <summary>The ads are built after the controller, over every screen; this hands them over.</summary>
+    internal void AttachAds(WV_AdManager manager) => ads = manager;
+
+    public static float getTransitionDelay() => ReadingComfort.FadeSeconds(DEFAULT_TRANSITION_DELAY);
 }

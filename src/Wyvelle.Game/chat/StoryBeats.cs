@@ -6,7 +6,7 @@ namespace Wyvelle.Game.Chat;
 /// numbers (beat 4 is node 1-109, beat 5 node 1-1), and the dialogue index matters (0-28 is beat 3,
 /// 1-28 beat 6). The script carries no beat markers, so this table is the only place they live.
 /// </summary>
-public static class StoryBeats
+internal static class StoryBeats
 {
     /// <summary>The beats in order: entry i is beat i + 1.</summary>
     public static IReadOnlyList<(int Dialogue, int Node)> Table { get; } =

@@ -6,7 +6,7 @@ using Wyvelle.Game.View;
 namespace Wyvelle.Game.Monetisation;
 
 /// <summary>The ad manager with the game's own ad provider and the full-screen card its ads are shown on.</summary>
-public static class HouseAdLayout
+internal static class HouseAdLayout
 {
     public static WV_AdManager Build(Element root, Action<bool> openPromotedScreen)
     {

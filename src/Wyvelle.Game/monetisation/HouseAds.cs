@@ -12,7 +12,7 @@ namespace Wyvelle.Game.Monetisation;
 /// for the reward; skipping it early pays nothing. The settings "Ads.FailInit" and "Ads.NoFill"
 /// make initialisation fail or leave every ad unfilled, so the failure paths can be seen in play.
 /// </summary>
-public sealed class HouseAds : IAdSdk
+internal sealed class HouseAds : IAdSdk
 {
     private readonly HouseAdPresenter _presenter;
 
@@ -106,18 +106,18 @@ public sealed class HouseAds : IAdSdk
 /// Shows a house ad card over everything and runs its countdown. It sits on an always-active
 /// element and shows and hides only its card, so its timers outlive the card.
 /// </summary>
-public sealed class HouseAdPresenter : Component
+internal sealed class HouseAdPresenter : Component
 {
-    public Wyvelle.Engine.Elements.Element? card;
-    public Text? title;
+    public Wyvelle.Engine.Elements.Element? card { get; set; }
+    public Text? title { get; set; }
     public Text? body;
     public Text? countdown;
-    public Button? closeButton;
-    public Button? skipButton;
-    public Button? visitButton;
+    public Button? closeButton { get; set; }
+    public Button? skipButton { get; set; }
+    public Button? visitButton { get; set; }
 
     /// <summary>What a click on the card's button opens: the community or the fan-art screen, by turns.</summary>
-    public Action<bool>? openPromotedScreen;
+    public Action<bool>? openPromotedScreen { get; set; }
 
     private int _shown;
 

@@ -74,7 +74,7 @@ public sealed class RateUs : Component
     }
 
     /// <summary>Opens the game's store page: the iOS store on an iPhone, the Android store everywhere else.</summary>
-    public void LeaveAReview()
+    public static void LeaveAReview()
     {
         var page = Platform.Device.IsIOS ? BuildSettings.StorePageApple : BuildSettings.StorePageAndroid;
         if (string.IsNullOrWhiteSpace(page))

@@ -17,7 +17,7 @@ public sealed class WV_AdManager : Component
     private const string Prefix = "[WV_AdManager] ";
 
     /// <summary>The SDK in use; given by the screen setup.</summary>
-    public IAdSdk? sdk;
+    public IAdSdk? sdk { get; set; }
 
     /// <summary>A placeholder shown in place of a real ad during development; may be absent.</summary>
     public Element? debugAd;

@@ -6,7 +6,7 @@ namespace Wyvelle.Game.Persistence;
 /// The one text form of numbers kept in the preference store: invariant culture, so a file written
 /// under one device language reads the same under another.
 /// </summary>
-public static class NumberText
+internal static class NumberText
 {
     public static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 

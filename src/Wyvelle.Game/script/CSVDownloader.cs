@@ -50,7 +50,7 @@ public static class CSVDownloader
             }
         }
 
-        var request = string.IsNullOrWhiteSpace(url) ? null : Platform.Web.Get(url, Limits);
+        var request = string.IsNullOrWhiteSpace(url) ? null : Platform.Web.Fetch(url, Limits);
         if (request is not null)
         {
             yield return Wait.Until(() => request.IsDone);

@@ -9,7 +9,7 @@ namespace Wyvelle.Game.Script;
 /// several times slower than reading the text and kept the collector busy afterwards. A language
 /// whose cell the row did not have is absent, as it would be from a dictionary.
 /// </summary>
-public sealed class LanguageTexts : IReadOnlyDictionary<int, string>
+internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 {
     private readonly string?[] _cells;
 

@@ -6,7 +6,7 @@ namespace Wyvelle.Game.Script;
 /// The parts of a node code D-N:R (dialogue index, node number, response index) and of a
 /// destination (D-N, "-" or "END"). Codes are taken apart by their first hyphen and first colon.
 /// </summary>
-public static class NodeCode
+internal static class NodeCode
 {
     /// <summary>The destination of a base node whose replies carry the destinations.</summary>
     public const string NoDestination = "-";

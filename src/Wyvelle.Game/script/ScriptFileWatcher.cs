@@ -12,7 +12,7 @@ namespace Wyvelle.Game.Script;
 /// conversation to where it stood, so the change shows within a second. A save that no longer
 /// parses as a whole script keeps the script in play and writes the findings to the log console.
 /// </summary>
-public sealed class ScriptFileWatcher : Component
+internal sealed class ScriptFileWatcher : Component, IDisposable
 {
     /// <summary>Editors write a file in several steps; the reload waits until the file has been quiet this long.</summary>
     private const double QuietSeconds = 0.3;
@@ -85,7 +85,13 @@ public sealed class ScriptFileWatcher : Component
         Reload();
     }
 
-    protected override void OnDestroy() => _watcher?.Dispose();
+    protected override void OnDestroy() => Dispose();
+
+    public void Dispose()
+    {
+        _watcher?.Dispose();
+        _watcher = null;
+    }
 
     // Raised on a thread of the file system's; the frame picks it up.
     // Called on the watcher's thread; the frame picks the change up.

@@ -5,7 +5,7 @@ namespace Wyvelle.Game.Script;
 /// languages in column order, and the first node of every chapter. A captive-portal page, an error
 /// page or a script cut off half way fails one of these, so it is never taken for the script.
 /// </summary>
-public static class ScriptShape
+internal static class ScriptShape
 {
     private const int FirstLanguageColumn = 2;
 

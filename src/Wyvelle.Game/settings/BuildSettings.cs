@@ -8,7 +8,7 @@ namespace Wyvelle.Game.Settings;
 /// "settings.json", the player's own copy in the config folder and --setting overrides.
 /// Every part of the game reads them here, never as literals of its own.
 /// </summary>
-public static class BuildSettings
+internal static class BuildSettings
 {
     /// <summary>Address of the conversation script's CSV export; empty means the built-in script only.</summary>
     public static string ScriptUrl => Platform.Settings.Get("ScriptUrl");

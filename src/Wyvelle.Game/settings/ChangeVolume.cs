@@ -17,7 +17,7 @@ public sealed class ChangeVolume : Component
     public Slider? slider;
 
     /// <summary>Which of the two volumes this slider sets.</summary>
-    public bool controlsMusic = true;
+    public bool controlsMusic { get; set; } = true;
 
     public void UpdateBGAudio(float value) => Update(BGaudio, PreferenceKeys.BG_Volume, value);
 

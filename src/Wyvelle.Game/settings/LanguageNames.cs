@@ -7,7 +7,7 @@ namespace Wyvelle.Game.Settings;
 /// script; they stay as they are wherever a name is stored, logged, sent or matched (preferences,
 /// analytics, the script's header row), and only the text the player reads is mended here.
 /// </summary>
-public static class LanguageNames
+internal static class LanguageNames
 {
     private static readonly Dictionary<string, string> Mended = new(StringComparer.Ordinal)
     {

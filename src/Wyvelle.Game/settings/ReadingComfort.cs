@@ -7,7 +7,7 @@ namespace Wyvelle.Game.Settings;
 /// high-contrast theme and reduced motion. The values live in the preference store only, so every
 /// reader sees a change at once.
 /// </summary>
-public static class ReadingComfort
+internal static class ReadingComfort
 {
     /// <summary>The text size steps, smallest first; step 1 is the usual size.</summary>
     public static IReadOnlyList<float> TextScales { get; } = [0.9f, 1f, 1.2f, 1.45f];

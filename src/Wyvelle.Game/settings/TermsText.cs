@@ -6,7 +6,7 @@ namespace Wyvelle.Game.Settings;
 /// The terms shown by the introduction, one built-in text per display language ("IntroductionText"
 /// is the English one and the fallback for a language without its own).
 /// </summary>
-public static class TermsText
+internal static class TermsText
 {
     public const string EnglishResource = "IntroductionText";
 

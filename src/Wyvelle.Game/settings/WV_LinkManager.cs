@@ -10,7 +10,7 @@ public sealed class WV_LinkManager : Component
     public string webLink = "";
 
     /// <summary>The text that may name the address.</summary>
-    public Text? linkText;
+    public Text? linkText { get; set; }
 
     /// <summary>Opens the named address, with "http://" in front when it names no scheme.</summary>
     public void OpenWebLink()

@@ -14,21 +14,21 @@ namespace Wyvelle.Game.Settings;
 /// follow. On the screen the keyboard reaches them too: + and − for the text size, H for high
 /// contrast, M for reduced motion.
 /// </summary>
-public sealed class WV_ReadingComfort : Component
+internal sealed class WV_ReadingComfort : Component
 {
     public MessageDisplayController? controller;
     public HighContrastTheme? theme;
-    public Button? btnSmaller;
-    public Button? btnLarger;
+    public Button? btnSmaller { get; set; }
+    public Button? btnLarger { get; set; }
 
     /// <summary>A sample of the conversation's text at the chosen size.</summary>
-    public Text? textSizeSample;
+    public Text? textSizeSample { get; set; }
 
-    public Toggle? tglHighContrast;
-    public Toggle? tglReducedMotion;
+    public Toggle? tglHighContrast { get; set; }
+    public Toggle? tglReducedMotion { get; set; }
 
     /// <summary>The sample's size at the usual text size.</summary>
-    public float sampleSize = 30;
+    public float sampleSize { get; set; } = 30;
 
     public void ChangeTextSize(int steps)
     {

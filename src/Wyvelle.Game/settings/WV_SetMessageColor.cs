@@ -24,8 +24,8 @@ public sealed class WV_SetMessageColor : Component
         }
 
         SetHighlight(option, true);
-        var sentSwatch = option.Children.FirstOrDefault();
-        var receivedSwatch = sentSwatch?.Children.FirstOrDefault();
+        var sentSwatch = option.Children.Count > 0 ? option.Children[0] : null;
+        var receivedSwatch = sentSwatch?.Children.Count > 0 ? sentSwatch.Children[0] : null;
         if (sentSwatch?.GetComponent<Picture>() is not { } sentPicture || receivedSwatch?.GetComponent<Picture>() is not { } receivedPicture)
         {
             Engine.Logging.Log.Warning("The colour option '" + option.Name + "' has no colour swatches; the colours stay as they were.");

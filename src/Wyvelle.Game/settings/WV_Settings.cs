@@ -19,7 +19,7 @@ public sealed partial class WV_Settings : Component
     public ConversationManager? convoManager;
     public MessageDisplayController? controller;
     public ChoiceList? dropdown;
-    public Element? debugCommandBox;
+    public Element? debugCommandBox { get; set; }
     public Toggle? tglShowHints;
     public Button? btnBugs;
     public Button? btnBugReportPrompt;
@@ -40,7 +40,7 @@ public sealed partial class WV_Settings : Component
     }
 
     /// <summary>The display language that matches the device's language.</summary>
-    public string AutoDetectLanguage() => LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode);
+    public static string AutoDetectLanguage() => LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode);
 
     /// <summary>A language picked in the chooser: store it, switch to it and replay the conversation in it.</summary>
     public void LangaugeSelected(ChoiceList chooser)

@@ -9,7 +9,7 @@ namespace Wyvelle.Game.View;
 /// The away display (with its countdown "TimeLeft" and the hurry button), the countdown of a timed
 /// answer, and the hurry popup, laid over the bottom strip of the chat screen.
 /// </summary>
-public static class BottomSectionLayout
+internal static class BottomSectionLayout
 {
     public const float StripHeight = 150;
 

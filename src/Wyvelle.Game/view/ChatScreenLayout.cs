@@ -14,7 +14,7 @@ namespace Wyvelle.Game.View;
 /// typed-answer input's container and the first-run pointers (0 beside the first reply, 1 on the
 /// Reply button).
 /// </summary>
-public sealed record ChatScreenElements(
+internal sealed record ChatScreenElements(
     MessageViewer Viewer,
     Element MessagePanel,
     Element ResponsePanel,
@@ -33,7 +33,7 @@ public sealed record ChatScreenElements(
 /// over the conversation; the Reply/Send bar with the typed-answer input above it; the hint controls
 /// and the ending's overlays. Everything is drawn with the engine's shapes in the game's palette.
 /// </summary>
-public static class ChatScreenLayout
+internal static class ChatScreenLayout
 {
     public const float HeaderHeight = 140;
 

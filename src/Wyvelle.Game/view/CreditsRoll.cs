@@ -7,7 +7,7 @@ namespace Wyvelle.Game.View;
 /// Rolls its element (the credits text) slowly upwards through its clipping parent while the
 /// credits are shown: it enters at the parent's bottom edge, leaves at its top, and starts again.
 /// </summary>
-public sealed class CreditsRoll : Component
+internal sealed class CreditsRoll : Component
 {
     /// <summary>UI units per second.</summary>
     public float speed = 45;

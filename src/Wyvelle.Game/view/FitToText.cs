@@ -11,16 +11,16 @@ namespace Wyvelle.Game.View;
 /// narrower than <see cref="minWidth"/>, and on the template's side) and grows to any text that would
 /// not fit its height (<see cref="TextFit"/>). Carried by the templates, so every clone fits itself.
 /// </summary>
-public sealed class FitToText : Component
+internal sealed class FitToText : Component
 {
     /// <summary>Room between the box's edges and its text, in UI units.</summary>
     public Vec2 padding = new(24, 14);
 
     /// <summary>The narrowest a hugging box gets, so "1" still reads as a bubble.</summary>
-    public float minWidth = 96;
+    public float minWidth { get; set; } = 96;
 
     /// <summary>Whether the box narrows to its text; reply buttons keep their full width.</summary>
-    public bool hugWidth = true;
+    public bool hugWidth { get; set; } = true;
 
     /// <summary>
     /// Fits the box, already at its width and its fixed height for <paramref name="text"/>; returns

@@ -8,7 +8,7 @@ namespace Wyvelle.Game.View;
 /// A round button over the conversation's lower right corner that shows while the player has
 /// scrolled up away from the newest line, and glides back down to it when pressed.
 /// </summary>
-public sealed class JumpToLatest : Component
+internal sealed class JumpToLatest : Component
 {
     /// <summary>How far up (in UI units) the player must have scrolled before the button offers the way back.</summary>
     public const float ShownFromUnits = 200;

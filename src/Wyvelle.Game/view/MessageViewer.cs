@@ -75,7 +75,7 @@ public sealed class MessageViewer : Component
     public TextInput? customInput;
 
     /// <summary>The line under Tavo's name in the header: online, typing or away.</summary>
-    public Text? statusLine;
+    public Text? statusLine { get; set; }
 
     /// <summary>Dims the screen while the panes swap.</summary>
     public Fading? fader;
@@ -291,7 +291,7 @@ public sealed class MessageViewer : Component
         }
 
         fader?.BeginFade(false);
-        yield return Wait.Seconds(_Controller?.getTransitionDelay() ?? MessageDisplayController.DEFAULT_TRANSITION_DELAY);
+        yield return Wait.Seconds(_Controller is null ? MessageDisplayController.DEFAULT_TRANSITION_DELAY : MessageDisplayController.getTransitionDelay());
         fader?.BeginFade(true);
         UpdateResponseDisplayAfterFade();
     }

@@ -10,7 +10,7 @@ namespace Wyvelle.Game.View;
 /// hurry popup: the star question, the feedback box for fewer than five stars and the store link for
 /// five. Every card has a close control in its corner; all three start hidden.
 /// </summary>
-public static class RatingPromptLayout
+internal static class RatingPromptLayout
 {
     /// <summary>Feedback can run to a few paragraphs; the box stops there.</summary>
     private const int FeedbackCharacterLimit = 1000;
@@ -48,7 +48,7 @@ public static class RatingPromptLayout
 
         var (good, goodCard) = Panel(holder, "GoodReview", 380, 440, rating);
         Widgets.Label(goodCard, "Request", InterfaceTexts.RatingStoreRequest, 50, 440, 130, 32, Palette.Ink, bold: true);
-        Widgets.Button(goodCard, "LeaveAReview", InterfaceTexts.RatingLeaveReview, 230, 420, 90).Clicked += rating.LeaveAReview;
+        Widgets.Button(goodCard, "LeaveAReview", InterfaceTexts.RatingLeaveReview, 230, 420, 90).Clicked += RateUs.LeaveAReview;
         Widgets.Button(goodCard, "NotNow", InterfaceTexts.RatingNotNow, 346, 300, 64, primary: false).Clicked += rating.ExitReview;
 
         rating.reviewRequest = request;

@@ -9,10 +9,10 @@ namespace Wyvelle.Game.View;
 /// Mirrors a screen's rows while the display language reads from right to left: the listed elements
 /// swap sides around their parent's middle, and sliders and toggles run the other way.
 /// </summary>
-public sealed class RightToLeftMirror : Component
+internal sealed class RightToLeftMirror : Component
 {
     public ConversationManager? conversation;
-    public Element[] sideways = [];
+    public Element[] sideways { get; set; } = [];
     public Slider[] sliders = [];
     public Toggle[] toggles = [];
 

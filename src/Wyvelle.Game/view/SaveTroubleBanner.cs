@@ -9,15 +9,15 @@ namespace Wyvelle.Game.View;
 /// folder); the game plays on and keeps trying. A banner over the chat, not a line of it, so it is
 /// never part of the conversation or the save.
 /// </summary>
-public sealed class SaveTroubleBanner : Component
+internal sealed class SaveTroubleBanner : Component
 {
     public static readonly TimeSpan ShownFor = TimeSpan.FromSeconds(8);
 
     /// <summary>The banner; hidden until the first trouble.</summary>
-    public Element? banner;
+    public Element? banner { get; set; }
 
     /// <summary>Whether the chat is what the player sees, not a screen laid over it; the banner waits for that.</summary>
-    public Func<bool> chatShown = () => true;
+    public Func<bool> chatShown { get; set; } = () => true;
 
     private bool _told;
     private double _hideAt;

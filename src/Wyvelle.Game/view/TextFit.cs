@@ -8,7 +8,7 @@ namespace Wyvelle.Game.View;
 /// their length gives them unless their text, wrapped at the box's inner width and set at the text
 /// size in use, needs more; then they grow, so no text is ever cut off, in any script or text size.
 /// </summary>
-public static class TextFit
+internal static class TextFit
 {
     /// <summary>
     /// Widths in the window differ from the measured ones by rounding at other sizes; this much room

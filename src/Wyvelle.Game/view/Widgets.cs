@@ -5,7 +5,7 @@ using Wyvelle.Game.Settings;
 namespace Wyvelle.Game.View;
 
 /// <summary>Small builders for the elements the screens are made of; each returns the new element.</summary>
-public static class Widgets
+internal static class Widgets
 {
     /// <summary>A full-screen screen object with a plain background, hidden until a transition shows it.</summary>
     public static Element Screen(Element parent, string name, Colour background, bool active = false)

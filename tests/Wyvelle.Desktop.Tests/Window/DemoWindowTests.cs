@@ -7,7 +7,7 @@ using Wyvelle.Desktop.Text;
 namespace Wyvelle.Desktop.Tests.Window;
 
 /// <summary>The real window on a (virtual) display: the demo scene's screenshot, and clicks through SDL's event stream.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollectionDefinition.Name)]
 public sealed class DemoWindowTests(VirtualDisplay display) : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);

@@ -12,7 +12,7 @@ namespace Wyvelle.Desktop.Tests.Window;
 /// The real game in its window, played by mouse and keyboard through xdotool: from the loading
 /// screen over the main menu into the chat, where a reply becomes the player's own bubble.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollectionDefinition.Name)]
 public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);

@@ -10,7 +10,7 @@ namespace Wyvelle.Desktop.Tests.Window;
 /// for its box, and the shots catch what players saw go wrong: the reply sheet hiding the line being
 /// answered, the screen going dark while the panes swap, and the credits rolling over the final note.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollectionDefinition.Name)]
 public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);

@@ -145,7 +145,7 @@ public sealed class VirtualDisplay : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
+public sealed class WindowCollectionDefinition : ICollectionFixture<VirtualDisplay>
 {
     public const string Name = "Window";
 }

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Wyvelle.Desktop.Tests.Window;
 
 /// <summary>The window carries the game's icon, pixel for pixel, as the desktop reads it from the window.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollectionDefinition.Name)]
 public sealed class WindowIconTests(VirtualDisplay display) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-window-icon-").FullName;

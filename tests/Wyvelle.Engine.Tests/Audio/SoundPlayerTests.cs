@@ -3,7 +3,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Audio;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class SoundPlayerTests : IDisposable
 {
     private static readonly SoundClip Music = new("Music", "Sounds/music.ogg");

@@ -79,7 +79,7 @@ public sealed class ChangeTrackingTests
             _ => element.Destroy,
         };
         act();
-        _scene.RunFrame(() => changedOne = _scene.ChangedElements.FirstOrDefault());
+        _scene.RunFrame(() => changedOne = _scene.ChangedElements.Count > 0 ? _scene.ChangedElements[0] : null);
 
         Assert.Contains(changedOne, new[] { element, parent });
     }

@@ -5,7 +5,7 @@ using Wyvelle.Engine.Tests.Support;
 namespace Wyvelle.Engine.Tests.Components;
 
 /// <summary>One faulty component must not take the lifecycle of its neighbours down with it.</summary>
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class FaultyComponentTests : PlatformTest
 {
     private readonly Scene _scene = SceneBuilder.NewScene();

@@ -3,7 +3,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Elements;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class ElementMisuseTests : PlatformTest
 {
     private readonly Scene _scene = SceneBuilder.NewScene();

@@ -5,7 +5,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Hosting;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class HeadlessHostTests : IDisposable
 {
     private readonly TestGame _game = new();

@@ -6,7 +6,7 @@ using Wyvelle.Engine.Time;
 
 namespace Wyvelle.Engine.Tests.Hosting;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class PlatformFactoryTests : PlatformTest
 {
 
@@ -32,7 +32,7 @@ public sealed class PlatformFactoryTests : PlatformTest
         Assert.False(services.Settings.GetBool("Ads", true));
         Assert.True(File.Exists(Path.Combine(data, "preferences.json")));
         Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")));
-        Assert.Contains(File.ReadAllLines(Path.Combine(data, "Player.log")), line => line.EndsWith("[Info] into the file"));
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "Player.log")), line => line.EndsWith("[Info] into the file", StringComparison.Ordinal));
         Assert.Equal(assets, services.Resources.AssetRoot);
     }
 

@@ -5,7 +5,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Hosting;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class SettingsAndOptionsTests : PlatformTest
 {
 
@@ -34,7 +34,7 @@ public sealed class SettingsAndOptionsTests : PlatformTest
         var settings = LayeredSettings.Load(Folder.File("shipped.json"), Folder.File("user.json"), []);
 
         Assert.Equal("https://shipped", settings.Get("ScriptUrl"));
-        Assert.Contains(Logged.Of(LogKind.Error), line => line.StartsWith($"Could not read the settings file {Folder.File("user.json")}"));
+        Assert.Contains(Logged.Of(LogKind.Error), line => line.StartsWith($"Could not read the settings file {Folder.File("user.json")}", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Logging;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class LogTests : PlatformTest
 {
 

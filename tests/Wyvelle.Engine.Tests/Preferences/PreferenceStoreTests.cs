@@ -4,7 +4,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Preferences;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class PreferenceStoreTests : PlatformTest
 {
     private const string OldContent = """{ "NUM_ZINGS": { "int": 7 } }""";

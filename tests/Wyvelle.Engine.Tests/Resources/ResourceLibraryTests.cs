@@ -4,7 +4,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Resources;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class ResourceLibraryTests : PlatformTest
 {
     private readonly ResourceLibrary _library;

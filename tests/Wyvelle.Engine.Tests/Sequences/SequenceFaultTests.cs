@@ -5,7 +5,7 @@ using Wyvelle.Engine.Tests.Support;
 
 namespace Wyvelle.Engine.Tests.Sequences;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class SequenceFaultTests : PlatformTest
 {
     private readonly Scene _scene = SceneBuilder.NewScene();

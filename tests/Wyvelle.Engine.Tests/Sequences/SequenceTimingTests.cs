@@ -174,7 +174,7 @@ public sealed class SequenceTimingTests
 
         RunFrames(3);
         Assert.Equal(4, tests);
-        Assert.DoesNotContain(_journal, line => line.StartsWith("went on"));
+        Assert.DoesNotContain(_journal, line => line.StartsWith("went on", StringComparison.Ordinal));
 
         ready = true;
         RunFrames(2);
@@ -259,7 +259,7 @@ public sealed class SequenceTimingTests
         owner.StartSequence(Waiter());
         RunFrames(5);
 
-        Assert.Equal(["other done 3", "waiter goes on 3"], _journal.Where(l => !l.StartsWith("draw")));
+        Assert.Equal(["other done 3", "waiter goes on 3"], _journal.Where(l => !l.StartsWith("draw", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -305,7 +305,7 @@ public sealed class SequenceTimingTests
         owner.StopAllSequences();
         RunFrames(20);
 
-        Assert.Equal(["frame resumed", "bystander resumed"], _journal.Where(l => l.EndsWith("resumed")));
+        Assert.Equal(["frame resumed", "bystander resumed"], _journal.Where(l => l.EndsWith("resumed", StringComparison.Ordinal)));
         Assert.True(timed.IsFinished);
         Assert.True(conditional.IsFinished);
         Assert.True(frame.IsFinished);
@@ -326,10 +326,10 @@ public sealed class SequenceTimingTests
 
         var stopped = owner.StartSequence(Waits("stopped"));
         owner.StartSequence(Waits("kept"));
-        owner.StopSequence(stopped);
+        Component.StopSequence(stopped);
         RunFrames(1);
 
-        Assert.Equal(["kept resumed"], _journal.Where(l => l.EndsWith("resumed")));
+        Assert.Equal(["kept resumed"], _journal.Where(l => l.EndsWith("resumed", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -346,7 +346,7 @@ public sealed class SequenceTimingTests
         RunFrames(2);
 
         Assert.True(sequence.IsFinished);
-        Assert.Equal(["ticks 1", "ticks 2"], _journal.Where(l => l.StartsWith("ticks")));
+        Assert.Equal(["ticks 1", "ticks 2"], _journal.Where(l => l.StartsWith("ticks", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -358,13 +358,13 @@ public sealed class SequenceTimingTests
 
         owner.Enabled = false;
         RunFrames(2);
-        Assert.Equal(["ticks 1", "ticks 2"], _journal.Where(l => l.StartsWith("ticks")));
+        Assert.Equal(["ticks 1", "ticks 2"], _journal.Where(l => l.StartsWith("ticks", StringComparison.Ordinal)));
 
         element.SetActive(false);
         RunFrames(2);
 
         Assert.True(sequence.IsFinished);
-        Assert.Equal(2, _journal.Count(l => l.StartsWith("ticks")));
+        Assert.Equal(2, _journal.Count(l => l.StartsWith("ticks", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -378,7 +378,7 @@ public sealed class SequenceTimingTests
         RunFrames(2);
 
         Assert.True(sequence.IsFinished);
-        Assert.Equal(["ticks 1"], _journal.Where(l => l.StartsWith("ticks")));
+        Assert.Equal(["ticks 1"], _journal.Where(l => l.StartsWith("ticks", StringComparison.Ordinal)));
     }
 
     private IEnumerator EveryFrame(string name)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Sequences;
@@ -8,7 +9,7 @@ using Wyvelle.Tests.Shared;
 namespace Wyvelle.Engine.Tests.Services;
 
 /// <summary>Analytics events kept in the JSON-lines file and sent on to a collector on the loopback address.</summary>
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class AnalyticsCollectorTests : PlatformTest
 {
     private readonly HttpWebRequests _web = new(TimeSpan.FromSeconds(10));
@@ -64,7 +65,7 @@ public sealed class AnalyticsCollectorTests : PlatformTest
 
         Assert.Equal([["first"], ["second"]], _server.Received.Select(r => Names(r.Body)));
         Assert.All(_server.Received, r => Assert.StartsWith("application/x-ndjson", r.ContentType));
-        Assert.Equal(new FileInfo(EventsFile).Length.ToString(), File.ReadAllText(collector.CursorPath));
+        Assert.Equal(new FileInfo(EventsFile).Length.ToString(CultureInfo.InvariantCulture), File.ReadAllText(collector.CursorPath));
         Assert.Equal(["first", "second"], File.ReadLines(EventsFile).Select(Name));
     }
 
@@ -122,7 +123,7 @@ public sealed class AnalyticsCollectorTests : PlatformTest
         File.WriteAllText(EventsFile, string.Concat(Enumerable.Range(0, 7).Select(i => Line("old" + i, big))));
         var taken = new FileInfo(EventsFile).Length;
         var (analytics, collector) = Collecting();
-        File.WriteAllText(collector.CursorPath, taken.ToString());
+        File.WriteAllText(collector.CursorPath, taken.ToString(CultureInfo.InvariantCulture));
         File.AppendAllText(EventsFile, Line("new0", big) + Line("new1", big) + Line("new2", big) + Line("new3", big));
 
         analytics.RecordEvent("last");

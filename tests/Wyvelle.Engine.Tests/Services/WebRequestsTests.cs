@@ -8,7 +8,7 @@ using WebResponse = Wyvelle.Engine.Services.WebResponse;
 namespace Wyvelle.Engine.Tests.Services;
 
 /// <summary>Real requests to a small HTTP server on the loopback address.</summary>
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class WebRequestsTests : PlatformTest
 {
     private const string ScriptBody = "v1.2=Key,English\nHello,Hello ünïcødé";
@@ -36,7 +36,7 @@ public sealed class WebRequestsTests : PlatformTest
     [Fact]
     public void A_get_returns_the_body_the_server_sent()
     {
-        var response = Finish(_web.Get(_server.Address + "script.csv?v=2"));
+        var response = Finish(_web.Fetch(_server.Address + "script.csv?v=2"));
 
         Assert.True(response.Succeeded);
         Assert.Equal(200, response.StatusCode);
@@ -72,7 +72,7 @@ public sealed class WebRequestsTests : PlatformTest
     [Fact]
     public void An_error_status_is_a_failure_that_keeps_the_status_and_body()
     {
-        var response = Finish(_web.Get(_server.Address + "missing"));
+        var response = Finish(_web.Fetch(_server.Address + "missing"));
 
         Assert.False(response.Succeeded);
         Assert.Equal(404, response.StatusCode);
@@ -87,7 +87,7 @@ public sealed class WebRequestsTests : PlatformTest
     {
         var closed = $"http://127.0.0.1:{LoopbackServer.FreePort()}/";
 
-        var request = post ? _web.PostForm(closed, new Dictionary<string, string> { ["a"] = "b" }) : _web.Get(closed);
+        var request = post ? _web.PostForm(closed, new Dictionary<string, string> { ["a"] = "b" }) : _web.Fetch(closed);
         var response = Finish(request);
 
         Assert.False(response.Succeeded);
@@ -101,7 +101,7 @@ public sealed class WebRequestsTests : PlatformTest
     [InlineData("")]
     public void A_malformed_address_reads_as_a_failure(string url)
     {
-        var response = Finish(_web.Get(url));
+        var response = Finish(_web.Fetch(url));
 
         Assert.False(response.Succeeded);
         Assert.NotEmpty(response.Error);
@@ -112,18 +112,18 @@ public sealed class WebRequestsTests : PlatformTest
     [InlineData("chunked")]
     public void A_body_over_the_size_limit_is_a_failure_with_or_without_a_declared_length(string path)
     {
-        var response = Finish(_web.Get(_server.Address + path, new WebLimits(16, TimeSpan.FromSeconds(10))));
+        var response = Finish(_web.Fetch(_server.Address + path, new WebLimits(16, TimeSpan.FromSeconds(10))));
 
         Assert.False(response.Succeeded);
         Assert.Equal("", response.Body);
         Assert.Equal("the response is larger than 16 bytes", response.Error);
-        Assert.True(Finish(_web.Get(_server.Address + path, new WebLimits(1000, TimeSpan.FromSeconds(10)))).Succeeded);
+        Assert.True(Finish(_web.Fetch(_server.Address + path, new WebLimits(1000, TimeSpan.FromSeconds(10)))).Succeeded);
     }
 
     [Fact]
     public void A_request_over_its_time_limit_is_a_failure()
     {
-        var response = Finish(_web.Get(_server.Address + "slow", new WebLimits(1000, TimeSpan.FromMilliseconds(300))));
+        var response = Finish(_web.Fetch(_server.Address + "slow", new WebLimits(1000, TimeSpan.FromMilliseconds(300))));
 
         Assert.False(response.Succeeded);
         Assert.Equal("no complete response within 0.3 s", response.Error);

@@ -3,7 +3,7 @@ namespace Wyvelle.Engine.Tests.Support;
 /// <summary>
 /// The shared start of tests that read the log or write files: the log starts afresh with a memory
 /// sink, a scratch folder is made on first use, and both are cleared when the test ends. The log is
-/// process-wide, so every such test class also joins the <see cref="PlatformCollection"/>.
+/// process-wide, so every such test class also joins the <see cref="PlatformCollectionDefinition"/>.
 /// </summary>
 public abstract class PlatformTest : IDisposable
 {

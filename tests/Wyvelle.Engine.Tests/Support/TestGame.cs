@@ -9,7 +9,7 @@ namespace Wyvelle.Engine.Tests.Support;
 
 /// <summary>
 /// A headless game on a virtual clock with a real platform over a temporary data folder and a
-/// captured log. Only for tests in the <see cref="PlatformCollection"/>.
+/// captured log. Only for tests in the <see cref="PlatformCollectionDefinition"/>.
 /// </summary>
 public sealed class TestGame : IDisposable
 {

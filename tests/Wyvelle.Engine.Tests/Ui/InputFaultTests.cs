@@ -4,7 +4,7 @@ using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Engine.Tests.Ui;
 
-[Collection(PlatformCollection.Name)]
+[Collection(PlatformCollectionDefinition.Name)]
 public sealed class InputFaultTests : PlatformTest
 {
 

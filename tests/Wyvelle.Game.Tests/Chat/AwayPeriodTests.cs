@@ -151,7 +151,7 @@ public sealed class AwayPeriodTests
         game.Game.Host.Skip(TimeSpan.FromMinutes(20));
         var closedAt = game.Game.Clock.Now.ToUniversalTime();
 
-        zone.Change(reopenedIn);
+        TimeZoneScope.Change(reopenedIn);
         game.Relaunch(reopenedAt: closedAt.ToLocalTime());
         game.RunSeconds(1);
 
@@ -321,7 +321,7 @@ public sealed class AwayPeriodTests
 
         string[] errors = error is null ? [] : [error];
 
-        Assert.Equal(TimeSpan.FromMinutes(minutes), controller.CalculateNPCBusyTime(marker));
+        Assert.Equal(TimeSpan.FromMinutes(minutes), MessageDisplayController.CalculateNPCBusyTime(marker));
         Assert.Equal(errors, game.LinesOf(LogKind.Error));
     }
 
@@ -358,7 +358,7 @@ public sealed class AwayPeriodTests
 
         public TimeZoneScope(string? zone) => Change(zone ?? _previous);
 
-        public void Change(string? zone)
+        public static void Change(string? zone)
         {
             Environment.SetEnvironmentVariable("TZ", zone);
             TimeZoneInfo.ClearCachedData();

@@ -49,7 +49,10 @@ internal sealed class ChatGame : IDisposable
 
     public ConversationManager Conversation => Controller.convoManager!;
 
-    public SaveData SaveData => WV_Controller.instance.GetSaveData();
+    /// <summary>The save record of the running game; only a started game has one to read.</summary>
+    public SaveData SaveData => _controller is null
+        ? throw new InvalidOperationException("the scene is not assembled yet")
+        : WV_Controller.instance.GetSaveData();
 
     /// <summary>The current node as "D-N".</summary>
     public string CurrentNode => Conversation.currentDialogueID + "-" + Conversation.currentNodeID;
@@ -77,6 +80,7 @@ internal sealed class ChatGame : IDisposable
     /// <summary>The save file, as an earlier run left it: a chapter and the path taken through it.</summary>
     public void WriteSaveFile(int chapter, params NodeAndResponse[] path)
     {
+        EnsureNotStarted();
         var entries = path.Select(entry =>
             "<NodeAndResponse>" +
             "<nodeID>" + XmlConvert.ToString(entry.nodeID) + "</nodeID>" +
@@ -92,7 +96,21 @@ internal sealed class ChatGame : IDisposable
     }
 
     /// <summary>A player who finished the introduction: the chapters up to <paramref name="levelsUnlocked"/> are open.</summary>
-    public void SetReturningPlayer(int levelsUnlocked) => PreferenceKeys.Levels_Unlocked.Set(levelsUnlocked);
+    public void SetReturningPlayer(int levelsUnlocked)
+    {
+        EnsureNotStarted();
+        PreferenceKeys.Levels_Unlocked.Set(levelsUnlocked);
+    }
+
+    // The game reads the progress of an earlier run once, while the scene is assembled; written
+    // later, it would silently play a fresh game instead.
+    private void EnsureNotStarted()
+    {
+        if (_controller is not null)
+        {
+            throw new InvalidOperationException("progress of an earlier run is set before the scene is assembled");
+        }
+    }
 
     /// <summary>Builds the real scene; nothing has run yet, so developer switches can still be set.</summary>
     public MessageDisplayController Assemble()

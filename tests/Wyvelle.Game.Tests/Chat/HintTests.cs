@@ -162,6 +162,6 @@ public sealed class HintTests
     /// <summary>Presses the hint button as the player does.</summary>
     private static void PressHint(ChatGame game) => game.Viewer.Hint!.GetComponent<Button>()!.Click();
 
-    private static IReadOnlyList<string> SystemLines(ChatGame game) =>
+    private static List<string> SystemLines(ChatGame game) =>
         game.Transcript.Where(b => b.Speaker == LineSpeaker.System).Select(b => b.Text).ToList();
 }

@@ -20,7 +20,7 @@ public sealed class LogConsoleTests
 
         console.Chat.HandleLog("x", "y", kind);
 
-        Assert.Equal(entries, console.Chat.myLogQueue);
+        Assert.Equal(entries, console.Chat.myLogQueue.Entries);
         Assert.Equal(string.Concat(entries), console.Chat.myLog);
     }
 
@@ -47,7 +47,7 @@ public sealed class LogConsoleTests
 
         Log.Info("after");
 
-        Assert.Equal(["\n [Log] : after"], console.Chat.myLogQueue);
+        Assert.Equal(["\n [Log] : after"], console.Chat.myLogQueue.Entries);
         Assert.Equal("\n [Log] : after", console.Chat.myLog);
         Assert.False(console.Controller.clearLogs);
     }
@@ -63,7 +63,7 @@ public sealed class LogConsoleTests
         Assert.Equal("aaaabbbbcccc", log.Text);
 
         log.Append("dd");
-        Assert.Equal(["bbbb", "cccc", "dd"], log);
+        Assert.Equal(["bbbb", "cccc", "dd"], log.Entries);
         Assert.Equal("bbbbccccdd", log.Text);
 
         // Bytes count as UTF-8, the form a bug report sends: "éé" is four.
@@ -72,7 +72,7 @@ public sealed class LogConsoleTests
 
         // An entry over the bound on its own is kept whole rather than cut.
         log.Append(new string('z', 20));
-        Assert.Equal([new string('z', 20)], log);
+        Assert.Equal([new string('z', 20)], log.Entries);
     }
 
     [Fact]
@@ -176,15 +176,16 @@ public sealed class LogConsoleTests
 
         chat.Controller.ResetGame();
 
+        string[] resetKeys =
+        [
+            "BOUGHT_COLOR", "MESSAGE_FONT", "MESSAGE_COLOR", "HINT_INDEX", "HAS_SUGGESTED_HINT", "NUM_ZINGS", "appRating",
+            "Levels_Unlocked", "Current_Dialogue_ID", "Ad_Opportunites_Reached", "Ads_Watched", "triedKDXPromo", "adsEnabled", "SHOW_HINTS",
+        ];
         Assert.Equal(
             [("BOUGHT_COLOR", 0), ("MESSAGE_FONT", 0), ("MESSAGE_COLOR", 0), ("HINT_INDEX", 0), ("HAS_SUGGESTED_HINT", 0),
              ("NUM_ZINGS", 3), ("appRating", 0), ("Levels_Unlocked", -1), ("Current_Dialogue_ID", -1),
              ("Ad_Opportunites_Reached", 0), ("Ads_Watched", 0), ("triedKDXPromo", 0), ("adsEnabled", 1), ("SHOW_HINTS", 0)],
-            new[]
-            {
-                "BOUGHT_COLOR", "MESSAGE_FONT", "MESSAGE_COLOR", "HINT_INDEX", "HAS_SUGGESTED_HINT", "NUM_ZINGS", "appRating",
-                "Levels_Unlocked", "Current_Dialogue_ID", "Ad_Opportunites_Reached", "Ads_Watched", "triedKDXPromo", "adsEnabled", "SHOW_HINTS",
-            }.Select(key => (key, prefs.GetInt(key, int.MinValue))));
+            resetKeys.Select(key => (key, prefs.GetInt(key, int.MinValue))));
         Assert.Equal("English", PreferenceKeys.DISPLAY_LANGUAGE.Get());
         Assert.Equal(keptTexts, kept.Select(key => prefs.GetString(key, "(absent)")));
         Assert.Equal(0.5f, prefs.GetFloat("MESSAGE_COLOR_SENT_R", -1));

@@ -9,6 +9,9 @@ public sealed class PlayerResponseTests
 {
     private const string NoContinuation = "No callback awaiting player response.";
 
+    /// <summary>The lines Tavo refuses a wrong typed answer with.</summary>
+    private static readonly string[] RejectionLines = ["No, that's not quite right.", "Not exactly.", "That does not look right.", "Sorry, I don't think so."];
+
     /// <summary>0-45 greets; 0-46 says two lines and offers two replies; each reply leads to its own answer.</summary>
     private static FixtureScript TwoLinesAndTwoReplies() => FixtureScripts.HiThenHello()
         .Node("0-46", "-", "I have a question.\\Do you like riddles?")
@@ -172,7 +175,7 @@ public sealed class PlayerResponseTests
 
         Assert.Contains(
             game.Transcript[^1],
-            new[] { "No, that's not quite right.", "Not exactly.", "That does not look right.", "Sorry, I don't think so." }.Select(line => new Bubble(LineSpeaker.Tavo, line)));
+            RejectionLines.Select(line => new Bubble(LineSpeaker.Tavo, line)));
     }
 
     private static void PressKey(ChatGame game, Key key)

@@ -185,7 +185,7 @@ public sealed class TypedAnswerTests
 
         string[] errors = error is null ? [] : [error];
 
-        Assert.Equal(shown, new MessageDisplayController().replaceCustomPersonalInputText(text));
+        Assert.Equal(shown, MessageDisplayController.replaceCustomPersonalInputText(text));
         Assert.Equal(errors, game.LinesOf(LogKind.Error));
     }
 
@@ -197,10 +197,10 @@ public sealed class TypedAnswerTests
 
         Assert.Equal(
             [" a ", "B", "", "", MessageDisplayController.DEBUG_SKIP_WORD],
-            controller.AddValidUserInputTerms("Say it [ a |B||] now", []));
+            MessageDisplayController.AddValidUserInputTerms("Say it [ a |B||] now", []));
 
-        var broken = controller.AddValidUserInputTerms("]x[", []);
-        controller.AddValidUserInputTerms("no brackets", broken);
+        var broken = MessageDisplayController.AddValidUserInputTerms("]x[", []);
+        MessageDisplayController.AddValidUserInputTerms("no brackets", broken);
         Assert.Equal(["DATA_ERROR"], broken);
         Assert.Equal(
             ["Custom input reference is missing a [ or ] or both (]x[)", "Custom input reference is missing a [ or ] or both (no brackets)"],

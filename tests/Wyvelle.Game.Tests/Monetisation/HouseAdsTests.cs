@@ -24,7 +24,8 @@ public sealed class HouseAdsTests
         Assert.True(Card(game).ActiveSelf);
         game.RunSeconds(HouseAds.RewardedSeconds + 0.5);
         Assert.True(game.Controller.isNPCCurrentlyBusy);
-        Assert.All(new[] { "Close", "Skip" }, name => Assert.True(ChatGameSteps.ButtonNamed(Card(game), name).Element.ActiveInHierarchy, name + " is not shown"));
+        string[] shownButtons = ["Close", "Skip"];
+        Assert.All(shownButtons, name => Assert.True(ChatGameSteps.ButtonNamed(Card(game), name).Element.ActiveInHierarchy, name + " is not shown"));
         ChatGameSteps.ButtonNamed(Card(game), closedWith).Click();
         game.RunSeconds(0.5);
 
@@ -88,7 +89,7 @@ public sealed class HouseAdsTests
         var game = ChatGameSteps.ReturningToFirstNode(FixtureScripts.AwayAfterAReply());
         game.Launch();
         game.RunSeconds(2);
-        Assert.True(game.Controller.ads!.IsInitialised);
+        Assert.True(game.Controller.Ads()!.IsInitialised);
         game.ChooseAndRunUntilAway("Hello");
         return game;
     }

@@ -112,7 +112,7 @@ public sealed class RatingPromptTests
     public void Without_a_store_page_setting_the_store_button_opens_nothing_and_says_so()
     {
         using var game = LaunchedGame();
-        game.Controller.UserRatingRequest!.LeaveAReview();
+        RateUs.LeaveAReview();
 
         Assert.Empty(((RecordingUrlOpener)Platform.Urls).Opened);
         Assert.Contains("No store page is configured; the review link was not opened.", game.LinesOf(LogKind.Warning));

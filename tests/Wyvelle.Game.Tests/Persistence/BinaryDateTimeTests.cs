@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Game.Tests.Persistence;
@@ -20,7 +21,7 @@ public sealed class BinaryDateTimeTests
     {
         var text = BinaryDateTime.Format(moment);
 
-        var stored = long.Parse(text);
+        var stored = long.Parse(text, CultureInfo.InvariantCulture);
         Assert.True(stored < 0);
         Assert.Equal(0b10, (int)((ulong)stored >> 62));
         Assert.Equal(DateTime.SpecifyKind(moment, DateTimeKind.Local).ToUniversalTime().Ticks, stored & TickMask);

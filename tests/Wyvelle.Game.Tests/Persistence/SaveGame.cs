@@ -15,6 +15,7 @@ internal sealed class SaveGame : IDisposable
     public SaveGame(IFileSystem? files = null)
     {
         Game = new TestGame(files: files);
+        FilePath = SaveDataController.filePath;
         Controller = Game.CreateElement("Controller").AddComponent<WV_Controller>();
         Game.Host.RunFrame();
     }
@@ -23,7 +24,8 @@ internal sealed class SaveGame : IDisposable
 
     public WV_Controller Controller { get; }
 
-    public string FilePath => SaveDataController.filePath;
+    /// <summary>The save file of this game's data folder.</summary>
+    public string FilePath { get; }
 
     /// <summary>Whether the file exists once every requested save has been written.</summary>
     public bool FileExists => Written(() => File.Exists(FilePath));

@@ -257,7 +257,7 @@ public sealed class FaultTableTests
         using var web = new HttpWebRequests(TimeSpan.FromSeconds(10));
         var real = Stopwatch.StartNew();
 
-        var request = web.Get($"http://127.0.0.1:{((IPEndPoint)server.LocalEndpoint).Port}/");
+        var request = web.Fetch($"http://127.0.0.1:{((IPEndPoint)server.LocalEndpoint).Port}/");
         Assert.True(game.RunUntil(() => request.IsDone));
 
         Assert.True(request.Response!.Succeeded, request.Response.Error);

@@ -98,7 +98,7 @@ public sealed class BugReportTests : IDisposable
         _game.Controller.settingsScreen!.btnBugs!.Click();
     }
 
-    private IReadOnlyList<string> Opened => ((RecordingUrlOpener)Platform.Urls).Opened;
+    private static IReadOnlyList<string> Opened => ((RecordingUrlOpener)Platform.Urls).Opened;
 
     /// <summary>The reports the form received, decoded, once <paramref name="count"/> of them are in.</summary>
     private List<string> ReceivedReports(int count)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Audio;
 using Wyvelle.Engine.Elements;
@@ -43,13 +44,13 @@ public sealed class SettingsScreenTests
         PreferenceKeys.NUM_ZINGS.Set(balance);
         var cover = chat.Game.Scene.Find("Paywall")!;
         chat.Game.Host.RunFrame();
-        Assert.Equal(balance.ToString(), cover.FindChild("Balance")!.GetComponent<Text>()!.Value);
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), cover.FindChild("Balance")!.GetComponent<Text>()!.Value);
 
         cover.FindChild("Unlock")!.GetComponent<Button>()!.Click();
         chat.Game.Host.RunFrame();
 
         Assert.Equal((left, unlocked ? 1 : 0, !unlocked), (PreferenceKeys.NUM_ZINGS.Get(), PreferenceKeys.BOUGHT_COLOR.Get(), cover.ActiveSelf));
-        Assert.Equal(left.ToString(), cover.FindChild("Balance")!.GetComponent<Text>()!.Value);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), cover.FindChild("Balance")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -82,9 +83,10 @@ public sealed class SettingsScreenTests
         chat.RunSeconds(1);
 
         Assert.Equal([false, false, true, false], options.Select(option => option.GetComponent<Picture>()!.Enabled));
+        string[] channels = ["SENT_R", "SENT_G", "SENT_B", "SENT_A", "RECEIVED_R", "RECEIVED_G", "RECEIVED_B", "RECEIVED_A"];
         Assert.Equal(
             [sent.R, sent.G, sent.B, sent.A, received.R, received.G, received.B, received.A],
-            new[] { "SENT_R", "SENT_G", "SENT_B", "SENT_A", "RECEIVED_R", "RECEIVED_G", "RECEIVED_B", "RECEIVED_A" }
+            channels
                 .Select(channel => Platform.Preferences.GetFloat("MESSAGE_COLOR_" + channel, -2)));
 
         chat.Choose("Yes, I'm here");
@@ -180,9 +182,8 @@ public sealed class SettingsScreenTests
 
         debug.Run("hardreset");
 
-        Assert.DoesNotContain(
-            new[] { "NUM_ZINGS", "BOUGHT_COLOR", "DISPLAY_LANGUAGE", "TypingSpeed", "Levels_Unlocked", "triedKDXPromo", "LoadingInYourLanguage" },
-            Platform.Preferences.HasKey);
+        string[] progressKeys = ["NUM_ZINGS", "BOUGHT_COLOR", "DISPLAY_LANGUAGE", "TypingSpeed", "Levels_Unlocked", "triedKDXPromo", "LoadingInYourLanguage"];
+        Assert.DoesNotContain(progressKeys, Platform.Preferences.HasKey);
     }
 
     [Theory]

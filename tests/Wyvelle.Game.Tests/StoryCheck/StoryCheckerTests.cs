@@ -34,7 +34,7 @@ public class StoryCheckerTests
             .Check([1, 3]);
 
         Assert.Contains(findings, f => f.NodeCode == "0-5:-1" && f.Message.Contains("0-9 leads nowhere"));
-        Assert.Contains(findings, f => f.NodeCode == "0-5:-1" && f.Message.StartsWith("dead end"));
+        Assert.Contains(findings, f => f.NodeCode == "0-5:-1" && f.Message.StartsWith("dead end", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class StoryCheckerTests
     {
         var findings = PlayableChapter().Row("0-5:-1", destination, "Bye.").Check([1]);
 
-        Assert.Contains(findings, f => f.NodeCode == "0-5:-1" && f.Message.StartsWith("dead end"));
+        Assert.Contains(findings, f => f.NodeCode == "0-5:-1" && f.Message.StartsWith("dead end", StringComparison.Ordinal));
         Assert.Contains(findings, f => f.NodeCode == "0-5:-1" && f.Message.Contains(expected));
     }
 
@@ -127,7 +127,7 @@ public class StoryCheckerTests
 
         Assert.Equal(["0-4:-1", "0-9:-1"], findings.Select(f => f.NodeCode).Order());
         Assert.Contains(findings, f => f.NodeCode == "0-9:-1" && f.Message.Contains("no route from the chapter start"));
-        Assert.Contains(findings, f => f.NodeCode == "0-4:-1" && f.Message.EndsWith("0-1 > 0-2 > 0-5 > 0-6 (END)"));
+        Assert.Contains(findings, f => f.NodeCode == "0-4:-1" && f.Message.EndsWith("0-1 > 0-2 > 0-5 > 0-6 (END)", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public class StoryCheckerTests
         if (!askedOnEveryRoute)
         {
             Assert.Contains(findings, f => f.NodeCode == "1-1:-1" && f.Message.Contains("quotes {NAME}"));
-            Assert.Contains(findings, f => f.Message.StartsWith("the final note quotes {NAME}"));
+            Assert.Contains(findings, f => f.Message.StartsWith("the final note quotes {NAME}", StringComparison.Ordinal));
         }
     }
 }

@@ -18,7 +18,8 @@ public sealed class ConversationControlsTests
         }
 
         screen.Viewer.ScrollToTop();
-        var last = new[] { "Yes", "No", "Tell me more" }.Select(screen.AddReply).Last();
+        string[] replies = ["Yes", "No", "Tell me more"];
+        var last = replies.Select(screen.AddReply).Last();
 
         screen.PressReply();
 

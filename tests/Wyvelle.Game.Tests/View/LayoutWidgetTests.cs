@@ -151,12 +151,13 @@ public sealed class LayoutWidgetTests : IDisposable
     {
         MessageDisplayViewer.MESSAGE_DISP_Y = -10;
         var viewer = _game.CreateElement("Viewer").AddComponent<MessageDisplayViewer>();
-        var bubbles = new[] { 0, 24, 25, 60 }.Select(length =>
+        int[] lengths = [0, 24, 25, 60];
+        var bubbles = lengths.Select(length =>
         {
             var bubble = _game.CreateElement("Bubble");
             bubble.Rect.SizeDelta = new Vec2(300, 1);
             bubble.CreateChild("Text").AddComponent<Text>();
-            viewer.displayConversationText(bubble, new string('x', length));
+            MessageDisplayViewer.displayConversationText(bubble, new string('x', length));
             return bubble;
         }).ToList();
 

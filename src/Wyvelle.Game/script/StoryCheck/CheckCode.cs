@@ -1,6 +1,6 @@
 namespace Wyvelle.Game.Script.StoryCheck;
 
-public enum FindingSeverity
+internal enum FindingSeverity
 {
     /// <summary>The script plays, but not as written: a line never shown, a beat never reported.</summary>
     Warning,
@@ -15,7 +15,7 @@ public enum FindingSeverity
 /// 3xx markers, 4xx personal details and story beats, 5xx languages). Writers and tools look codes
 /// up in the README's table, which lists <see cref="All"/>.
 /// </summary>
-public sealed record CheckCode(string Id, string Description)
+internal sealed record CheckCode(string Id, string Description)
 {
     public FindingSeverity Severity => Id[0] == 'E' ? FindingSeverity.Error : FindingSeverity.Warning;
 
@@ -23,7 +23,7 @@ public sealed record CheckCode(string Id, string Description)
 }
 
 /// <summary>Every code a script check can report, in number order.</summary>
-public static class CheckCodes
+internal static class CheckCodes
 {
     public static readonly CheckCode NodeCodeFormat = new("E101", "a node code does not start with D-N:R (the sanity check's pattern)");
     public static readonly CheckCode DestinationFormat = new("E102", "a destination is none of D-N, '-' or END (the sanity check's pattern)");

@@ -5,7 +5,7 @@ namespace Wyvelle.Game.Script.StoryCheck;
 /// that stay apart longest (as D-N), and how many base nodes the shorter of them passes before it
 /// reaches a node the other track reaches too. 0 means a reply leads straight back onto the other track.
 /// </summary>
-public sealed record ChoiceSplit(string Choice, string TrackA, string TrackB, int NodesApart);
+internal sealed record ChoiceSplit(string Choice, string TrackA, string TrackB, int NodesApart);
 
 /// <summary>
 /// Measures how long the routes of a choice stay apart before they meet again, so that a writer

@@ -9,7 +9,7 @@ namespace Wyvelle.Game.Script.StoryCheck;
 /// every character of every language. The sanity check and the story checks see some faults alike
 /// (a destination to nowhere, a node nothing leads to); a writer reads each such fault once.
 /// </summary>
-public static class ScriptCheck
+internal static class ScriptCheck
 {
     private const int CellsPerRow = 21;
     private const int FirstTranslationColumn = 3;

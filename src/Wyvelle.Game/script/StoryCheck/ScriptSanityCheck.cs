@@ -9,7 +9,7 @@ namespace Wyvelle.Game.Script.StoryCheck;
 /// table, but are keyed by their first cell or their English text and would each fail the code
 /// pattern. Every finding carries the exact log line the game writes for it.
 /// </summary>
-public static class ScriptSanityCheck
+internal static class ScriptSanityCheck
 {
     public static readonly IReadOnlyList<string> Headers =
     [

@@ -7,7 +7,7 @@ namespace Wyvelle.Game.Script.StoryCheck;
 /// It works on the parsed node table and reports findings; it changes nothing and never throws on
 /// a bad script.
 /// </summary>
-public sealed class StoryChecker
+internal sealed class StoryChecker
 {
     private static readonly IStoryRule[] Rules =
     [

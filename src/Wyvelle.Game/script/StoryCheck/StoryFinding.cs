@@ -1,7 +1,7 @@
 namespace Wyvelle.Game.Script.StoryCheck;
 
 /// <summary>One problem a script check found: its code, the row it concerns and what is wrong there.</summary>
-public readonly record struct StoryFinding(CheckCode Code, string NodeCode, string Message)
+internal readonly record struct StoryFinding(CheckCode Code, string NodeCode, string Message)
 {
     public FindingSeverity Severity => Code.Severity;
 

@@ -163,7 +163,7 @@ internal sealed class StoryGraph
         return string.Join(" > ", names);
     }
 
-    private static IReadOnlyList<StoryNode> RouteTo(StoryNode last, Dictionary<StoryNode, StoryNode?> cameFrom)
+    private static List<StoryNode> RouteTo(StoryNode last, Dictionary<StoryNode, StoryNode?> cameFrom)
     {
         var route = new List<StoryNode>();
         for (StoryNode? node = last; node is not null; node = cameFrom[node])

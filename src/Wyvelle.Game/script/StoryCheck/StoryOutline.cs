@@ -6,19 +6,19 @@ namespace Wyvelle.Game.Script.StoryCheck;
 /// What the game expects of a chapter: the node it starts at, the story beats that every route
 /// through it must pass, in the order they are reported, and the choices with consequences it needs.
 /// </summary>
-public sealed record ChapterOutline(int Dialogue, int StartNumber, IReadOnlyList<int> Beats, IReadOnlyList<SplitNeed>? SplitNeeds = null)
+internal sealed record ChapterOutline(int Dialogue, int StartNumber, IReadOnlyList<int> Beats, IReadOnlyList<SplitNeed>? SplitNeeds = null)
 {
     public IReadOnlyList<SplitNeed> Splits => SplitNeeds ?? [];
 }
 
 /// <summary>At least <paramref name="Count"/> choices whose routes stay apart for <paramref name="NodesApart"/> base nodes.</summary>
-public sealed record SplitNeed(int Count, int NodesApart);
+internal sealed record SplitNeed(int Count, int NodesApart);
 
 /// <summary>
 /// The fixed frame a script is written into: the chapters in play order (personal details asked in
 /// one chapter are still stored in the next) and the personal-detail keys the final note reads.
 /// </summary>
-public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadOnlyList<string> FinalNoteKeys)
+internal sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadOnlyList<string> FinalNoteKeys)
 {
     /// <summary>Two choices per chapter whose tracks run four nodes apart: a choice the player feels.</summary>
     private static readonly SplitNeed[] EveryChapterSplits = [new SplitNeed(2, 4)];
@@ -36,7 +36,8 @@ public sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadO
     /// <summary>A chapter of the game, starting where the conversation starts it, with its story beats.</summary>
     private static ChapterOutline Chapter(int dialogue, IReadOnlyList<SplitNeed> splitNeeds)
     {
-        NodeAddress.TryParseCode(ConversationManager.ChapterStarts[dialogue], out var start, out _);
-        return new ChapterOutline(dialogue, start.Number, StoryBeats.NodesOf(dialogue), splitNeeds);
+        // The starts are built in and always parse; node 0 keeps the outline whole if one ever did not.
+        var start = NodeAddress.TryParseCode(ConversationManager.ChapterStarts[dialogue], out var address, out _) ? address.Number : 0;
+        return new ChapterOutline(dialogue, start, StoryBeats.NodesOf(dialogue), splitNeeds);
     }
 }

@@ -5,7 +5,7 @@ using Wyvelle.Game.Chat;
 namespace Wyvelle.Game.View.Screens;
 
 /// <summary>The developer's debug text window over every screen: "Debug" and "Clear" buttons and a scrolling text.</summary>
-public static class DebugTextWindowLayout
+internal static class DebugTextWindowLayout
 {
     private const float ButtonWidth = 75;
     private const float ButtonHeight = 40;

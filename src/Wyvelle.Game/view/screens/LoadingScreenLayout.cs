@@ -6,7 +6,7 @@ using Wyvelle.Game.Settings;
 namespace Wyvelle.Game.View.Screens;
 
 /// <summary>The loading screen: "Loading" with animated dots, the percentage and a late bug-report prompt.</summary>
-public static class LoadingScreenLayout
+internal static class LoadingScreenLayout
 {
     /// <returns>The loading screen and its prompt's "Report a bug" button, which the settings screen's bug report serves.</returns>
     public static (LoadingScreen Loading, Button ReportBug) Build(Element root, MessageDisplayController controller, Element mainMenu)

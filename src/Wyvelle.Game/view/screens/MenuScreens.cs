@@ -6,7 +6,7 @@ using Wyvelle.Game.Settings;
 namespace Wyvelle.Game.View.Screens;
 
 /// <summary>The screens around the chat: main menu, chapters, credits, community and fan art.</summary>
-public static class MenuScreens
+internal static class MenuScreens
 {
     /// <summary>Top of the main menu's first button, in UI units below the screen's top.</summary>
     public const float MainMenuFirstButtonTop = 660;

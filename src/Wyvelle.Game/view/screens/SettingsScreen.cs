@@ -12,7 +12,7 @@ namespace Wyvelle.Game.View.Screens;
 /// reading comfort; links; and the debug box that a hidden trigger (the heading) reveals. Its
 /// controls scroll between the heading and the back button.
 /// </summary>
-public static class SettingsScreen
+internal static class SettingsScreen
 {
     /// <summary>The colour options: the player's bubble colour and Tavo's, in the game's palette.</summary>
     private static readonly (Colour Sent, Colour Received)[] ColourPairs =

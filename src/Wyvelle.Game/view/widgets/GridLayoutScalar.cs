@@ -12,7 +12,7 @@ public sealed class GridLayoutScalar : Component
 {
     private const int Columns = 4;
 
-    public bool update = true;
+    private bool update = true;
 
     protected override void Update()
     {

@@ -28,7 +28,7 @@ public sealed class KDX_FollowTransform : Component
     public Element? me;
 
     /// <summary>Place once more on the first frame (the followed element may size itself in its own start).</summary>
-    public bool update = true;
+    private bool update = true;
 
     public position myPosition;
     public Element? following;

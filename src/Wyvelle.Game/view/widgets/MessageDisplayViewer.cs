@@ -16,9 +16,9 @@ public sealed class MessageDisplayViewer : Component
     public const int MESSAGE_PADDING = 10;
 
     /// <summary>Where the next bubble goes; shared by every viewer of this kind, as the layout keeps one.</summary>
-    public static int MESSAGE_DISP_Y = -10;
+    public static int MESSAGE_DISP_Y { get; set; } = -10;
 
-    public void displayConversationText(Element bubble, string text)
+    public static void displayConversationText(Element bubble, string text)
     {
         if (bubble.FindChild("Text")?.GetComponent<Text>() is { } label)
         {
