@@ -64,7 +64,8 @@ Log.AddSink(new TextWriterLogSink(Console.Out));
 NativeDesktop.Prepare();
 using var fonts = FontSet.Load(FontSet.BundledFolder);
 var rasterizer = new TextRasterizer(fonts);
-using var window = new WyvelleWindow(options, rasterizer);
+// The window is never disposed: see the end of the file.
+var window = new WyvelleWindow(options, rasterizer);
 Scene scene;
 if (options.Scene is { } sceneName)
 {
@@ -108,6 +109,10 @@ catch (NoSuitableGraphicsDeviceException e)
     return 1;
 }
 
+// Closing the display can deadlock in the software GL driver, which joins its render threads
+// while X is being shut down; a hung exit would look like a frozen game. Every file is flushed
+// when the window exits, so the process ends here and leaves the window's teardown to the system.
+Environment.Exit(window.ExitCode);
 return window.ExitCode;
 
 static bool NeedsCjkFace(string language) =>
