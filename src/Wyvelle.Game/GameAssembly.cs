@@ -106,8 +106,10 @@ public static class GameAssembly
 
         // Ads lie over every screen and start after the controller; a click on a house ad opens
         // the screen it promotes.
-        controller.ads = HouseAdLayout.Build(root, community =>
-            controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()));
+        controller.ads = HouseAdLayout.Build(
+            root,
+            community => controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()),
+            conversation.TranslateSystemText);
 
         // The developer's text window lies over everything, ads included.
         DebugTextWindowLayout.Build(root, Platform.Settings.GetBool(DebugTextWindowSwitch));
