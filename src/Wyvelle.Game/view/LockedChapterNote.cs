@@ -20,8 +20,6 @@ public sealed class LockedChapterNote : Component
 
     private double _hideAt;
 
-    public string Shown => note?.Value ?? "";
-
     public void Explain(string englishReason)
     {
         if (note is null)
