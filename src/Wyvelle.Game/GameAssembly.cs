@@ -59,6 +59,7 @@ public static class GameAssembly
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
 
         chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
+        chatScreen.AddComponent(new MirroredBubbleSides { conversation = conversation, templates = [chat.SentTemplate, chat.ReceivedTemplate], panel = chat.MessagePanel });
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its
         // badge shows the Zinglets left to pay with.
@@ -116,8 +117,10 @@ public static class GameAssembly
 
         // Ads lie over every screen and start after the controller; a click on a house ad opens
         // the screen it promotes.
-        controller.AttachAds(HouseAdLayout.Build(root, community =>
-            controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString())));
+        controller.AttachAds(HouseAdLayout.Build(
+            root,
+            community => controller.TransitionDisplays(nameof(Displays.InGame), (community ? Displays.Community : Displays.FanArt).ToString()),
+            conversation.TranslateSystemText));
 
         // The developer's text window lies over everything, ads included.
         DebugTextWindowLayout.Build(root, Platform.Settings.GetBool(DebugTextWindowSwitch));

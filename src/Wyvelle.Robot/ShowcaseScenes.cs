@@ -1,5 +1,6 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game;
@@ -22,7 +23,7 @@ public static class ShowcaseScenes
     /// <summary>A riddle answer being typed, not yet sent.</summary>
     public const string AnswerBeingTyped = "a cand";
 
-    public static readonly IReadOnlyList<string> Names = ["replies", "typed-answer", "away", "settings-arabic", "ending"];
+    public static readonly IReadOnlyList<string> Names = ["replies", "typed-answer", "away", "house-ad", "rating-prompt", "chapters", "settings-arabic", "ending"];
 
     /// <summary>
     /// Brings the game on <paramref name="host"/> into the named state; false (logged) for an unknown
@@ -49,6 +50,9 @@ public static class ShowcaseScenes
             "replies" => GiveArabicName(host, robot, new ScreenReader(controller)) && Reach(robot, ReplyButtonAfterSomeTalk) && RobotPlayer.Press(new ScreenReader(controller).ReplyButton),
             "typed-answer" => TypedAnswer(host, robot, new ScreenReader(controller)),
             "away" => Reach(robot, screen => screen.HurryButton is not null) && RobotPlayer.Press(new ScreenReader(controller).HurryButton),
+            "house-ad" => WatchAnAd(robot, new ScreenReader(controller)),
+            "rating-prompt" => Reach(robot, screen => ScreenReader.IsShown(screen.RatingQuestion)),
+            "chapters" => Reach(robot, screen => screen.MainMenuShown) && PressALockedChapter(host, controller),
             "settings-arabic" => Reach(robot, screen => screen.MainMenuShown) && OpenSettings(host, controller),
             _ => Reach(robot, screen => screen.CreditsShown && screen.FinalNote.Length > 0),
         };
@@ -118,6 +122,31 @@ public static class ShowcaseScenes
         }
 
         host.RunFrame();
+    }
+
+    /// <summary>Tavo goes away, and the player chooses to watch an ad to bring him back.</summary>
+    private static bool WatchAnAd(RobotPlayer robot, ScreenReader screen) =>
+        Reach(robot, s => s.HurryButton is not null) && RobotPlayer.Press(screen.HurryButton)
+        && robot.Look(TimeSpan.FromSeconds(1)) && RobotPlayer.Press(screen.HurryChoice("PlayAnAd"));
+
+    /// <summary>
+    /// Opens the chapter screen and presses the first locked chapter as a player would, with the
+    /// pointer, so its note says what unlocks it; with every chapter open the screen shows as it is.
+    /// </summary>
+    private static bool PressALockedChapter(HeadlessHost host, MessageDisplayController controller)
+    {
+        controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.SelectChapter));
+        host.RunFor(TimeSpan.FromSeconds(1));
+        if (controller.chapterSelection?.Children.FirstOrDefault(chapter => chapter.GetComponent<Button>() is { Interactable: false }) is { } locked)
+        {
+            var box = Scene.WorldRect(locked);
+            var centre = new Vec2(box.X + box.Width / 2, box.Y + box.Height / 2);
+            host.Scene.Input.QueuePointerDown(centre);
+            host.Scene.Input.QueuePointerUp(centre);
+            host.RunFrame();
+        }
+
+        return true;
     }
 
     private static bool OpenSettings(HeadlessHost host, MessageDisplayController controller)

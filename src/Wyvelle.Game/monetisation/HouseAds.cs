@@ -115,6 +115,10 @@ internal sealed class HouseAdPresenter : Component
     public Button? closeButton { get; set; }
     public Button? skipButton { get; set; }
     public Button? visitButton { get; set; }
+    public Text? visitCaption { get; set; }
+
+    /// <summary>Puts an English interface text into the display language.</summary>
+    public Func<string, string> translate { get; set; } = text => text;
 
     /// <summary>What a click on the card's button opens: the community or the fan-art screen, by turns.</summary>
     public Action<bool>? openPromotedScreen { get; set; }
@@ -126,16 +130,9 @@ internal sealed class HouseAdPresenter : Component
     public void Present(double countdownSeconds, Action onDisplayed, Action onClicked, Action onWatchedToEnd, Action onClosed)
     {
         var community = _shown++ % 2 == 0;
-        if (title is not null)
-        {
-            title.Value = community ? Settings.InterfaceTexts.CommunityHeading : Settings.InterfaceTexts.FanArtHeading;
-        }
-
-        if (body is not null)
-        {
-            body.Value = community ? Settings.InterfaceTexts.CommunityBody : Settings.InterfaceTexts.FanArtBody;
-        }
-
+        SetText(title, community ? Settings.InterfaceTexts.CommunityHeading : Settings.InterfaceTexts.FanArtHeading);
+        SetText(body, community ? Settings.InterfaceTexts.CommunityBody : Settings.InterfaceTexts.FanArtBody);
+        SetText(visitCaption, community ? Settings.InterfaceTexts.CommunityJoin : Settings.InterfaceTexts.FanArtShare);
         card?.SetActive(true);
         StartSequence(Run(countdownSeconds, community, onDisplayed, onClicked, onWatchedToEnd, onClosed));
     }
@@ -151,6 +148,7 @@ internal sealed class HouseAdPresenter : Component
         visitButton!.Clicked += Visit;
         closeButton.Element.SetActive(false);
         skipButton.Element.SetActive(countdownSeconds > 0);
+        countdown?.Element.SetActive(countdownSeconds > 0);
         onDisplayed();
 
         var end = Platform.Clock.SecondsSinceLaunch + countdownSeconds;
@@ -165,10 +163,7 @@ internal sealed class HouseAdPresenter : Component
         }
 
         var watchedToEnd = !closed;
-        if (countdown is not null)
-        {
-            countdown.Value = "";
-        }
+        countdown?.Element.SetActive(false);
 
         // Once the card has run, the small × joins "Not now": either closes it, and the wider one
         // stays where the player's thumb already is.
@@ -190,6 +185,14 @@ internal sealed class HouseAdPresenter : Component
         }
 
         onClosed();
+    }
+
+    private void SetText(Text? text, string englishText)
+    {
+        if (text is not null)
+        {
+            text.Value = translate(englishText);
+        }
     }
 
     private static IEnumerator Delayed(double seconds, Action action)

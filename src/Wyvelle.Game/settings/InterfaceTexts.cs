@@ -111,13 +111,21 @@ public static class InterfaceTexts
     public const string MainMenuFanArt = "Fan art";
     public const string Back = "Back";
 
-    // Chapter selection: its heading, the four chapter buttons (dialogues 0 to 3) and a note on unlocking.
+    // Chapter selection: its heading, the four chapter buttons (dialogues 0 to 3) with their titles, and
+    // the note a locked chapter's button shows when pressed, naming what unlocks it.
     public const string ChaptersHeading = "Choose a chapter";
     public const string Chapter1 = "Chapter 1";
     public const string Chapter2 = "Chapter 2";
     public const string Chapter3 = "Chapter 3";
     public const string Chapter4 = "Chapter 4";
-    public const string ChaptersUnlockHint = "Finish a chapter to unlock the next one.";
+    public const string Chapter1Title = "A new match";
+    public const string Chapter2Title = "A one-way ticket";
+    public const string Chapter3Title = "Lost and found";
+    public const string Chapter4Title = "Soon";
+    public const string Chapter1Locked = "Finish the introduction to unlock chapter 1.";
+    public const string Chapter2Locked = "Finish chapter 1 to unlock chapter 2.";
+    public const string Chapter3Locked = "Finish chapter 2 to unlock chapter 3.";
+    public const string Chapter4Locked = "Finish chapter 3 to unlock chapter 4.";
 
     // Settings screen.
     public const string SettingsHeading = MainMenuSettings;

@@ -71,9 +71,9 @@ internal static class BottomSectionLayout
         var card = Widgets.Card(popup, "Card", 420, 600, 460);
         Widgets.Label(card, "Title", InterfaceTexts.HurryTitle, 40, 540, 70, 40, Palette.Ink, bold: true);
         Widgets.Label(card, "Body", InterfaceTexts.HurryBody, 110, 540, 90, 28, Palette.Muted);
-        // The balance: "Zinglets" and the count beside it, centred under the offer.
+        // The balance: "Zinglets" and the count beside it, a word space apart, centred under the offer.
         Widgets.Label(card, "ZingletsCaption", InterfaceTexts.ZingletsLabel, 168, 240, 44, 28, Palette.Muted, TextAlign.Right, x: -112);
-        var balance = Widgets.Label(card, "Zinglets", "", 168, 160, 44, 30, Palette.Accent, TextAlign.Left, bold: true, translated: false, x: 92);
+        var balance = Widgets.Label(card, "Zinglets", "", 168, 160, 44, 30, Palette.Accent, TextAlign.Left, bold: true, translated: false, x: 104);
         var hurry = popup.CreateChild("HurryTavo").AddComponent(new WV_HurryTavo { _controller = controller, yourNumZings = balance });
         Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 220, 480, 80).Clicked += hurry.UseAZinglet;
         Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 310, 480, 80, primary: false).Clicked += hurry.PlayAnAd;

@@ -66,14 +66,7 @@ internal static class RatingPromptLayout
         panel.Rect.Stretch();
         panel.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
         var card = Widgets.Card(panel, "Card", y, CardWidth, height);
-        // A soft round control in the corner, large enough to find and to hit.
-        var closeElement = Widgets.Place(card, "Close", 20, 72, 72, x: CardWidth / 2 - 56);
-        closeElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
-        var close = closeElement.AddComponent<Button>();
-        var cross = closeElement.CreateChild("Text");
-        cross.Rect.Stretch();
-        Widgets.Label(cross, "×", 44, Palette.Muted, translated: false);
-        close.Clicked += rating.ExitReview;
+        Widgets.CloseControl(card, 20, CardWidth / 2 - 56, Palette.Background).Clicked += rating.ExitReview;
         return (panel, card);
     }
 

@@ -1,7 +1,5 @@
-using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
-using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.View;
 
@@ -9,9 +7,8 @@ namespace Wyvelle.Game.View;
 /// Mirrors a screen's rows while the display language reads from right to left: the listed elements
 /// swap sides around their parent's middle, and sliders and toggles run the other way.
 /// </summary>
-internal sealed class RightToLeftMirror : Component
+internal sealed class RightToLeftMirror : RightToLeftAware
 {
-    public ConversationManager? conversation;
     public Element[] sideways { get; set; } = [];
     public Slider[] sliders = [];
     public Toggle[] toggles = [];
@@ -21,25 +18,12 @@ internal sealed class RightToLeftMirror : Component
     protected override void Start()
     {
         _leftToRightX = sideways.Select(element => element.Rect.AnchoredPosition.X).ToArray();
-        if (conversation is not null)
-        {
-            conversation.DisplayLanguageChanged += Apply;
-        }
-
-        Apply();
+        base.Start();
     }
 
-    protected override void OnDestroy()
+    protected override void Apply()
     {
-        if (conversation is not null)
-        {
-            conversation.DisplayLanguageChanged -= Apply;
-        }
-    }
-
-    private void Apply()
-    {
-        var rightToLeft = ScriptLanguages.IsRightToLeft(conversation?.currentlySelectedTextLanguage);
+        var rightToLeft = RightToLeft;
         for (var i = 0; i < sideways.Length; i++)
         {
             var rect = sideways[i].Rect;

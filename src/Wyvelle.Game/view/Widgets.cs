@@ -88,4 +88,21 @@ internal static class Widgets
         card.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
         return card;
     }
+
+    /// <summary>
+    /// A soft round × control, large enough to find and to hit, named "Close" and placed by its
+    /// top-centre point like <see cref="Place"/>.
+    /// </summary>
+    public static Button CloseControl(Element parent, float y, float x, Colour fill)
+    {
+        var element = Place(parent, "Close", y, CloseControlSize, CloseControlSize, x);
+        element.AddComponent(new Picture { Colour = fill, Shape = PictureShape.Circle });
+        var close = element.AddComponent<Button>();
+        var cross = element.CreateChild("Text");
+        cross.Rect.Stretch();
+        Label(cross, "×", 44, Palette.Muted, translated: false);
+        return close;
+    }
+
+    public const float CloseControlSize = 72;
 }

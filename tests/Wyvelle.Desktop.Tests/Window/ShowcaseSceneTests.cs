@@ -8,7 +8,8 @@ namespace Wyvelle.Desktop.Tests.Window;
 /// <summary>
 /// Every showcase scene opened in the real window and screenshot: each shows without a text too tall
 /// for its box, and the shots catch what players saw go wrong: the reply sheet hiding the line being
-/// answered, the screen going dark while the panes swap, and the credits rolling over the final note.
+/// answered, the screen going dark while the panes swap, the credits rolling over the final note, and
+/// the rating prompt's card over the conversation it dims.
 /// </summary>
 [Collection(WindowCollectionDefinition.Name)]
 public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
@@ -61,6 +62,26 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
 
         Assert.NotEmpty(moving);
         Assert.True(moving.Min() > noteBottom, $"The credits move at row {moving.Min()}, inside the note that ends at row {noteBottom}.");
+    }
+
+    /// <summary>
+    /// The rating prompt's white card stands whole in the middle, and around it the conversation is
+    /// dimmed: none of Tavo's white bubbles shows white above or below the card.
+    /// </summary>
+    [Fact]
+    public void The_rating_prompt_shows_its_card_over_the_dimmed_conversation()
+    {
+        using var shot = Shot("rating-prompt", frames: 30).Bitmap;
+
+        var middle = shot.Width / 2;
+        var cardRows = Enumerable.Range(0, shot.Height).Where(y => IsWhite(shot.GetPixel(middle, y))).ToList();
+        Assert.NotEmpty(cardRows);
+        var (cardTop, cardBottom) = (cardRows.Min(), cardRows.Max());
+        Assert.True(cardBottom - cardTop > shot.Height / 5, $"The card spans rows {cardTop}-{cardBottom} only.");
+        Assert.InRange((cardTop + cardBottom) / 2, shot.Height / 3, shot.Height * 2 / 3);
+
+        var whiteAround = Enumerable.Range(0, shot.Height).Where(y => y < cardTop - 2 || y > cardBottom + 2).Sum(y => WhitePixels(shot, y));
+        Assert.True(whiteAround == 0, $"{whiteAround} white pixels show outside the card: the conversation is not dimmed.");
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -1,6 +1,10 @@
+using Wyvelle.Engine;
+using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Tests.Chat;
 
@@ -204,5 +208,51 @@ public sealed class ChaptersTests
         Assert.Contains("Ignoring request because player has not yet started", chat.LinesOf(LogKind.Warning));
         Assert.Equal(before, chat.Transcript);
         Assert.Equal("1-146", chat.CurrentNode);
+    }
+    /// <summary>
+    /// Pressed with the pointer, as the player presses it: a locked chapter leaves the game where it
+    /// was and says what unlocks it for a few seconds, while an unlocked one still starts its chapter.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, 0, "Finish the introduction to unlock chapter 1.")]
+    [InlineData(1, 2, "Finish chapter 2 to unlock chapter 3.")]
+    [InlineData(1, 3, "Finish chapter 3 to unlock chapter 4.")]
+    public void A_locked_chapter_says_what_unlocks_it_and_an_unlocked_one_still_starts(int unlocked, int lockedChapter, string note)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(unlocked);
+        chat.WriteSaveFile(1, new NodeAndResponse(146));
+        chat.Start();
+        chat.RunUntilIdle();
+        chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.SelectChapter));
+        chat.RunSeconds(1);
+        var nodeBefore = chat.CurrentNode;
+        var noteShown = chat.Controller.chapterSelection!.Parent!.FindChild("LockedNote")!.GetComponent<Text>()!;
+        Assert.Equal("", noteShown.Value);
+
+        PressWithThePointer(chat, lockedChapter);
+
+        Assert.Equal(note, noteShown.Value);
+        Assert.True(chat.Controller.gameDisplays[(int)Displays.SelectChapter]!.ActiveSelf, "the chapter screen was left");
+        Assert.Equal(nodeBefore, chat.CurrentNode);
+        chat.RunFor(LockedChapterNote.ShownFor);
+        Assert.Equal("", noteShown.Value);
+
+        if (unlocked >= 1)
+        {
+            PressWithThePointer(chat, 1);
+            chat.RunUntilIdle();
+            Assert.Equal("", noteShown.Value);
+            Assert.Equal([new Bubble(LineSpeaker.Tavo, "Chapter one begins.")], chat.Transcript.Take(1));
+        }
+    }
+
+    private static void PressWithThePointer(ChatGame chat, int chapter)
+    {
+        var box = Scene.WorldRect(chat.Controller.chapterSelection!.Children[chapter]);
+        var centre = new Vec2(box.X + box.Width / 2, box.Y + box.Height / 2);
+        chat.Game.Scene.Input.QueuePointerDown(centre);
+        chat.Game.Scene.Input.QueuePointerUp(centre);
+        chat.Game.Host.RunFrame();
     }
 }

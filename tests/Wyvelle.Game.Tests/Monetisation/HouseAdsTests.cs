@@ -1,8 +1,10 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Monetisation;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 using Wyvelle.Game.Tests.Chat;
 
 namespace Wyvelle.Game.Tests.Monetisation;
@@ -83,10 +85,49 @@ public sealed class HouseAdsTests
         Assert.False(PreferenceKeys.Ads_Watched.IsSet);
     }
 
-    /// <summary>Tavo has gone away, and the house ads have had time to start and load.</summary>
-    private static ChatGame AwayWithAdsReady()
+    /// <summary>
+    /// The card speaks the display language, the one it promotes each time, and its corner counts
+    /// the seconds down in the place where the × then appears.
+    /// </summary>
+    [Fact]
+    public void A_card_speaks_the_display_language_and_its_corner_counts_down_to_the_close_control()
     {
-        var game = ChatGameSteps.ReturningToFirstNode(FixtureScripts.AwayAfterAReply());
+        const string german = "Deutsch (German)";
+        var script = FixtureScripts.AwayAfterAReply()
+            .GeneralText(InterfaceTexts.CommunityHeading, (german, "Gemeinschaft"))
+            .GeneralText(InterfaceTexts.CommunityJoin, (german, "Mitmachen"))
+            .GeneralText(InterfaceTexts.FanArtHeading, (german, "Fan-Kunst"))
+            .GeneralText(InterfaceTexts.FanArtShare, (german, "Zeig dein Bild"));
+        using var game = AwayWithAdsReady(script, german);
+        var card = Card(game);
+        string Shown(string name) => card.FindDescendant(name)!.GetComponentInChildren<Text>()!.Value;
+
+        RequestAd(game);
+        game.RunSeconds(1);
+        Assert.Equal(("Gemeinschaft", "Mitmachen", "4"), (Shown("Title"), Shown("Visit"), Shown("Countdown")));
+        Assert.False(card.FindChild("Close")!.ActiveSelf);
+        Assert.Equal(card.FindChild("Countdown")!.Rect.AnchoredPosition, card.FindChild("Close")!.Rect.AnchoredPosition);
+
+        game.RunSeconds(HouseAds.RewardedSeconds);
+        Assert.False(card.FindChild("Countdown")!.ActiveSelf);
+        Assert.True(card.FindChild("Close")!.ActiveSelf);
+        ChatGameSteps.ButtonNamed(card, "Close").Click();
+        game.RunSeconds(0.5);
+
+        Assert.True(game.Controller.Ads()!.PlayAdIfEnabled(AdType.interstitial, null), "no interstitial was shown");
+        game.RunSeconds(1);
+        Assert.Equal(("Fan-Kunst", "Zeig dein Bild"), (Shown("Title"), Shown("Visit")));
+    }
+
+    /// <summary>Tavo has gone away, and the house ads have had time to start and load.</summary>
+    private static ChatGame AwayWithAdsReady(FixtureScript? script = null, string? language = null)
+    {
+        var game = ChatGameSteps.ReturningToFirstNode(script ?? FixtureScripts.AwayAfterAReply());
+        if (language is not null)
+        {
+            PreferenceKeys.DISPLAY_LANGUAGE.Set(language);
+        }
+
         game.Launch();
         game.RunSeconds(2);
         Assert.True(game.Controller.Ads()!.IsInitialised);

@@ -52,17 +52,38 @@ internal static class MenuScreens
         return screen;
     }
 
-    /// <summary>The chapter screen: its first four children are the buttons of chapters 0 to 3.</summary>
+    /// <summary>
+    /// The chapter screen: its first four children are the buttons of chapters 0 to 3, each with its
+    /// number over its title; a locked one, pressed, says in a note under them what unlocks it.
+    /// </summary>
     public static (Element Screen, Element Buttons) ChapterSelection(Element root, MessageDisplayController controller, Element chatScreen)
     {
+        const float buttonHeight = 126;
         var screen = Widgets.Screen(root, nameof(Displays.SelectChapter), Palette.Background);
-        var buttons = Widgets.Place(screen, "Chapters", 260, 560, 640);
-        string[] names = [InterfaceTexts.Chapter1, InterfaceTexts.Chapter2, InterfaceTexts.Chapter3, InterfaceTexts.Chapter4];
-        for (var i = 0; i < names.Length; i++)
+        var buttons = Widgets.Place(screen, "Chapters", 250, 560, 4 * 150);
+        var noteText = Widgets.Label(screen, "LockedNote", "", 860, 560, 100, 28, Palette.Muted, translated: false);
+        var note = noteText.Element.AddComponent(new LockedChapterNote
+        {
+            note = noteText,
+            translate = text => controller.convoManager?.TranslateSystemText(text) ?? text,
+        });
+        (string Number, string Title, string Locked)[] chapters =
+        [
+            (InterfaceTexts.Chapter1, InterfaceTexts.Chapter1Title, InterfaceTexts.Chapter1Locked),
+            (InterfaceTexts.Chapter2, InterfaceTexts.Chapter2Title, InterfaceTexts.Chapter2Locked),
+            (InterfaceTexts.Chapter3, InterfaceTexts.Chapter3Title, InterfaceTexts.Chapter3Locked),
+            (InterfaceTexts.Chapter4, InterfaceTexts.Chapter4Title, InterfaceTexts.Chapter4Locked),
+        ];
+        for (var i = 0; i < chapters.Length; i++)
         {
             var chapter = i;
-            var button = Widgets.Button(buttons, $"Chapter {i}", names[i], i * 140, 560, 110, primary: false);
+            var button = Widgets.Button(buttons, $"Chapter {i}", chapters[i].Title, i * 150, 560, buttonHeight, primary: false);
+            button.Element.FindChild("Text")!.Rect.Stretch(left: 16, bottom: 16, right: 16, top: 52);
+            var number = button.Element.CreateChild("Number");
+            number.Rect.Stretch(left: 16, bottom: buttonHeight - 54, right: 16, top: 18);
+            Widgets.Label(number, chapters[i].Number, 24, Palette.Muted);
             button.Clicked += () => controller.SelectChapter(chapter);
+            button.Element.AddComponent(new LockedChapter { chapterButton = button, note = note, reason = chapters[i].Locked });
         }
 
         Widgets.Label(screen, "Heading", InterfaceTexts.ChaptersHeading, 120, 640, 90, 56, Palette.Ink, bold: true);
