@@ -5,7 +5,8 @@ namespace Wyvelle.Bench;
 
 /// <summary>
 /// Building the node table against the tokenising that feeds it: the table should cost little more
-/// than reading the cells it stores.
+/// than reading the cells it stores. Its texts become strings when first read, so the table is also
+/// measured with every row's text read in one language, as a player reads it.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -21,4 +22,16 @@ public class ScriptTableBenchmarks
 
     [Benchmark]
     public int NodeTable() => ScriptTable.Parse(_script, RowTerminator.CrLf).Nodes.Count;
+
+    [Benchmark]
+    public int NodeTableReadInOneLanguage()
+    {
+        var characters = 0;
+        foreach (var node in ScriptTable.Parse(_script, RowTerminator.CrLf).Nodes.Values)
+        {
+            characters += node.translatedText![ScriptLanguages.EnglishKey].Length;
+        }
+
+        return characters;
+    }
 }

@@ -63,6 +63,7 @@ if (NativeDesktop.MissingDisplay() is { } noDisplay)
 Log.AddSink(new TextWriterLogSink(Console.Out));
 NativeDesktop.Prepare();
 using var fonts = FontSet.Load(FontSet.BundledFolder);
+using var textWarmUp = TextWarmUp.Start(fonts);
 var rasterizer = new TextRasterizer(fonts);
 // The window is never disposed: see the end of the file.
 var window = new WyvelleWindow(options, rasterizer);

@@ -66,13 +66,13 @@ public sealed partial class ConversationManager : Component
 
         var controller = WV_Controller.instance;
         var tokenizer = new ScriptTokenizer(data, RowTerminator.ForThisPlatform());
-        var cells = new List<string>();
+        var cells = new List<Range>();
         _script = new ScriptTable();
         var currLineIndex = 0;
         var linesSinceUpdate = 0;
         while (tokenizer.TryReadRow(cells))
         {
-            ProcessLineFromCSV(cells, currLineIndex);
+            ProcessLineFromCSV(new ScriptRow(data, cells), currLineIndex);
             currLineIndex++;
             linesSinceUpdate++;
             if (linesSinceUpdate > kLinesBetweenUpdate)
@@ -100,7 +100,7 @@ public sealed partial class ConversationManager : Component
     public void ReplaceScript(ScriptTable script) => _script = script;
 
     /// <summary>Interprets one tokenised row of the script; <paramref name="currLineIndex"/> counts from 0.</summary>
-    public void ProcessLineFromCSV(IReadOnlyList<string> currLineElements, int currLineIndex) =>
+    public void ProcessLineFromCSV(ScriptRow currLineElements, int currLineIndex) =>
         _script.AddRow(currLineElements, currLineIndex);
 
     // Whole percent for the loading screen, computed in single precision.

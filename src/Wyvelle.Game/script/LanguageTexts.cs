@@ -4,34 +4,39 @@ using System.Diagnostics.CodeAnalysis;
 namespace Wyvelle.Game.Script;
 
 /// <summary>
-/// One row's text per language key, stored as one array of cells in column order rather than a
-/// dictionary per row: a full script has thousands of rows, and a dictionary each made loading
-/// several times slower than reading the text and kept the collector busy afterwards. A language
-/// whose cell the row did not have is absent, as it would be from a dictionary.
+/// One row's text per language key, stored as the cells' slices of the script text rather than a
+/// dictionary of strings per row: a full script has thousands of rows of nineteen languages, and
+/// making and keeping every cell's string made loading several times slower than reading the text
+/// (the collector promoted them all) although a player reads one language. A text becomes a string
+/// the first time it is read and is kept from then on. The languages a short row lacks come last
+/// in column order and are absent, as they would be from a dictionary.
 /// </summary>
 internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 {
-    private readonly string?[] _cells;
+    private readonly string _source;
+    private readonly Range[] _cells;
 
-    /// <param name="cells">Text per language in <see cref="ScriptLanguages.Keys"/> order; null for a language the row lacks.</param>
-    public LanguageTexts(string?[] cells)
+    // Made on first read; a race between two readers only makes the same string twice.
+    private string?[]? _texts;
+
+    /// <param name="source">The text the cells are slices of.</param>
+    /// <param name="cells">The slice per language in <see cref="ScriptLanguages.Keys"/> order, for as many languages as the row has.</param>
+    public LanguageTexts(string source, Range[] cells)
     {
+        _source = source;
         _cells = cells;
-        foreach (var cell in cells)
-        {
-            Count += cell is null ? 0 : 1;
-        }
     }
 
-    public int Count { get; }
+    public int Count => _cells.Length;
 
     public IEnumerable<int> Keys
     {
         get
         {
-            foreach (var (key, _) in this)
+            var keys = ScriptLanguages.Keys;
+            for (var column = 0; column < _cells.Length; column++)
             {
-                yield return key;
+                yield return keys[column];
             }
         }
     }
@@ -49,12 +54,12 @@ internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 
     public string this[int key] => TryGetValue(key, out var text) ? text : throw new KeyNotFoundException($"No text for language key {key}");
 
-    public bool ContainsKey(int key) => TryGetValue(key, out _);
+    public bool ContainsKey(int key) => ColumnOf(key) is >= 0 and var column && column < _cells.Length;
 
     public bool TryGetValue(int key, [MaybeNullWhen(false)] out string value)
     {
         var column = ColumnOf(key);
-        value = column >= 0 && column < _cells.Length ? _cells[column] : null;
+        value = column >= 0 && column < _cells.Length ? TextAt(column) : null;
         return value is not null;
     }
 
@@ -63,14 +68,17 @@ internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
         var keys = ScriptLanguages.Keys;
         for (var column = 0; column < _cells.Length; column++)
         {
-            if (_cells[column] is { } text)
-            {
-                yield return new KeyValuePair<int, string>(keys[column], text);
-            }
+            yield return new KeyValuePair<int, string>(keys[column], TextAt(column));
         }
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private string TextAt(int column)
+    {
+        var texts = _texts ??= new string?[_cells.Length];
+        return texts[column] ??= _source[_cells[column]];
+    }
 
     // Nineteen keys: a straight search is as quick as hashing and needs no table.
     private static int ColumnOf(int key)

@@ -48,17 +48,17 @@ public sealed class ScriptTable
     {
         var table = new ScriptTable();
         var tokenizer = new ScriptTokenizer(text, terminator);
-        var cells = new List<string>();
+        var cells = new List<Range>();
         for (var rowIndex = 0; tokenizer.TryReadRow(cells); rowIndex++)
         {
-            table.AddRow(cells, rowIndex);
+            table.AddRow(new ScriptRow(text, cells), rowIndex);
         }
 
         return table;
     }
 
     /// <summary>Interprets one row; a later row with the same key replaces the earlier one.</summary>
-    public void AddRow(IReadOnlyList<string> cells, int rowIndex)
+    public void AddRow(ScriptRow cells, int rowIndex)
     {
         if (rowIndex == CreditsRow)
         {
@@ -67,7 +67,7 @@ public sealed class ScriptTable
 
         // The header and credits rows pass through here as well and land in the table under
         // whatever their first cell holds; nothing looks them up.
-        if (cells.Count > 0 && IsGeneralText(cells[KeyColumn]))
+        if (cells.Count > 0 && IsGeneralText(cells.SpanOf(KeyColumn)))
         {
             AddGeneralText(cells);
         }
@@ -82,15 +82,15 @@ public sealed class ScriptTable
     }
 
     // Only the leading "G" of "General Text" is tested; node codes start with a digit.
-    private static bool IsGeneralText(string firstCell) => firstCell.StartsWith('G');
+    private static bool IsGeneralText(ReadOnlySpan<char> firstCell) => firstCell.StartsWith('G');
 
-    private static Dictionary<string, string> ReadCredits(IReadOnlyList<string> cells)
+    private static Dictionary<string, string> ReadCredits(ScriptRow cells)
     {
         var credits = new Dictionary<string, string>();
         var languages = ScriptLanguages.Supported;
         for (var language = 0; language < languages.Count && language + EnglishColumn < cells.Count; language++)
         {
-            var credit = cells[language + EnglishColumn].Trim();
+            var credit = cells.StringOf(language + EnglishColumn).Trim();
             if (credit.Length > 0)
             {
                 credits[languages[language]] = credit;
@@ -102,7 +102,7 @@ public sealed class ScriptTable
 
     // Interface text, keyed by its English wording. Unlike dialogue, a blank translation cell
     // stays blank; only a cell marked as missing takes the English text.
-    private void AddGeneralText(IReadOnlyList<string> cells)
+    private void AddGeneralText(ScriptRow cells)
     {
         if (cells.Count <= EnglishColumn)
         {
@@ -110,16 +110,15 @@ public sealed class ScriptTable
             return;
         }
 
-        var english = cells[EnglishColumn];
-        var texts = ReadTexts(cells, english, emptyMeansEnglish: false);
+        var english = cells.StringOf(EnglishColumn);
+        var texts = ReadTexts(cells, emptyMeansEnglish: false);
         _nodes[english] = new Node(english, NodeCode.NoDestination, texts);
     }
 
-    private void AddNodeRow(IReadOnlyList<string> cells, int rowIndex)
+    private void AddNodeRow(ScriptRow cells, int rowIndex)
     {
-        var english = cells.Count > EnglishColumn ? cells[EnglishColumn] : "";
-        var texts = ReadTexts(cells, english, emptyMeansEnglish: true);
-        var code = cells[KeyColumn];
+        var texts = ReadTexts(cells, emptyMeansEnglish: true);
+        var code = cells.StringOf(KeyColumn);
         if (rowIndex >= FirstDialogueRow)
         {
             if (_seenNodeRowCodes.Add(code))
@@ -132,34 +131,31 @@ public sealed class ScriptTable
             }
         }
 
-        _nodes[code] = new Node(code, cells[DestinationColumn], texts);
+        _nodes[code] = new Node(code, cells.StringOf(DestinationColumn), texts);
     }
 
     /// <summary>
     /// The row's text per language key, with missing translations replaced by the English cell. A
     /// short row keeps the languages it has and logs once.
     /// </summary>
-    private static LanguageTexts ReadTexts(IReadOnlyList<string> cells, string english, bool emptyMeansEnglish)
+    private static LanguageTexts ReadTexts(ScriptRow cells, bool emptyMeansEnglish)
     {
-        var texts = new string?[ScriptLanguages.Keys.Count];
-        for (var language = 0; language < texts.Length; language++)
+        var languageCount = ScriptLanguages.Keys.Count;
+        var present = Math.Clamp(cells.Count - EnglishColumn, 0, languageCount);
+        if (present < languageCount)
         {
-            var column = language + EnglishColumn;
-            if (column >= cells.Count)
-            {
-                Log.Error("Saw less column entries than we expected");
-                break;
-            }
-
-            var text = cells[column];
-            if (text == MissingTranslation || (emptyMeansEnglish && text.Length == 0))
-            {
-                text = english;
-            }
-
-            texts[language] = text;
+            Log.Error("Saw less column entries than we expected");
         }
 
-        return new LanguageTexts(texts);
+        var texts = new Range[present];
+        for (var language = 0; language < present; language++)
+        {
+            var column = language + EnglishColumn;
+            var text = cells.SpanOf(column);
+            var standsForEnglish = text.SequenceEqual(MissingTranslation) || (emptyMeansEnglish && text.IsEmpty);
+            texts[language] = cells.RangeOf(standsForEnglish ? EnglishColumn : column);
+        }
+
+        return new LanguageTexts(cells.Text, texts);
     }
 }

@@ -45,11 +45,34 @@ public sealed class ScriptTokenizer
     /// <summary>Where the terminator of the row last read begins.</summary>
     public int LastRowEnd { get; private set; }
 
+    /// <summary>The script being split; the cell ranges of <see cref="TryReadRow(List{Range})"/> are slices of it.</summary>
+    public string Text => _text;
+
     /// <summary>
     /// Reads the next complete row into <paramref name="cells"/> (cleared first). False, with the
     /// cells cleared, once no terminated row is left; the unterminated rest is then consumed.
     /// </summary>
     public bool TryReadRow(List<string> cells)
+    {
+        var sink = new StringCells(_text, cells);
+        return TryReadRow(ref sink);
+    }
+
+    /// <summary>
+    /// Reads the next complete row as the ranges of its cells in <see cref="Text"/>, quotes already
+    /// cut off, so a caller that keeps only some cells as strings need not make the rest.
+    /// Otherwise as <see cref="TryReadRow(List{string})"/>.
+    /// </summary>
+    public bool TryReadRow(List<Range> cells)
+    {
+        var sink = new RangeCells(cells);
+        return TryReadRow(ref sink);
+    }
+
+    // One scanning loop for both forms of a row; the sink is a struct so each form gets its own
+    // compiled copy with the call inlined.
+    private bool TryReadRow<TCells>(ref TCells cells)
+        where TCells : struct, ICellSink
     {
         cells.Clear();
         var text = _text;
@@ -76,13 +99,13 @@ public sealed class ScriptTokenizer
             }
             else if (c == Comma)
             {
-                cells.Add(Cell(cellStart, position, quoted));
+                AddCell(ref cells, cellStart, position, quoted);
                 quoted = false;
                 cellStart = position + 1;
             }
             else
             {
-                cells.Add(Cell(cellStart, position, quoted));
+                AddCell(ref cells, cellStart, position, quoted);
                 LastRowEnd = position;
                 _next = position + _terminator.Length;
                 return true;
@@ -97,6 +120,37 @@ public sealed class ScriptTokenizer
     }
 
     // A quoted cell holds at least its two quotes: the cell cannot end while a quote is open.
-    private string Cell(int start, int end, bool quoted) =>
-        quoted ? _text.Substring(start + 1, end - start - 2) : _text.Substring(start, end - start);
+    private static void AddCell<TCells>(ref TCells cells, int start, int end, bool quoted)
+        where TCells : struct, ICellSink
+    {
+        if (quoted)
+        {
+            cells.Add(start + 1, end - start - 2);
+        }
+        else
+        {
+            cells.Add(start, end - start);
+        }
+    }
+
+    private interface ICellSink
+    {
+        void Clear();
+
+        void Add(int start, int length);
+    }
+
+    private readonly struct StringCells(string text, List<string> cells) : ICellSink
+    {
+        public void Clear() => cells.Clear();
+
+        public void Add(int start, int length) => cells.Add(text.Substring(start, length));
+    }
+
+    private readonly struct RangeCells(List<Range> cells) : ICellSink
+    {
+        public void Clear() => cells.Clear();
+
+        public void Add(int start, int length) => cells.Add(new Range(start, start + length));
+    }
 }
