@@ -11,7 +11,7 @@ namespace Wyvelle.Desktop.Text;
 /// rasteriser's caches; the faces it shares are safe to shape and draw from two threads.
 /// Disposing waits for it, so the faces outlive it.
 /// </summary>
-public sealed class TextWarmUp : IDisposable
+internal sealed class TextWarmUp : IDisposable
 {
     private const string Sample = "Hello! Tavo is typing a message…";
 
