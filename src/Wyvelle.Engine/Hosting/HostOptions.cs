@@ -67,7 +67,8 @@ public sealed class HostOptions
         var options = new HostOptions();
         for (var i = 0; i < args.Count; i++)
         {
-            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            // An empty value, such as a shell variable that was never set, counts as a missing one.
+            string? Next() => i + 1 < args.Count && args[++i] is { Length: > 0 } value ? value : null;
             int? NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
             switch (args[i])
             {

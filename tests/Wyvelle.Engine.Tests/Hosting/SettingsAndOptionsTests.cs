@@ -62,6 +62,8 @@ public sealed class SettingsAndOptionsTests : PlatformTest
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--script", "--script needs a value")]
     [InlineData("--check-script", "--check-script needs a value")]
+    [InlineData("--check-script ", "--check-script needs a value")]
+    [InlineData("--data-dir  --demo", "--data-dir needs a value")]
     [InlineData("--setting novalue", "--setting needs KEY=VALUE")]
     [InlineData("--fly", "Unknown option --fly")]
     public void A_bad_command_line_is_reported_and_leaves_the_defaults(string commandLine, string error)
