@@ -60,6 +60,9 @@ public sealed class ScrollView : Component, IScrollTarget
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Raised when the player moves the view (the wheel, a drag, the scroll bar), never when code does.</summary>
+    public event Action? MovedByPlayer;
+
     /// <summary>Scroll speed in UI units per second; positive moves towards the bottom.</summary>
     public float Velocity { get; set; }
 
@@ -112,6 +115,7 @@ public sealed class ScrollView : Component, IScrollTarget
         Velocity = 0;
         _offset = Math.Clamp(_offset - notches * WheelStep, 0, ScrollRange);
         Apply();
+        MovedByPlayer?.Invoke();
     }
 
     public void BeginDrag(PointerEvent e)
@@ -124,6 +128,7 @@ public sealed class ScrollView : Component, IScrollTarget
         _dragging = true;
         _glideTarget = null;
         Velocity = 0;
+        MovedByPlayer?.Invoke();
     }
 
     public void Drag(PointerEvent e)
@@ -236,6 +241,7 @@ public sealed class ScrollView : Component, IScrollTarget
         if (Math.Abs(value - NormalizedPosition) > 1e-4f)
         {
             NormalizedPosition = value;
+            MovedByPlayer?.Invoke();
         }
     }
 

@@ -44,6 +44,12 @@ public sealed partial class MessageDisplayController
             _MessageViewer.PlayerResponseDisplayed += OnAfterProcessingPlayerResponse;
         }
 
+        // The terms are held at their top only until the player scrolls on to read how they end.
+        if (_MessageViewer?.TopSection is { } conversation)
+        {
+            conversation.MovedByPlayer += () => forceScrollToTop = false;
+        }
+
         settingsScreen?.Element.SetActive(false);
         CommunityGO?.SetActive(false);
         loadingScreen?.Element.SetActive(true);

@@ -182,7 +182,7 @@ internal static class ChatScreenLayout
         system.AddComponent(new ChatBubble { Speaker = LineSpeaker.System });
         system.AddComponent(new Picture { Colour = Palette.Divider.WithAlpha(0.6f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center);
-        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160 });
+        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160, hugHeight = true });
 
         var response = chatScreen.CreateChild("PlayerResponse");
         AnchorTop(response.Rect, 75);

@@ -23,6 +23,12 @@ internal sealed class FitToText : Component
     public bool hugWidth { get; set; } = true;
 
     /// <summary>
+    /// Whether the box is as tall as its text even where the height its length gives is taller: for
+    /// the centred system lines, wider than bubbles, whose length overstates long texts by far.
+    /// </summary>
+    public bool hugHeight { get; set; }
+
+    /// <summary>
     /// Fits the box, already at its width and its fixed height for <paramref name="text"/>; returns
     /// the height it ends with. Without text metrics the box and its text area stay as they are.
     /// </summary>
@@ -31,7 +37,7 @@ internal sealed class FitToText : Component
         var rect = Element.Rect;
         var size = Scene.Layout(Element).LocalRect.Size;
         if (Element.FindChild("Text") is not { } textArea || textArea.GetComponent<Text>() is not { } label
-            || TextFit.BoxFor(text, label.Size, padding, hugWidth ? minWidth : size.X, size.X, size.Y, label.Bold) is not { } box)
+            || TextFit.BoxFor(text, label.Size, padding, hugWidth ? minWidth : size.X, size.X, hugHeight ? 0 : size.Y, label.Bold) is not { } box)
         {
             return size.Y;
         }

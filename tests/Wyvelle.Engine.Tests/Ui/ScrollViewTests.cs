@@ -196,6 +196,28 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
+    public void Only_the_players_wheel_drag_and_scroll_bar_count_as_moves_by_the_player()
+    {
+        var list = new ScrollListFixture();
+        var bar = AddScrollBar(list);
+        var moves = 0;
+        list.View.MovedByPlayer += () => moves++;
+        list.Scene.RunFrame();
+
+        list.View.Offset = Range / 2;
+        list.View.GlideTo(0);
+        list.FramesToRest();
+        list.View.NormalizedPosition = 1;
+        Assert.Equal(0, moves);
+
+        list.Scene.Input.QueueWheel(list.ViewportCentre, -1);
+        list.Scene.RunFrame();
+        list.Release(list.Drag(list.ViewportCentre, new Vec2(0, 15), 2));
+        bar.Value = 0;
+        Assert.Equal(3, moves);
+    }
+
+    [Fact]
     public void The_scroll_bar_of_a_cloned_view_moves_only_the_clone()
     {
         var list = new ScrollListFixture();

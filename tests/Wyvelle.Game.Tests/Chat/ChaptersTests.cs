@@ -4,6 +4,7 @@ using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Tests.View;
 using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Tests.Chat;
@@ -30,6 +31,29 @@ public sealed class ChaptersTests
         Assert.Equal([new Bubble(LineSpeaker.System, answer), new Bubble(LineSpeaker.System, "You'll fit in just fine ;)")], chat.Transcript);
         Assert.Empty(chat.SaveData.nodesVisited ?? []);
         Assert.False(File.Exists(SaveDataController.filePath));
+    }
+
+    [Fact]
+    public void Long_terms_open_at_their_top_and_stay_where_the_player_scrolls_to_read_their_end()
+    {
+        using var chat = new ChatGame(TestStory.Script(), textMetrics: new FixedAdvanceMetrics());
+        var paragraph = string.Join(' ', Enumerable.Repeat("A clause of the terms that goes on.", 6));
+        chat.Game.WriteBuiltInText("IntroductionText.txt", string.Join("\n\n", Enumerable.Repeat(paragraph, 16)));
+        chat.Start();
+        chat.RunUntilIdle();
+
+        // Play flings the conversation towards its newest line; the terms stay at their top.
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.InGame));
+        chat.RunSeconds(1);
+        var conversation = chat.Viewer.TopSection!;
+        Assert.True(conversation.ScrollRange > 0, "the terms fit the screen, so this shows nothing");
+        Assert.Equal(0, conversation.Offset);
+
+        var box = Scene.WorldRect(conversation.Element);
+        chat.Game.Scene.Input.QueueWheel(new Vec2(box.X + box.Width / 2, box.Y + box.Height / 2), -20);
+        chat.RunSeconds(1);
+
+        Assert.Equal(conversation.ScrollRange, conversation.Offset);
     }
 
     [Theory]

@@ -68,6 +68,23 @@ public sealed class BubbleFitTests
     }
 
     [Fact]
+    public void A_long_system_line_is_as_tall_as_its_text_and_the_next_line_follows_it()
+    {
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        var text = string.Join(' ', Enumerable.Repeat("The terms go on and on.", 30));
+        var fixedHeight = 40 * (text.Length / 30f);
+
+        var line = screen.AddBubble(screen.Elements.SystemTemplate, text);
+        var next = screen.AddBubble(screen.Elements.ReceivedTemplate, "Next");
+
+        var textArea = Wyvelle.Engine.Scene.Layout(line.FindChild("Text")!).LocalRect.Size;
+        var measured = Platform.TextMetrics!.Measure(text, ChatScreenLayout.SystemTextSize, textArea.X);
+        Assert.True(textArea.Y >= measured.Y, $"The text needs {measured.Y} units but its area has {textArea.Y}.");
+        Assert.True(line.Rect.SizeDelta.Y < fixedHeight - 100, $"The line is {line.Rect.SizeDelta.Y} units tall for {measured.Y} units of text.");
+        Assert.Equal(line.Rect.AnchoredPosition.Y - line.Rect.SizeDelta.Y - MessageViewer.MESSAGE_PADDING, next.Rect.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void A_reply_button_keeps_its_width_and_grows_only_for_text_that_needs_it()
     {
         using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
