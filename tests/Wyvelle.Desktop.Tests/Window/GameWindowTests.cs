@@ -57,8 +57,7 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(
             RetryKeys(game, window, line => line.StartsWith("[Info] Displaying message: ", StringComparison.Ordinal)),
             $"No reply was sent:\n{game.Output}");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        var chat = Screenshot(game, window, "chat");
+        var chat = ScreenshotWhen(game, window, "chat", shot => Accent.In(terms).Right < Accent.In(shot).Right);
 
         Assert.True(Accent.In(menu).Right < Accent.In(chat).Right, "The menu is still shown.");
         Assert.True(Accent.In(terms).Right < Accent.In(chat).Right, "No blue bubble of the player's appeared on the right of the conversation.");
@@ -88,8 +87,11 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         WaitForScreen(game, Displays.InGame, beforePlay);
 
         Assert.True(RetryKeys(game, window, line => line == "[Info] Analyzing beat number: 6"), $"Beat 6 was never reached:\n{game.Output}");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        var asked = Screenshot(game, window, "rating question");
+
+        // The prompt dims the conversation around its card; once closed, the conversation is bright again.
+        var beside = viewport.ToPixels(BesideTheCards);
+        var (x, y) = ((int)(beside.X + beside.Width / 2), (int)(beside.Y + beside.Height / 2));
+        var asked = ScreenshotWhen(game, window, "rating question", shot => shot.GetPixel(x, y).Red < 160);
         Click(window, viewport, RatingStar2);
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
         Click(window, viewport, FeedbackBox);
@@ -109,12 +111,8 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(2, feedback.GetProperty("appRating").GetInt32());
 
         Click(window, viewport, FeedbackClose);
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
-        var closed = Screenshot(game, window, "closed prompt");
+        var closed = ScreenshotWhen(game, window, "closed prompt", shot => shot.GetPixel(x, y).Red > 200);
 
-        // The prompt dims the conversation around its card; once closed, the conversation is bright again.
-        var beside = viewport.ToPixels(BesideTheCards);
-        var (x, y) = ((int)(beside.X + beside.Width / 2), (int)(beside.Y + beside.Height / 2));
         Assert.True(asked.GetPixel(x, y).Red < 160, $"The conversation is not dimmed behind the prompt: {asked.GetPixel(x, y)}");
         Assert.True(closed.GetPixel(x, y).Red > 200, $"The prompt did not close: {closed.GetPixel(x, y)}");
     }
@@ -214,6 +212,20 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>Screenshots until one <paramref name="shows"/> what is awaited, or patience runs out; the last one taken.</summary>
+    private SKBitmap ScreenshotWhen(GameProcess game, string window, string name, Func<SKBitmap, bool> shows)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var shot = Screenshot(game, window, name);
+        while (!shows(shot) && waited.Elapsed < Patience)
+        {
+            shot.Dispose();
+            shot = Screenshot(game, window, name);
+        }
+
+        return shot;
     }
 
     private SKBitmap Screenshot(GameProcess game, string window, string name)
