@@ -65,39 +65,16 @@ NativeDesktop.Prepare();
 using var fonts = FontSet.Load(FontSet.BundledFolder);
 using var textWarmUp = TextWarmUp.Start(fonts);
 var rasterizer = new TextRasterizer(fonts);
+WyvelleWindow? window = null;
+// The scene is assembled on another thread while this one opens the window (the display connection
+// and the window itself: about 40 ms), which touches nothing of the scene; that took the assembly
+// off the time to the first frame.
+var assembling = Task.Run(() => AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true));
 // The window is never disposed: see the end of the file.
-var window = new WyvelleWindow(options, rasterizer);
-Scene scene;
-if (options.Scene is { } sceneName)
+window = new WyvelleWindow(options, rasterizer);
+if (assembling.GetAwaiter().GetResult() is not { } scene)
 {
-    // A showcase runs on a virtual clock, prepared by the robot, so it looks the same every run.
-    var clock = new VirtualClock(DateTime.Now);
-    var host = new HeadlessHost(PlatformFactory.Create(options, clock, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)), clock);
-    if (!ShowcaseScenes.Prepare(host, sceneName, options.Seed))
-    {
-        return 2;
-    }
-
-    scene = host.Scene;
-}
-else
-{
-    var clock = new SystemClock();
-    Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
-    scene = new Scene(clock);
-    if (options.Demo)
-    {
-        DemoScene.Build(scene, rasterizer);
-    }
-    else
-    {
-        GameAssembly.Assemble(scene);
-        if (NeedsCjkFace(PreferenceKeys.DISPLAY_LANGUAGE.Get(LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode))))
-        {
-            // Every bubble of a Chinese or Korean game needs the large face: it opens while the script loads.
-            fonts.OpenAllInBackground();
-        }
-    }
+    return 2;
 }
 
 try
@@ -118,3 +95,34 @@ return window.ExitCode;
 
 static bool NeedsCjkFace(string language) =>
     language.Contains("(Chinese)", StringComparison.Ordinal) || language.Contains("(Korean)", StringComparison.Ordinal);
+
+// The showcase's scene, or the game's; null when the showcase asked for does not exist.
+static Scene? AssembleScene(HostOptions options, FontSet fonts, TextRasterizer rasterizer, Func<bool> hasFocus)
+{
+    if (options.Scene is { } sceneName)
+    {
+        // A showcase runs on a virtual clock, prepared by the robot, so it looks the same every run.
+        var clock = new VirtualClock(DateTime.Now);
+        var host = new HeadlessHost(PlatformFactory.Create(options, clock, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)), clock);
+        return ShowcaseScenes.Prepare(host, sceneName, options.Seed) ? host.Scene : null;
+    }
+
+    var systemClock = new SystemClock();
+    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
+    var scene = new Scene(systemClock);
+    if (options.Demo)
+    {
+        DemoScene.Build(scene, rasterizer);
+    }
+    else
+    {
+        GameAssembly.Assemble(scene);
+        if (NeedsCjkFace(PreferenceKeys.DISPLAY_LANGUAGE.Get(LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode))))
+        {
+            // Every bubble of a Chinese or Korean game needs the large face: it opens while the script loads.
+            fonts.OpenAllInBackground();
+        }
+    }
+
+    return scene;
+}

@@ -84,7 +84,6 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         _input = new WindowInput(Window, scene.Input, WindowToUi);
         scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
         Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
-        WindowIcon.Apply(Window.Handle);
         SdlExposure.Start();
         Log.Info($"Window opened at {Viewport.WindowWidth}x{Viewport.WindowHeight} pixels, {GraphicsDevice.Adapter.Description}");
     }
@@ -95,6 +94,12 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     /// </summary>
     protected override void Update(GameTime gameTime)
     {
+        if (_framesDrawn == 1)
+        {
+            // Once the first frame is on screen: decoding and sending the icon held it back by about 10 ms.
+            WindowIcon.Apply(Window.Handle);
+        }
+
         _pacer.WaitForNextFrame();
         _presentThisFrame = false;
         _input!.FeedMouse();
