@@ -62,24 +62,30 @@ if (NativeDesktop.MissingDisplay() is { } noDisplay)
 
 Log.AddSink(new TextWriterLogSink(Console.Out));
 NativeDesktop.Prepare();
-using var fonts = FontSet.Load(FontSet.BundledFolder);
-using var textWarmUp = TextWarmUp.Start(fonts);
-var rasterizer = new TextRasterizer(fonts);
 WyvelleWindow? window = null;
-// The scene is assembled on another thread while this one opens the window (the display connection
-// and the window itself: about 40 ms), which touches nothing of the scene; that took the assembly
-// off the time to the first frame.
-var assembling = Task.Run(() => AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true));
+// Fonts, platform and scene are made on another thread while this one opens the window (the display
+// connection and the window itself: about 40 ms), which touches none of them; that took them off
+// the time to the first frame.
+var starting = Task.Run(() =>
+{
+    var fonts = FontSet.Load(FontSet.BundledFolder);
+    var warmUp = TextWarmUp.Start(fonts);
+    var rasterizer = new TextRasterizer(fonts);
+    return (Fonts: fonts, WarmUp: warmUp, Rasterizer: rasterizer, Scene: AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true));
+});
 // The window is never disposed: see the end of the file.
-window = new WyvelleWindow(options, rasterizer);
-if (assembling.GetAwaiter().GetResult() is not { } scene)
+window = new WyvelleWindow(options);
+var started = starting.GetAwaiter().GetResult();
+using var fonts = started.Fonts;
+using var textWarmUp = started.WarmUp;
+if (started.Scene is not { } scene)
 {
     return 2;
 }
 
 try
 {
-    window.Run(scene);
+    window.Run(scene, started.Rasterizer);
 }
 catch (NoSuitableGraphicsDeviceException e)
 {
