@@ -62,47 +62,30 @@ if (NativeDesktop.MissingDisplay() is { } noDisplay)
 
 Log.AddSink(new TextWriterLogSink(Console.Out));
 NativeDesktop.Prepare();
-using var fonts = FontSet.Load(FontSet.BundledFolder);
-using var textWarmUp = TextWarmUp.Start(fonts);
-var rasterizer = new TextRasterizer(fonts);
+WyvelleWindow? window = null;
+// Fonts, platform and scene are made on another thread while this one opens the window (the display
+// connection and the window itself: about 40 ms), which touches none of them; that took them off
+// the time to the first frame.
+var starting = Task.Run(() =>
+{
+    var fonts = FontSet.Load(FontSet.BundledFolder);
+    var warmUp = TextWarmUp.Start(fonts);
+    var rasterizer = new TextRasterizer(fonts);
+    return (Fonts: fonts, WarmUp: warmUp, Rasterizer: rasterizer, Scene: AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true));
+});
 // The window is never disposed: see the end of the file.
-var window = new WyvelleWindow(options, rasterizer);
-Scene scene;
-if (options.Scene is { } sceneName)
+window = new WyvelleWindow(options);
+var started = starting.GetAwaiter().GetResult();
+using var fonts = started.Fonts;
+using var textWarmUp = started.WarmUp;
+if (started.Scene is not { } scene)
 {
-    // A showcase runs on a virtual clock, prepared by the robot, so it looks the same every run.
-    var clock = new VirtualClock(DateTime.Now);
-    var host = new HeadlessHost(PlatformFactory.Create(options, clock, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)), clock);
-    if (!ShowcaseScenes.Prepare(host, sceneName, options.Seed))
-    {
-        return 2;
-    }
-
-    scene = host.Scene;
-}
-else
-{
-    var clock = new SystemClock();
-    Platform.Install(PlatformFactory.Create(options, clock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus: () => window.IsActive, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
-    scene = new Scene(clock);
-    if (options.Demo)
-    {
-        DemoScene.Build(scene, rasterizer);
-    }
-    else
-    {
-        GameAssembly.Assemble(scene);
-        if (NeedsCjkFace(PreferenceKeys.DISPLAY_LANGUAGE.Get(LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode))))
-        {
-            // Every bubble of a Chinese or Korean game needs the large face: it opens while the script loads.
-            fonts.OpenAllInBackground();
-        }
-    }
+    return 2;
 }
 
 try
 {
-    window.Run(scene);
+    window.Run(scene, started.Rasterizer);
 }
 catch (NoSuitableGraphicsDeviceException e)
 {
@@ -118,3 +101,34 @@ return window.ExitCode;
 
 static bool NeedsCjkFace(string language) =>
     language.Contains("(Chinese)", StringComparison.Ordinal) || language.Contains("(Korean)", StringComparison.Ordinal);
+
+// The showcase's scene, or the game's; null when the showcase asked for does not exist.
+static Scene? AssembleScene(HostOptions options, FontSet fonts, TextRasterizer rasterizer, Func<bool> hasFocus)
+{
+    if (options.Scene is { } sceneName)
+    {
+        // A showcase runs on a virtual clock, prepared by the robot, so it looks the same every run.
+        var clock = new VirtualClock(DateTime.Now);
+        var host = new HeadlessHost(PlatformFactory.Create(options, clock, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)), clock);
+        return ShowcaseScenes.Prepare(host, sceneName, options.Seed) ? host.Scene : null;
+    }
+
+    var systemClock = new SystemClock();
+    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
+    var scene = new Scene(systemClock);
+    if (options.Demo)
+    {
+        DemoScene.Build(scene, rasterizer);
+    }
+    else
+    {
+        GameAssembly.Assemble(scene);
+        if (NeedsCjkFace(PreferenceKeys.DISPLAY_LANGUAGE.Get(LanguageDetection.FromDeviceLanguage(Platform.Device.LanguageCode))))
+        {
+            // Every bubble of a Chinese or Korean game needs the large face: it opens while the script loads.
+            fonts.OpenAllInBackground();
+        }
+    }
+
+    return scene;
+}

@@ -30,7 +30,7 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
-    private readonly TextRasterizer _rasterizer;
+    private TextRasterizer? _rasterizer;
     private readonly FramePacer _pacer = new(60);
     private Scene? _scene;
     private SceneRenderer? _renderer;
@@ -45,10 +45,9 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     // (so does the window uncovered, which SdlExposure reports).
     private bool _redrawRequested = true;
 
-    public WyvelleWindow(HostOptions options, TextRasterizer rasterizer)
+    public WyvelleWindow(HostOptions options)
     {
         _options = options;
-        _rasterizer = rasterizer;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -69,22 +68,22 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     /// <summary>The letterbox transform for the current back buffer.</summary>
     public UiViewport Viewport => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
-    /// <summary>Shows <paramref name="scene"/> until the window closes.</summary>
-    public void Run(Scene scene)
+    /// <summary>Shows <paramref name="scene"/>, its text drawn by <paramref name="rasterizer"/>, until the window closes.</summary>
+    public void Run(Scene scene, TextRasterizer rasterizer)
     {
         _scene = scene;
+        _rasterizer = rasterizer;
         Run();
     }
 
     protected override void LoadContent()
     {
         var scene = Scene;
-        _renderer = new SceneRenderer(GraphicsDevice, _rasterizer);
+        _renderer = new SceneRenderer(GraphicsDevice, _rasterizer!);
         _capture = new FrameCapture(GraphicsDevice);
         _input = new WindowInput(Window, scene.Input, WindowToUi);
         scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
         Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
-        WindowIcon.Apply(Window.Handle);
         SdlExposure.Start();
         Log.Info($"Window opened at {Viewport.WindowWidth}x{Viewport.WindowHeight} pixels, {GraphicsDevice.Adapter.Description}");
     }
@@ -95,6 +94,12 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     /// </summary>
     protected override void Update(GameTime gameTime)
     {
+        if (_framesDrawn == 1)
+        {
+            // Once the first frame is on screen: decoding and sending the icon held it back by about 10 ms.
+            WindowIcon.Apply(Window.Handle);
+        }
+
         _pacer.WaitForNextFrame();
         _presentThisFrame = false;
         _input!.FeedMouse();

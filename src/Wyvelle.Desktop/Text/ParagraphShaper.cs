@@ -21,7 +21,9 @@ internal sealed class ParagraphShaper(FontSet fonts)
 
     private List<Cluster> Segment(string text, int start, int end)
     {
-        var clusters = new List<Cluster>();
+        // Sized for one cluster a character, the most there can be: measuring every bubble of a long chat
+        // at start-up made the growing copies a good part of the garbage the first frames left.
+        var clusters = new List<Cluster>(end - start);
         var previousSlot = -1;
         for (var position = start; position < end;)
         {
@@ -122,7 +124,15 @@ internal sealed class ParagraphShaper(FontSet fonts)
             }
         }
 
-        var unitStarts = clusters.Where(cluster => startsGlyphCluster[cluster.Start - start]).Select(cluster => cluster.Start).ToList();
+        var unitStarts = new List<int>(clusters.Count);
+        foreach (var cluster in clusters)
+        {
+            if (startsGlyphCluster[cluster.Start - start])
+            {
+                unitStarts.Add(cluster.Start);
+            }
+        }
+
         var unitOfCharacter = new int[end - start];
         for (var unit = 0; unit < unitStarts.Count; unit++)
         {
@@ -131,15 +141,19 @@ internal sealed class ParagraphShaper(FontSet fonts)
         }
 
         var advances = new float[unitStarts.Count];
-        foreach (var glyph in runs.SelectMany(run => run.Glyphs))
+        foreach (var run in runs)
         {
-            advances[unitOfCharacter[glyph.Cluster - start]] += glyph.Advance;
+            foreach (var glyph in run.Glyphs)
+            {
+                advances[unitOfCharacter[glyph.Cluster - start]] += glyph.Advance;
+            }
         }
 
-        var units = unitStarts
-            .Select((unitStart, unit) => BreakUnit.Classify(
-                text, unitStart, unit + 1 < unitStarts.Count ? unitStarts[unit + 1] : end, advances[unit]))
-            .ToList();
+        var units = new List<BreakUnit>(unitStarts.Count);
+        for (var unit = 0; unit < unitStarts.Count; unit++)
+        {
+            units.Add(BreakUnit.Classify(text, unitStarts[unit], unit + 1 < unitStarts.Count ? unitStarts[unit + 1] : end, advances[unit]));
+        }
 
         // Scripts without spaces between words break where ICU's dictionary finds a word's start.
         if (units.Any(unit => unit.BreaksInsideWords) && IcuLineBreaks.Opportunities(text, start, end) is { } wordStarts)

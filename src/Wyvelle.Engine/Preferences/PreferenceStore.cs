@@ -1,8 +1,6 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Wyvelle.Engine.Logging;
 
 namespace Wyvelle.Engine.Preferences;
@@ -17,14 +15,10 @@ namespace Wyvelle.Engine.Preferences;
 /// </summary>
 public sealed class PreferenceStore
 {
-    // NaN and the infinities have no JSON number form; they are written as the strings "NaN", "Infinity" and "-Infinity".
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    private static readonly UTF8Encoding Utf8NoBom = new(false);
+    // A text longer than this is written piece by piece: the stored script is a string of about a
+    // million characters, and the writer escapes a value in a buffer of six times its length, which
+    // the shared array pool then kept (16 MB for the script, for as long as the game ran).
+    private const int TextSegment = 4096;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -93,13 +87,13 @@ public sealed class PreferenceStore
 
         try
         {
-            var bytes = Utf8NoBom.GetBytes(Serialize());
+            var bytes = Serialize();
             if (_fileIsGood && _files.FileExists(_path))
             {
                 _files.Move(_path, LastGoodCopyOf(_path), overwrite: true);
             }
 
-            _files.WriteAtomically(_path, bytes);
+            _files.WriteAtomically(_path, bytes.WrittenSpan);
             _dirty = false;
             _fileIsGood = true;
             if (_retry.Failing)
@@ -137,21 +131,66 @@ public sealed class PreferenceStore
 
     // Each value keeps its type tag, so an int 3 and a float 3 stay distinguishable after a reload.
     // Keys and texts are cleaned of what JSON cannot hold (a lone surrogate), which would stop every write.
-    private string Serialize()
+    private ArrayBufferWriter<byte> Serialize()
     {
-        var root = new JsonObject();
+        var bytes = new ArrayBufferWriter<byte>();
+        using var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
         foreach (var (key, value) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            root[StorableText.Clean(key)] = value switch
+            json.WriteStartObject(StorableText.Clean(key));
+            switch (value)
             {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f },
-                string s => new JsonObject { ["string"] = StorableText.Clean(s) },
-                _ => throw new InvalidOperationException("unsupported preference type"),
-            };
+                case int i:
+                    json.WriteNumber("int", i);
+                    break;
+                case float f:
+                    json.WritePropertyName("float");
+                    WriteFloat(json, f);
+                    break;
+                case string s:
+                    json.WritePropertyName("string");
+                    WriteText(json, StorableText.Clean(s));
+                    break;
+                default:
+                    throw new InvalidOperationException("unsupported preference type");
+            }
+
+            json.WriteEndObject();
         }
 
-        return root.ToJsonString(WriteOptions);
+        json.WriteEndObject();
+        json.Flush();
+        return bytes;
+    }
+
+    // NaN and the infinities have no JSON number form; they are written as the strings "NaN", "Infinity" and "-Infinity".
+    private static void WriteFloat(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumberValue(value);
+        }
+        else
+        {
+            json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static void WriteText(Utf8JsonWriter json, string text)
+    {
+        if (text.Length <= TextSegment)
+        {
+            json.WriteStringValue(text);
+            return;
+        }
+
+        // The writer carries a surrogate pair split between two pieces over to the next.
+        for (var start = 0; start < text.Length; start += TextSegment)
+        {
+            var length = Math.Min(TextSegment, text.Length - start);
+            json.WriteStringValueSegment(text.AsSpan(start, length), isFinalSegment: start + length == text.Length);
+        }
     }
 
     private void Load()

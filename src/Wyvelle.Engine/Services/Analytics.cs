@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Collections.ObjectModel;
+using System.Text;
 using System.Text.Json;
 using Wyvelle.Engine.Logging;
 
@@ -16,12 +19,7 @@ public sealed class JsonLinesAnalytics(string path, AnalyticsCollector? collecto
 {
     public void RecordEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
-        var line = JsonSerializer.Serialize(new
-        {
-            time = DateTime.UtcNow.ToString("o"),
-            name,
-            parameters = parameters ?? new Dictionary<string, object>(),
-        });
+        var line = EventLine(name, parameters);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -33,5 +31,55 @@ public sealed class JsonLinesAnalytics(string path, AnalyticsCollector? collecto
         }
 
         collector?.SendPending();
+    }
+
+    // Written field by field: the reflection-based serialiser built its whole type model (and code
+    // for it) on the first event, which start-up records before its first frame.
+    private static string EventLine(string name, IReadOnlyDictionary<string, object>? parameters)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UtcNow.ToString("o"));
+            json.WriteString("name", name);
+            json.WriteStartObject("parameters");
+            foreach (var (key, value) in parameters ?? ReadOnlyDictionary<string, object>.Empty)
+            {
+                json.WritePropertyName(key);
+                WriteValue(json, value);
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int number:
+                json.WriteNumberValue(number);
+                break;
+            case long number:
+                json.WriteNumberValue(number);
+                break;
+            default:
+                // Anything else is rare enough to go through the serialiser, as every value once did.
+                JsonSerializer.Serialize(json, value, value.GetType());
+                break;
+        }
     }
 }

@@ -47,7 +47,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private const int ChunkBytes = 81920;
 
     // Each request runs under its own limits; the client's own time-out would cut across them.
-    private readonly HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // Made on the first request: the HTTP stack (four assemblies, about 4 MB resident) loaded while
+    // the window opened, and most runs send nothing.
+    private readonly Lazy<HttpClient> _client = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
     private readonly WebLimits _defaults;
 
     public HttpWebRequests(TimeSpan? timeout = null)
@@ -57,15 +59,21 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     // A download is waited for; a form post is sent and forgotten, so only downloads hold a virtual clock.
     public WebRequest Fetch(string url, WebLimits? limits = null) =>
-        new(BackgroundWork.Track(Send(token => _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token), limits ?? _defaults)));
+        new(BackgroundWork.Track(Send(token => _client.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token), limits ?? _defaults)));
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
-        new(Send(token => _client.PostAsync(url, new FormUrlEncodedContent(fields), token), _defaults));
+        new(Send(token => _client.Value.PostAsync(url, new FormUrlEncodedContent(fields), token), _defaults));
 
     public WebRequest Post(string url, string body, string mediaType) =>
-        new(Send(token => _client.PostAsync(url, new StringContent(body, System.Text.Encoding.UTF8, mediaType), token), _defaults));
+        new(Send(token => _client.Value.PostAsync(url, new StringContent(body, System.Text.Encoding.UTF8, mediaType), token), _defaults));
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated)
+        {
+            _client.Value.Dispose();
+        }
+    }
 
     private static async Task<WebResponse> Send(Func<CancellationToken, Task<HttpResponseMessage>> send, WebLimits limits)
     {

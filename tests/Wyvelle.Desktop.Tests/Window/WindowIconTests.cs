@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using SkiaSharp;
 
@@ -17,7 +18,7 @@ public sealed class WindowIconTests(VirtualDisplay display) : IDisposable
 
         // X11 keeps the icon as CARDINALs: width, height, then one 0xAARRGGBB value per pixel (xprop
         // shortens long properties unless told a length in bytes).
-        var values = Xdotool.RunTool("xprop", display.Name, "-len", "16777216", "-id", window, "-notype", "32c", "_NET_WM_ICON")
+        var values = IconProperty(window)
             .Split('=', 2)[1]
             .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Select(value => uint.Parse(value, CultureInfo.InvariantCulture))
@@ -35,6 +36,22 @@ public sealed class WindowIconTests(VirtualDisplay display) : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The icon is set once the first frame is on screen, so a window just mapped may not carry it yet.
+    private string IconProperty(string window)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            var property = Xdotool.RunTool("xprop", display.Name, "-len", "16777216", "-id", window, "-notype", "32c", "_NET_WM_ICON");
+            if (property.Contains('=', StringComparison.Ordinal) || waited.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                return property;
+            }
+
+            Thread.Sleep(100);
+        }
+    }
 
     private static uint Argb(SKColor colour) => (uint)colour.Alpha << 24 | (uint)colour.Red << 16 | (uint)colour.Green << 8 | colour.Blue;
 }
