@@ -11,23 +11,36 @@ public sealed class FrameAwaiters
 {
     // Parking happens on the main thread; the lock only guards against an await started elsewhere.
     private readonly object _gate = new();
+
+    // Two lists taken in turns, so that a frame with nothing waiting makes no garbage.
     private List<Action> _waiting = new();
+    private List<Action> _resuming = new();
 
     public NextFrame Next() => new(this);
 
     /// <summary>Resumes everything that waited for this frame; what parks meanwhile waits for the next one.</summary>
     public void ResumeAll()
     {
-        List<Action> batch;
         lock (_gate)
         {
-            batch = _waiting;
-            _waiting = new List<Action>();
+            if (_waiting.Count == 0)
+            {
+                return;
+            }
+
+            (_waiting, _resuming) = (_resuming, _waiting);
         }
 
-        foreach (var continuation in batch)
+        try
         {
-            continuation();
+            foreach (var continuation in _resuming)
+            {
+                continuation();
+            }
+        }
+        finally
+        {
+            _resuming.Clear();
         }
     }
 
