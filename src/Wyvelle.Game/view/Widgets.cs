@@ -53,12 +53,12 @@ internal static class Widgets
     public static Text Label(Element parent, string name, string text, float y, float width, float height, float size, Colour colour, TextAlign align = TextAlign.Center, bool bold = false, bool translated = true, float x = 0) =>
         Label(Place(parent, name, y, width, height, x), text, size, colour, align, bold, translated);
 
-    /// <summary>A rounded button with a centred, translated caption in a child named "Text".</summary>
     /// <summary>The size of a full-width button of the menus, in UI units.</summary>
     public const float ButtonWidth = 480;
 
     public const float ButtonHeight = 96;
 
+    /// <summary>A rounded button with a centred, translated caption in a child named "Text".</summary>
     public static Button Button(Element parent, string name, string caption, float y, float width = ButtonWidth, float height = ButtonHeight, bool primary = true)
     {
         var element = Place(parent, name, y, width, height);

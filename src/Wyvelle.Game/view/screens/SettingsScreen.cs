@@ -120,8 +120,10 @@ internal static class SettingsScreen
         var cover = Widgets.Place(card, "Paywall", 90, 620, 170);
         cover.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.94f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24, BlocksPointer = true });
         var unlock = Widgets.Button(cover, "Unlock", InterfaceTexts.SettingsUnlockColors, 20, 420, 80);
-        var balance = Widgets.Label(cover, "Balance", "", 112, 80, 44, 30, Palette.Ink, bold: true, translated: false, x: -70);
-        Widgets.Label(cover, "Zinglets", InterfaceTexts.ZingletsLabel, 112, 200, 44, 26, Palette.Muted, x: 70);
+        // Both centred in their boxes, so they keep their places in either reading direction; the
+        // boxes sit close enough for a short count and any translation of the caption to read as one.
+        var balance = Widgets.Label(cover, "Balance", "", 112, 80, 44, 30, Palette.Ink, bold: true, translated: false, x: -58);
+        Widgets.Label(cover, "Zinglets", InterfaceTexts.ZingletsLabel, 112, 200, 44, 26, Palette.Muted, x: 40);
         var paywall = card.AddComponent(new WV_UnlockMessageColors { numZings = balance, paywall = cover });
         unlock.Clicked += paywall.TryPurchase;
     }
