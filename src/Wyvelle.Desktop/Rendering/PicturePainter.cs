@@ -44,6 +44,9 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
                 case PictureShape.Circle:
                     canvas.FillPill(box, tint);
                     break;
+                case PictureShape.Star or PictureShape.DownArrow:
+                    canvas.FillSymbol(box, picture.Shape, tint);
+                    break;
                 default:
                     canvas.Fill(box, tint);
                     break;

@@ -1,16 +1,19 @@
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Desktop.Rendering;
 
 /// <summary>
 /// White anti-aliased shapes drawn once per pixel size and tinted when used: discs, whose quarters are
-/// the corners of rounded rectangles, and the chevron of a choice list.
+/// the corners of rounded rectangles, the chevron of a choice list, and the star and arrow symbols,
+/// drawn here because the Latin face has no glyph for them and would send them to the large CJK face.
 /// </summary>
 internal sealed class ShapeTextures(GraphicsDevice device) : IDisposable
 {
     private readonly Dictionary<int, Texture2D> _discs = new();
     private readonly Dictionary<(int Size, int Stroke), Texture2D> _chevrons = new();
+    private readonly Dictionary<(PictureShape Shape, int Size), Texture2D> _symbols = new();
 
     /// <summary>A disc <paramref name="radius"/> pixels in radius, in a square texture twice that wide.</summary>
     public Texture2D Disc(int radius)
@@ -58,14 +61,79 @@ internal sealed class ShapeTextures(GraphicsDevice device) : IDisposable
         return chevron;
     }
 
+    /// <summary>A <see cref="PictureShape.Star"/> or <see cref="PictureShape.DownArrow"/> in a square of <paramref name="size"/> pixels.</summary>
+    public Texture2D Symbol(PictureShape shape, int size)
+    {
+        if (!_symbols.TryGetValue((shape, size), out var symbol))
+        {
+            symbol = TextureUpload.Render(device, size, size, canvas =>
+            {
+                var stroke = Math.Max(1.5f, size * 0.13f);
+                using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+                if (shape == PictureShape.DownArrow)
+                {
+                    paint.Style = SKPaintStyle.Stroke;
+                    paint.StrokeWidth = stroke;
+                    paint.StrokeCap = SKStrokeCap.Round;
+                    paint.StrokeJoin = SKStrokeJoin.Round;
+                }
+
+                using var path = shape == PictureShape.Star ? StarPath(size) : DownArrowPath(size, stroke);
+                canvas.DrawPath(path, paint);
+            });
+            _symbols.Add((shape, size), symbol);
+        }
+
+        return symbol;
+    }
+
     public void Dispose()
     {
-        foreach (var texture in _discs.Values.Concat(_chevrons.Values))
+        foreach (var texture in _discs.Values.Concat(_chevrons.Values).Concat(_symbols.Values))
         {
             texture.Dispose();
         }
 
         _discs.Clear();
         _chevrons.Clear();
+        _symbols.Clear();
+    }
+
+    // Ten corners, alternately on the outer circle and on an inner one of about two fifths its radius.
+    private static SKPath StarPath(int size)
+    {
+        using var builder = new SKPathBuilder();
+        var centre = size / 2f;
+        var outer = size / 2f;
+        var inner = outer * 0.42f;
+        for (var corner = 0; corner < 10; corner++)
+        {
+            var radius = corner % 2 == 0 ? outer : inner;
+            var angle = MathF.PI * corner / 5 - MathF.PI / 2;
+            var point = new SKPoint(centre + radius * MathF.Cos(angle), centre + 0.06f * size + radius * MathF.Sin(angle));
+            if (corner == 0)
+            {
+                builder.MoveTo(point);
+            }
+            else
+            {
+                builder.LineTo(point);
+            }
+        }
+
+        builder.Close();
+        return builder.Detach();
+    }
+
+    private static SKPath DownArrowPath(int size, float stroke)
+    {
+        using var builder = new SKPathBuilder();
+        var inset = stroke / 2 + 1;
+        builder.MoveTo(size / 2f, inset);
+        builder.LineTo(size / 2f, size - inset);
+        builder.MoveTo(size * 0.18f, size * 0.55f);
+        builder.LineTo(size / 2f, size - inset);
+        builder.LineTo(size * 0.82f, size * 0.55f);
+        return builder.Detach();
     }
 }

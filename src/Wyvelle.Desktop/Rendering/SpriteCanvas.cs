@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Desktop.Rendering;
 
@@ -107,6 +108,19 @@ internal sealed class SpriteCanvas : IDisposable
 
     /// <summary>The most rounded shape that fits: a circle in a square, a pill in any other rectangle.</summary>
     public void FillPill(PixelRect rect, Color colour) => FillRounded(rect, Math.Min(rect.Width, rect.Height) / 2, colour);
+
+    /// <summary>A star or an arrow, square and centred in <paramref name="rect"/>.</summary>
+    public void FillSymbol(PixelRect rect, PictureShape shape, Color colour)
+    {
+        var pixels = (int)MathF.Round(Math.Min(rect.Width, rect.Height));
+        if (pixels < 2 || colour.A == 0)
+        {
+            return;
+        }
+
+        var square = new PixelRect(MathF.Round(rect.X + (rect.Width - pixels) / 2), MathF.Round(rect.Y + (rect.Height - pixels) / 2), pixels, pixels);
+        Draw(_shapes.Symbol(shape, pixels), square, colour);
+    }
 
     /// <summary>Draws a texture stretched over <paramref name="destination"/>.</summary>
     public void Draw(Texture2D texture, PixelRect destination, Color tint, SpriteEffects effects = SpriteEffects.None)

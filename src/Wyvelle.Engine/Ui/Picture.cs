@@ -8,6 +8,12 @@ public enum PictureShape
     Rectangle,
     RoundedRectangle,
     Circle,
+
+    /// <summary>A five-pointed star, point up, as large as fits the box's middle.</summary>
+    Star,
+
+    /// <summary>A stroked arrow pointing down, as large as fits the box's middle.</summary>
+    DownArrow,
 }
 
 /// <summary>A filled shape or a texture from the built-in resources, tinted by <see cref="Colour"/>.</summary>

@@ -165,9 +165,9 @@ internal static class ChatScreenLayout
         jump.Rect.SizeDelta = new Vec2(76, 76);
         jump.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.Circle });
         jump.AddComponent<Button>();
-        var arrow = jump.CreateChild("Text");
-        arrow.Rect.Stretch();
-        Widgets.Label(arrow, "↓", 40, Palette.Accent, bold: true, translated: false);
+        var arrow = jump.CreateChild("Arrow");
+        arrow.Rect.Stretch(left: 19, right: 19, top: 19, bottom: 19);
+        arrow.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.DownArrow });
         jump.SetActive(false);
         viewport.AddComponent(new JumpToLatest { conversation = view, button = jump });
         return (view, panel, indicator, bar);

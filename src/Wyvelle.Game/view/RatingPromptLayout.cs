@@ -76,9 +76,9 @@ internal static class RatingPromptLayout
         var element = Widgets.Place(card, "Star" + stars, 210, 96, 96, x: (stars - 3) * 108);
         element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
         var button = element.AddComponent<Button>();
-        var glyph = element.CreateChild("Text");
-        glyph.Rect.Stretch();
-        Widgets.Label(glyph, "★", 52, Palette.Accent, translated: false);
+        var star = element.CreateChild("Star");
+        star.Rect.Stretch(left: 24, right: 24, top: 24, bottom: 24);
+        star.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Star });
         return button;
     }
 }

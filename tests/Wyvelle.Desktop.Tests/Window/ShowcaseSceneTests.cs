@@ -71,7 +71,11 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void The_rating_prompt_shows_its_card_over_the_dimmed_conversation()
     {
-        using var shot = Shot("rating-prompt", frames: 30).Bitmap;
+        var (bitmap, output) = Shot("rating-prompt", frames: 30);
+        using var shot = bitmap;
+
+        // Its stars are drawn, not glyphs: the Latin face has none, and an English game opens no CJK face.
+        Assert.DoesNotContain("NotoSansCJK", output, StringComparison.Ordinal);
 
         var middle = shot.Width / 2;
         var cardRows = Enumerable.Range(0, shot.Height).Where(y => IsWhite(shot.GetPixel(middle, y))).ToList();
