@@ -38,15 +38,7 @@ internal sealed class ShapeTextures(GraphicsDevice device) : IDisposable
         {
             chevron = TextureUpload.Render(device, size, size, canvas =>
             {
-                using var paint = new SKPaint
-                {
-                    Color = SKColors.White,
-                    IsAntialias = true,
-                    Style = SKPaintStyle.Stroke,
-                    StrokeWidth = stroke,
-                    StrokeCap = SKStrokeCap.Round,
-                    StrokeJoin = SKStrokeJoin.Round,
-                };
+                using var paint = RoundStroke(stroke);
                 using var builder = new SKPathBuilder();
                 var inset = stroke / 2f + 1;
                 builder.MoveTo(inset, size * 0.32f);
@@ -69,15 +61,7 @@ internal sealed class ShapeTextures(GraphicsDevice device) : IDisposable
             symbol = TextureUpload.Render(device, size, size, canvas =>
             {
                 var stroke = Math.Max(1.5f, size * 0.13f);
-                using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
-                if (shape == PictureShape.DownArrow)
-                {
-                    paint.Style = SKPaintStyle.Stroke;
-                    paint.StrokeWidth = stroke;
-                    paint.StrokeCap = SKStrokeCap.Round;
-                    paint.StrokeJoin = SKStrokeJoin.Round;
-                }
-
+                using var paint = shape == PictureShape.Star ? new SKPaint { Color = SKColors.White, IsAntialias = true } : RoundStroke(stroke);
                 using var path = shape == PictureShape.Star ? StarPath(size) : DownArrowPath(size, stroke);
                 canvas.DrawPath(path, paint);
             });
@@ -98,6 +82,16 @@ internal sealed class ShapeTextures(GraphicsDevice device) : IDisposable
         _chevrons.Clear();
         _symbols.Clear();
     }
+
+    private static SKPaint RoundStroke(float width) => new()
+    {
+        Color = SKColors.White,
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
+    };
 
     // Ten corners, alternately on the outer circle and on an inner one of about two fifths its radius.
     private static SKPath StarPath(int size)

@@ -60,7 +60,10 @@ public sealed class ScrollView : Component, IScrollTarget
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Raised when the player moves the view (the wheel, a drag, the scroll bar), never when code does.</summary>
+    /// <summary>
+    /// Raised when the view is moved by the wheel, a drag or its scroll bar (which only the pointer
+    /// moves in this game), never by <see cref="Offset"/>, <see cref="NormalizedPosition"/> or a glide.
+    /// </summary>
     public event Action? MovedByPlayer;
 
     /// <summary>Scroll speed in UI units per second; positive moves towards the bottom.</summary>

@@ -45,9 +45,6 @@ public sealed class ScriptTokenizer
     /// <summary>Where the terminator of the row last read begins.</summary>
     public int LastRowEnd { get; private set; }
 
-    /// <summary>The script being split; the cell ranges of <see cref="TryReadRow(List{Range})"/> are slices of it.</summary>
-    public string Text => _text;
-
     /// <summary>
     /// Reads the next complete row into <paramref name="cells"/> (cleared first). False, with the
     /// cells cleared, once no terminated row is left; the unterminated rest is then consumed.
@@ -59,7 +56,7 @@ public sealed class ScriptTokenizer
     }
 
     /// <summary>
-    /// Reads the next complete row as the ranges of its cells in <see cref="Text"/>, quotes already
+    /// Reads the next complete row as the ranges of its cells in the script text, quotes already
     /// cut off, so a caller that keeps only some cells as strings need not make the rest.
     /// Otherwise as <see cref="TryReadRow(List{string})"/>.
     /// </summary>
