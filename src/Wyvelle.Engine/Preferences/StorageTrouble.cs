@@ -1,13 +1,35 @@
 namespace Wyvelle.Engine.Preferences;
 
 /// <summary>
-/// Which of the game's files cannot be written just now (a full disk, a read-only folder). The
-/// writers report here and the game tells the player; nothing is thrown. The save file's writer
-/// runs in the background, so reports may come from any thread.
+/// Which of the game's files cannot be written just now (a full disk, a read-only folder), and which
+/// were kept aside because the game could not use them. The writers report here and the game tells
+/// the player; nothing is thrown. The save file's writer runs in the background, so reports may come
+/// from any thread.
 /// </summary>
 public sealed class StorageTrouble
 {
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    private readonly List<string> _keptAside = [];
+
+    /// <summary>The copies kept aside in this run, oldest first.</summary>
+    public IReadOnlyList<string> KeptAside
+    {
+        get
+        {
+            lock (_keptAside)
+            {
+                return [.. _keptAside];
+            }
+        }
+    }
+
+    public void FileKeptAside(string copy)
+    {
+        lock (_keptAside)
+        {
+            _keptAside.Add(copy);
+        }
+    }
 
     /// <summary>True while at least one file could not be written at its last attempt.</summary>
     public bool CannotSave
