@@ -238,6 +238,18 @@ public sealed class MessageViewer : Component
         _ => 0,
     };
 
+    /// <summary>
+    /// Gives the keyboard back to the typed-answer input after a press beside it (the hint button),
+    /// so letters typed next still land in the answer.
+    /// </summary>
+    public void KeepTypingInTheAnswer()
+    {
+        if (isAwaitingCustomResponse && customInput is { IsLive: true })
+        {
+            customInput.Focus();
+        }
+    }
+
     /// <summary>Brings the conversation back if the reply pane is open and no typed answer is awaited.</summary>
     public void ShowConvoNotResponses()
     {
