@@ -224,7 +224,7 @@ public sealed class PreferenceStore
         if (kept is not null)
         {
             keptNote = $" It is kept as {kept}.";
-            _trouble.FileKeptAside(kept);
+            _trouble.FileKeptAside();
         }
 
         if (_files.FileExists(lastGood) && TryLoad(lastGood, out _))

@@ -9,27 +9,13 @@ namespace Wyvelle.Engine.Preferences;
 public sealed class StorageTrouble
 {
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
-    private readonly List<string> _keptAside = [];
+    private int _keptAside;
 
-    /// <summary>The copies kept aside in this run, oldest first.</summary>
-    public IReadOnlyList<string> KeptAside
-    {
-        get
-        {
-            lock (_keptAside)
-            {
-                return [.. _keptAside];
-            }
-        }
-    }
+    /// <summary>How many files were kept aside in this run; asked every frame, so it is a plain count.</summary>
+    public int KeptAsideCount => Volatile.Read(ref _keptAside);
 
-    public void FileKeptAside(string copy)
-    {
-        lock (_keptAside)
-        {
-            _keptAside.Add(copy);
-        }
-    }
+    /// <summary>A file was kept aside; the writer that kept it logs where.</summary>
+    public void FileKeptAside() => Interlocked.Increment(ref _keptAside);
 
     /// <summary>True while at least one file could not be written at its last attempt.</summary>
     public bool CannotSave

@@ -148,7 +148,7 @@ public static class SaveDataController
         if (SetAsideFile.CopyAside(Platform.Files, filePath, bytes, label, DateTime.Now) is { } kept)
         {
             Log.Warning($"{why} The save file as it was is kept as {kept}");
-            Platform.StorageTrouble.FileKeptAside(kept);
+            Platform.StorageTrouble.FileKeptAside();
         }
     }
 

@@ -226,7 +226,7 @@ internal sealed class SaveFileWriter(string path, IFileSystem files, StorageTrou
         if (files.FileExists(path) && SetAsideFile.MoveAside(files, path, SetAsideFile.Unreadable, DateTime.Now) is { } kept)
         {
             Report(LogKind.Warning, "The unreadable save file is kept as " + kept);
-            trouble.FileKeptAside(kept);
+            trouble.FileKeptAside();
         }
     }
 

@@ -60,7 +60,7 @@ internal sealed class SaveTroubleBanner : Component
             _toldCannotSave = true;
             Show(InterfaceTexts.ProgressNotSaved, now);
         }
-        else if (!_toldKeptAside && Platform.StorageTrouble.KeptAside.Count > 0)
+        else if (!_toldKeptAside && Platform.StorageTrouble.KeptAsideCount > 0)
         {
             _toldKeptAside = true;
             Show(resumedAtChapterStart() ? InterfaceTexts.ResumedAtChapterStart : InterfaceTexts.FileKeptAside, now);
