@@ -68,6 +68,7 @@ public static class GameAssembly
         {
             controller.DisplayNextHint();
             hints.HideSuggestion();
+            chat.Viewer.KeepTypingInTheAnswer();
         };
 
         controller.msgSentTemplate = chat.SentTemplate;

@@ -198,7 +198,7 @@ internal sealed class ChatGame : IDisposable
     }
 
     /// <summary>A returning player meets the main menu over the chat first and goes back in with Play.</summary>
-    private void LeaveMainMenu()
+    public void LeaveMainMenu()
     {
         if (Screen.MainMenuShown && Screen.PlayButton is { } play)
         {
