@@ -14,7 +14,7 @@ public sealed class AnswerTableTests
     private static readonly string AssetTexts = Path.Combine(AppContext.BaseDirectory, "Assets", "Texts");
     private static readonly string Tables = Path.Combine(AppContext.BaseDirectory, "StoryCheck", "Answers");
 
-    private static readonly ScriptTable Shipped = ScriptTable.Parse(File.ReadAllText(Path.Combine(AssetTexts, "db.csv")), RowTerminator.CrLf);
+    private static readonly ScriptTable Shipped = ScriptTable.Parse(File.ReadAllText(Path.Combine(AssetTexts, "db.csv")));
 
     public static TheoryData<string> Languages => new(ScriptLanguages.Supported);
 
