@@ -111,11 +111,10 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
             return;
         }
 
-        var terminator = RowTerminator.ForThisPlatform();
-        if (ScriptShape.ProblemOf(text, terminator) is { } problem)
+        if (ScriptShape.ProblemOf(text) is { } problem)
         {
             // One entry, so the log console shows the findings together rather than between stack traces.
-            var errors = ScriptCheck.Check(text, terminator).Where(finding => finding.Severity == FindingSeverity.Error).ToList();
+            var errors = ScriptCheck.Check(text).Where(finding => finding.Severity == FindingSeverity.Error).ToList();
             var shown = errors.Take(FindingsShown).Select(finding => "\n" + finding);
             var more = errors.Count > FindingsShown ? $"\n… and {errors.Count - FindingsShown} more (--check-script lists them all)" : "";
             Log.Error("The script file no longer parses, so the script in play stays: " + problem + string.Concat(shown) + more);
@@ -123,7 +122,7 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
         }
 
         Log.Info("Reloaded the script file " + _path);
-        _conversation.ReplaceScript(ScriptTable.Parse(text, terminator));
+        _conversation.ReplaceScript(ScriptTable.Parse(text));
         _controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
     }
 }

@@ -63,7 +63,7 @@ public sealed class SanityCheckTests
     {
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
 
-        var results = ScriptSanityCheck.Run(ScriptTable.Parse(shipped, RowTerminator.CrLf));
+        var results = ScriptSanityCheck.Run(ScriptTable.Parse(shipped));
 
         Assert.All(results, Assert.Empty);
     }

@@ -24,12 +24,12 @@ internal static class ScriptCheck
 
     /// <param name="text">The script document, as the loader reads it.</param>
     /// <param name="hasGlyph">Whether the game's fonts can draw a character; null skips the glyph check.</param>
-    public static IReadOnlyList<StoryFinding> Check(string text, RowTerminator terminator, Func<Rune, bool>? hasGlyph = null)
+    public static IReadOnlyList<StoryFinding> Check(string text, Func<Rune, bool>? hasGlyph = null)
     {
-        var rows = ReadRows(text, terminator);
+        var rows = ReadRows(text);
         if (rows.Count == 0)
         {
-            return [new StoryFinding(CheckCodes.Unparsable, HeaderRow, "the file holds no complete row (rows end in CR LF)")];
+            return [new StoryFinding(CheckCodes.Unparsable, HeaderRow, "the file holds no row")];
         }
 
         var findings = new List<StoryFinding>();
@@ -38,7 +38,8 @@ internal static class ScriptCheck
             findings.Add(new StoryFinding(CheckCodes.WrongHeaderRow, HeaderRow, header));
         }
 
-        var table = ScriptTable.Parse(text, terminator);
+        // The checks below report the rows the table cannot use, with their lines.
+        var table = ScriptTable.Parse(text, static _ => { });
         var sanity = ScriptSanityCheck.Run(table).SelectMany(test => test).ToList();
         var seen = sanity.Select(finding => (finding.Code, finding.NodeCode)).ToHashSet();
         findings.AddRange(sanity);
@@ -53,9 +54,9 @@ internal static class ScriptCheck
         return findings;
     }
 
-    private static List<List<string>> ReadRows(string text, RowTerminator terminator)
+    private static List<List<string>> ReadRows(string text)
     {
-        var tokenizer = new ScriptTokenizer(text, terminator);
+        var tokenizer = new ScriptTokenizer(text);
         var rows = new List<List<string>>();
         var cells = new List<string>();
         while (tokenizer.TryReadRow(cells))

@@ -19,8 +19,7 @@ public static class ScriptCheckCommand
             return 1;
         }
 
-        // Script files are written with CR LF rows whatever the platform the writer checks them on.
-        var findings = ScriptCheck.Check(text, RowTerminator.CrLf, hasGlyph);
+        var findings = ScriptCheck.Check(text, hasGlyph);
         foreach (var finding in findings)
         {
             output.WriteLine(finding);

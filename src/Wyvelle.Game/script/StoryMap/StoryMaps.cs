@@ -33,9 +33,8 @@ internal static class StoryMaps
 {
     public static IReadOnlyList<ChapterDrawing> Of(string text)
     {
-        // Script files are written with CR LF rows whatever the platform the writer works on.
-        var table = ScriptTable.Parse(text, RowTerminator.CrLf);
-        var findings = ScriptCheck.Check(text, RowTerminator.CrLf).ToLookup(finding => finding.NodeCode);
+        var table = ScriptTable.Parse(text);
+        var findings = ScriptCheck.Check(text).ToLookup(finding => finding.NodeCode);
         var graph = StoryGraph.Build(table.Nodes, StoryChecker.TextIn(ScriptLanguages.EnglishKey));
         var starts = StoryOutline.Wyvelle.Chapters.ToDictionary(chapter => chapter.Dialogue, chapter => chapter.StartNumber);
         return graph.Nodes.Select(node => node.Address.Dialogue).Distinct()
