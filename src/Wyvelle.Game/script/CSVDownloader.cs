@@ -97,7 +97,7 @@ public static class CSVDownloader
 
         version = response.Body[..split];
         script = response.Body[(split + 1)..];
-        return ScriptShape.ProblemOf(script, RowTerminator.ForThisPlatform()) is { } problem
+        return ScriptShape.ProblemOf(script) is { } problem
             ? "DataProcessingError - the response is no whole script: " + problem
             : null;
     }
@@ -114,7 +114,7 @@ public static class CSVDownloader
         }
 
         var cached = PreferenceKeys.LastDataDownloaded.Get();
-        if (cached.Length > 0 && ScriptShape.ProblemOf(cached, RowTerminator.ForThisPlatform()) is { } problem)
+        if (cached.Length > 0 && ScriptShape.ProblemOf(cached) is { } problem)
         {
             Log.Warning("The cached script is not used: " + problem);
             return null;

@@ -10,12 +10,12 @@ internal static class ScriptShape
     private const int FirstLanguageColumn = 2;
 
     /// <summary>Why <paramref name="text"/> is not a whole script, or null when it is one.</summary>
-    public static string? ProblemOf(string text, RowTerminator terminator)
+    public static string? ProblemOf(string text)
     {
         var header = new List<string>();
-        if (!new ScriptTokenizer(text, terminator).TryReadRow(header))
+        if (!new ScriptTokenizer(text).TryReadRow(header))
         {
-            return "the text holds no complete row";
+            return "the text holds no row";
         }
 
         if (HeaderProblem(header) is { } problem)
@@ -23,7 +23,7 @@ internal static class ScriptShape
             return problem;
         }
 
-        var table = ScriptTable.Parse(text, terminator);
+        var table = ScriptTable.Parse(text);
         var missing = ConversationManager.ChapterStarts.Where(start => !table.Nodes.ContainsKey(start)).ToList();
         return missing.Count == 0 ? null : "the script lacks the chapter start " + string.Join(", ", missing);
     }

@@ -238,6 +238,18 @@ public sealed class MessageViewer : Component
         _ => 0,
     };
 
+    /// <summary>
+    /// Gives the keyboard back to the typed-answer input after a press beside it (the hint button),
+    /// so letters typed next still land in the answer.
+    /// </summary>
+    public void KeepTypingInTheAnswer()
+    {
+        if (isAwaitingCustomResponse && customInput is { IsLive: true })
+        {
+            customInput.Focus();
+        }
+    }
+
     /// <summary>Brings the conversation back if the reply pane is open and no typed answer is awaited.</summary>
     public void ShowConvoNotResponses()
     {
@@ -327,7 +339,7 @@ public sealed class MessageViewer : Component
             scrollToBottom();
         }
 
-        setReturnToMainMenuButtonDisplay(!opening);
+        // The Menu button stays: the way out of the chat is open while the replies are.
         setQuickScrollBarDisplay(!opening);
         RefreshLabels();
         PlayerResponseDisplayed();
@@ -653,12 +665,19 @@ public sealed class MessageViewer : Component
         }
     }
 
-    // The controller hides the indicator every frame, so the line is written only when it changes.
-    private void RefreshStatusLine()
+    /// <summary>
+    /// Writes the header's status line for the present state; the controller hides the indicator
+    /// every frame, so the line is written only when it changes.
+    /// </summary>
+    public void RefreshStatusLine()
     {
-        // The introduction's indicator stands for the app setting up the chat ("Searching..."), not for Tavo.
+        // The header tells the story's own state: the app searches for a partner until the
+        // introduction says he is found, and after the ending he is gone. The introduction's
+        // indicator stands for the app, not for Tavo typing.
         var tavoTyping = isLoading && _Controller?.currentState != GameState.Introduction;
-        var status = _viewportMode == viewportSize.tavoIsAway ? AwayStatus()
+        var status = _Controller?.IsSearchingForPartner == true ? Translate(InterfaceTexts.IntroLine5)
+            : _Controller?.currentState == GameState.EndGame ? Translate(InterfaceTexts.UserNotAvailable)
+            : _viewportMode == viewportSize.tavoIsAway ? AwayStatus()
             : tavoTyping ? Translate(InterfaceTexts.StatusTyping)
             : Translate(InterfaceTexts.StatusOnline);
         if (statusLine is null || status == _statusShown)

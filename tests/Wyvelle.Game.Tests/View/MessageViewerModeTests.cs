@@ -68,7 +68,7 @@ public sealed class MessageViewerModeTests
         Assert.Equal(-1, screen.Fader.fadeDir);
         Assert.True(screen.ReplyPaneShown && viewer.isMessageResponsesDisplaying);
         Assert.Equal("Return", screen.ReplyLabel);
-        Assert.False(viewer.returnToMainMenuButton!.ActiveSelf);
+        Assert.True(viewer.returnToMainMenuButton!.ActiveSelf, "the Menu button left the header while the replies are open");
         Assert.False(viewer.quickScrollBar!.Enabled);
         Assert.False(replyPointer.ActiveSelf);
         Assert.True(viewer.replyButtonPressedAtLeastOnce);
