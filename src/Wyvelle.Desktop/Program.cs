@@ -10,12 +10,15 @@ using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Time;
 using Wyvelle.Game;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
-using Wyvelle.Game.Script.StoryCheck;
-using Wyvelle.Game.Script.StoryMap;
+using Wyvelle.StoryTools.Check;
+using Wyvelle.StoryTools.Map;
 using Wyvelle.Robot;
 
 var options = HostOptions.Parse(args);
+// A played script file that stops parsing on a save says why in the game, in the checker's words.
+ScriptFileReview.ErrorsOf = ScriptCheck.ErrorLines;
 if (options.ShowVersion)
 {
     Console.WriteLine(GameVersion.Title);

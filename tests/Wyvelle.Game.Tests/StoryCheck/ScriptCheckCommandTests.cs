@@ -1,4 +1,4 @@
-using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.StoryTools.Check;
 using Wyvelle.Game.Tests.Chat;
 using static Wyvelle.Game.Tests.Script.TestScript;
 
