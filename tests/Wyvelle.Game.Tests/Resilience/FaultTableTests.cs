@@ -133,16 +133,9 @@ public sealed class FaultTableTests
         Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var cached = TestScript.WholeScript("Cached hello");
         Platform.Preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, cached);
-        var delivered = (string?)null;
-        var completed = false;
 
-        game.CreateElement("Downloader").AddComponent<SequenceHost>().StartSequence(CSVDownloader.DownloadDataIfNeeded(text =>
-        {
-            delivered = text;
-            completed = true;
-        }));
+        var delivered = Download(game);
 
-        Assert.True(game.RunUntil(() => completed), "the download sequence never called back");
         Assert.Equal(cached, delivered);
         Assert.Contains("Could not parse the download time from: " + long.MaxValue, game.LinesOf(LogKind.Error));
     }
@@ -463,9 +456,13 @@ public sealed class FaultTableTests
         PreferenceKeys.LastDataDownloadedVersion.Set("5");
     }
 
-    private static string? Download(TestGame game, string url)
+    private static string? Download(TestGame game, string? url = null)
     {
-        Platform.Settings.Set("ScriptUrl", url);
+        if (url is not null)
+        {
+            Platform.Settings.Set("ScriptUrl", url);
+        }
+
         var delivered = (string?)null;
         var completed = false;
         game.CreateElement("Downloader").AddComponent<SequenceHost>().StartSequence(CSVDownloader.DownloadDataIfNeeded(text =>
