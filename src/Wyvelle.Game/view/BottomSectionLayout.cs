@@ -75,9 +75,10 @@ internal static class BottomSectionLayout
         Widgets.Label(card, "ZingletsCaption", InterfaceTexts.ZingletsLabel, 168, 240, 44, 28, Palette.Muted, TextAlign.Right, x: -112);
         var balance = Widgets.Label(card, "Zinglets", "", 168, 160, 44, 30, Palette.Accent, TextAlign.Left, bold: true, translated: false, x: 104);
         var hurry = popup.CreateChild("HurryTavo").AddComponent(new WV_HurryTavo { _controller = controller, yourNumZings = balance });
-        Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 220, 480, 80).Clicked += hurry.UseAZinglet;
-        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 310, 480, 80, primary: false).Clicked += hurry.PlayAnAd;
-        var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 390, 480, 60, primary: false);
+        // Twelve units apart, so the outlined buttons never touch.
+        Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 212, 480, 80).Clicked += hurry.UseAZinglet;
+        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 304, 480, 72, primary: false).Clicked += hurry.PlayAnAd;
+        var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 388, 480, 60, primary: false);
         keepWaiting.GoesBack = true;
         keepWaiting.Clicked += hurry.WaitForTavo;
         popup.SetActive(false);

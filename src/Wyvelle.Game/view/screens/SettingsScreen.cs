@@ -44,7 +44,7 @@ internal static class SettingsScreen
         var reportBug = LinksCard(content, y: 1460);
 
         var debugBox = Widgets.Place(content, "DebugCommands", 1890, 580, 80);
-        debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        Widgets.WithEdge(debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
         content.Rect.SizeDelta = new Vec2(720, 1990);
 
@@ -68,7 +68,7 @@ internal static class SettingsScreen
         var card = Widgets.Card(content, "General", y, 640, 760);
         Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
         var chooserElement = Widgets.Place(card, "Language", 90, 580, 84);
-        chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        Widgets.WithEdge(chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         var chooser = chooserElement.AddComponent(new ChoiceList { ListColour = Palette.Surface, TextColour = Palette.Ink, TextSize = 30 });
 
         var showHints = ToggleRow(card, "ShowHints", InterfaceTexts.SettingsShowHints, 230);
