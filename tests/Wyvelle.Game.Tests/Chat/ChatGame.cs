@@ -66,7 +66,7 @@ internal sealed class ChatGame : IDisposable
 
     /// <summary>The fill of the newest bubble of <paramref name="speaker"/>.</summary>
     public Colour LastBubbleColour(LineSpeaker speaker) =>
-        Screen.Bubbles().Last(line => line.Speaker == speaker).Bubble.GetComponent<Picture>()!.Colour;
+        Screen.Bubbles().Last(line => line.Speaker == speaker).Bubble!.GetComponent<Picture>()!.Colour;
 
     /// <summary>The texts of the reply buttons now offered, in option order.</summary>
     public IReadOnlyList<string> OfferedReplies =>
