@@ -43,6 +43,9 @@ public sealed class ScriptTokenizer
     /// <summary>Where the line end of the row last read begins (the text's length when it has none).</summary>
     public int LastRowEnd { get; private set; }
 
+    /// <summary>Where the quote that opens a cell never closed stands, or -1 while every quote has closed.</summary>
+    public int UnclosedQuote { get; private set; } = -1;
+
     /// <summary>
     /// The first quoted cell that does not close where it ends (never, or with text after its
     /// closing quote), which is what a stray quote at the start of a cell does; null while every
@@ -128,6 +131,7 @@ public sealed class ScriptTokenizer
             var quote = text.AsSpan(position).IndexOf(Quote);
             if (quote < 0)
             {
+                UnclosedQuote = openingQuote;
                 BrokenQuote ??= new BrokenQuote(openingQuote, Closing: null);
                 cells.Add(new ScriptCell(inner, text.Length - inner, escaped));
                 return text.Length;
