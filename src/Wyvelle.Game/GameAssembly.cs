@@ -68,6 +68,7 @@ public static class GameAssembly
         {
             controller.DisplayNextHint();
             hints.HideSuggestion();
+            chat.Viewer.KeepTypingInTheAnswer();
         };
 
         controller.msgSentTemplate = chat.SentTemplate;
@@ -91,7 +92,10 @@ public static class GameAssembly
             [Displays.FanArt] = fanArt,
         });
         controller.mainScrollBar = chat.ScrollBar;
-        chatScreen.GetComponent<SaveTroubleBanner>()!.chatShown = () => OnlyChatShown(controller);
+        var saveTrouble = chatScreen.GetComponent<SaveTroubleBanner>()!;
+        saveTrouble.chatShown = () => OnlyChatShown(controller);
+        saveTrouble.resumedAtChapterStart = () => controller.resumedAtChapterStart;
+        saveTrouble.translate = text => controller.convoManager?.TranslateSystemText(text) ?? text;
         controller.bottomSection = bottomSection;
         controller.txtFinalNote = finalNote;
         controller.credits = creditsScreen;

@@ -44,7 +44,7 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
                 case PictureShape.Circle:
                     canvas.FillPill(box, tint);
                     break;
-                case PictureShape.Star or PictureShape.DownArrow:
+                case PictureShape.Star or PictureShape.StarOutline or PictureShape.DownArrow:
                     canvas.FillSymbol(box, picture.Shape, tint);
                     break;
                 default:

@@ -53,16 +53,20 @@ internal sealed class ShapeTextures(GraphicsDevice device) : IDisposable
         return chevron;
     }
 
-    /// <summary>A <see cref="PictureShape.Star"/> or <see cref="PictureShape.DownArrow"/> in a square of <paramref name="size"/> pixels.</summary>
+    /// <summary>A star, a star's outline or the down arrow in a square of <paramref name="size"/> pixels.</summary>
     public Texture2D Symbol(PictureShape shape, int size)
     {
         if (!_symbols.TryGetValue((shape, size), out var symbol))
         {
             symbol = TextureUpload.Render(device, size, size, canvas =>
             {
-                var stroke = Math.Max(1.5f, size * 0.13f);
-                using var paint = shape == PictureShape.Star ? new SKPaint { Color = SKColors.White, IsAntialias = true } : RoundStroke(stroke);
-                using var path = shape == PictureShape.Star ? StarPath(size) : DownArrowPath(size, stroke);
+                using var paint = shape switch
+                {
+                    PictureShape.Star => new SKPaint { Color = SKColors.White, IsAntialias = true },
+                    PictureShape.StarOutline => RoundStroke(Math.Max(1.5f, size * 0.07f)),
+                    _ => RoundStroke(Math.Max(1.5f, size * 0.13f)),
+                };
+                using var path = shape == PictureShape.DownArrow ? DownArrowPath(size, paint.StrokeWidth) : StarPath(size, inset: paint.StrokeWidth / 2);
                 canvas.DrawPath(path, paint);
             });
             _symbols.Add((shape, size), symbol);
@@ -93,12 +97,13 @@ internal sealed class ShapeTextures(GraphicsDevice device) : IDisposable
         StrokeJoin = SKStrokeJoin.Round,
     };
 
-    // Ten corners, alternately on the outer circle and on an inner one of about two fifths its radius.
-    private static SKPath StarPath(int size)
+    // Ten corners, alternately on the outer circle and on an inner one of about two fifths its radius;
+    // an outline keeps its stroke inside the square.
+    private static SKPath StarPath(int size, float inset)
     {
         using var builder = new SKPathBuilder();
         var centre = size / 2f;
-        var outer = size / 2f;
+        var outer = size / 2f - inset;
         var inner = outer * 0.42f;
         for (var corner = 0; corner < 10; corner++)
         {

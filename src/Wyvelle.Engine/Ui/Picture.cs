@@ -12,6 +12,9 @@ public enum PictureShape
     /// <summary>A five-pointed star, point up, as large as fits the box's middle.</summary>
     Star,
 
+    /// <summary>The outline of <see cref="Star"/>: a star not (yet) chosen.</summary>
+    StarOutline,
+
     /// <summary>A stroked arrow pointing down, as large as fits the box's middle.</summary>
     DownArrow,
 }

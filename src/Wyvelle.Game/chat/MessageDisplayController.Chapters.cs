@@ -15,6 +15,14 @@ public sealed partial class MessageDisplayController
 {
     private const int IntroductionClosingStep = 9;
 
+    /// <summary>The step whose line says the partner is found.</summary>
+    private const int PartnerFoundStep = 6;
+
+    private bool _partnerFound = true;
+
+    /// <summary>Whether the introduction is still looking for a conversation partner (until "Found!").</summary>
+    public bool IsSearchingForPartner => currentState == GameState.Introduction && !_partnerFound;
+
     /// <summary>The introduction's lines by step: the line, the extra wait before it (in delays) and the next step.</summary>
     private static readonly (string Line, int DelaysBefore, bool ClearsPane, int Next)[] IntroductionSteps =
     [
@@ -34,6 +42,8 @@ public sealed partial class MessageDisplayController
     {
         Log.Info("SetupIntro");
         currentState = GameState.Introduction;
+        _partnerFound = false;
+        _MessageViewer?.RefreshStatusLine();
         ClearConversationContentPane();
 
         // The language may have changed since start-up; the terms follow it like every other text.
@@ -95,6 +105,7 @@ public sealed partial class MessageDisplayController
         var line = convoManager!.TranslateSystemText(step.Line);
         yield return Wait.Seconds(Math.Truncate(typingSpeed * line.Length));
         isLoading = false;
+        _partnerFound |= actionIndex >= PartnerFoundStep;
         _MessageViewer?.setLoadingDisplay(false);
         ShowSystemLine(line);
         StartSequence(CompleteTheIntroduction(step.Next));
@@ -228,6 +239,7 @@ public sealed partial class MessageDisplayController
         {
             case 0:
                 currentState = GameState.EndGame;
+                _MessageViewer?.RefreshStatusLine();
                 _MessageViewer?.setResponseDisplayButtonDisplay(false);
                 _MessageViewer?.setReturnToMainMenuButtonDisplay(false);
                 _MessageViewer?.setQuickScrollBarDisplay(false);
@@ -286,17 +298,13 @@ public sealed partial class MessageDisplayController
             .ToString();
     }
 
-    /// <summary>Shows a system line: a clone of the system template in the conversation pane.</summary>
+    /// <summary>Shows a system line in the conversation pane, in a bubble of the system template.</summary>
     private void ShowSystemLine(string text)
     {
-        if (systemMsgTemplate is null || messageDisplayPanel is null)
+        if (systemMsgTemplate is not null && _MessageViewer is not null)
         {
-            return;
+            systemMsgClone = _MessageViewer.displayConversationText(systemMsgTemplate, text);
         }
-
-        systemMsgClone = systemMsgTemplate.Clone(messageDisplayPanel);
-        systemMsgClone.SetActive(true);
-        _MessageViewer?.displayConversationText(systemMsgClone, text);
     }
 
     /// <summary>Replaces the node's replies by fixed, translated ones (the terms, the ending).</summary>

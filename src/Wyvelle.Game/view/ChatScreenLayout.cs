@@ -404,15 +404,16 @@ internal static class ChatScreenLayout
         return overlay;
     }
 
-    /// <summary>A banner under the header, shown once when progress cannot be saved.</summary>
+    /// <summary>A banner under the header, shown once when progress cannot be saved and once when a file was kept aside.</summary>
     private static void SaveTrouble(Element chatScreen)
     {
         var banner = Widgets.Place(chatScreen, "SaveTroubleBanner", HeaderHeight + 16, 660, 96);
         banner.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         var label = banner.CreateChild("Text");
         label.Rect.Stretch();
-        Widgets.Label(label, InterfaceTexts.ProgressNotSaved, 28, Palette.OnAccent);
-        chatScreen.AddComponent(new SaveTroubleBanner { banner = banner });
+        // The banner puts the notice it shows in the display language itself: it has more than one.
+        var text = Widgets.Label(label, InterfaceTexts.ProgressNotSaved, 28, Palette.OnAccent, translated: false);
+        chatScreen.AddComponent(new SaveTroubleBanner { banner = banner, label = text });
     }
 
     /// <summary>After the ending: a card asking the player to write to us, with a way to close it.</summary>

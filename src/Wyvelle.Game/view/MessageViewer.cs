@@ -101,6 +101,7 @@ public sealed class MessageViewer : Component
     private float? _statusLineWidth;
     private string? _statusShown;
     private ConversationManager? _languageSource;
+    private VirtualConversation? _conversation;
 
     /// <summary>Raised at the end of every swap of the conversation and the reply pane.</summary>
     public event PlayerResponseDisplayedHandler PlayerResponseDisplayed = delegate { };
@@ -112,41 +113,18 @@ public sealed class MessageViewer : Component
         fader = screenFader;
     }
 
-    /// <summary>Fills, colours, sizes and places a new bubble under the previous one, and glides to it.</summary>
-    public void displayConversationText(Element bubble, string text)
+    /// <summary>
+    /// Adds a line to the conversation under the previous one, with a bubble made from
+    /// <paramref name="template"/>: coloured, filled, sized and placed when it comes near the view
+    /// (at once for a line at the view), and glides to it. Returns the bubble when it has one now.
+    /// </summary>
+    public Element? displayConversationText(Element template, string text, IReadOnlyList<TextRange>? isolated = null)
     {
         // The high-contrast theme overrides the bought colours while it is on.
-        if (IsColourChosen(messageSentColor) && !ReadingComfort.HighContrast && bubble.GetComponent<Picture>() is { } picture)
-        {
-            picture.Colour = bubble.GetComponent<ChatBubble>() is { Speaker: LineSpeaker.Player } ? messageSentColor : messageRecievedColor;
-        }
-
-        SetChildText(bubble, text);
-        var size = BubbleSize.For(text.Length);
-        var rect = bubble.Rect;
-        rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
-        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, messageDisplayY);
-        var height = size.BubbleHeight;
-        if (bubble.GetComponentInChildren<Text>(includeInactive: true) is { } label)
-        {
-            var textArea = label.Element;
-            label.Size *= ReadingComfort.TextScale;
-            textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
-
-            // The text ends 10 units above the bubble's lower edge, whatever its height became.
-            SetLowerOffset(textArea.Rect, 10 - height);
-        }
-
-        // Drawn, the bubble hugs its text, and grows where the text would not fit.
-        height = bubble.GetComponent<FitToText>()?.Fit(text) ?? height;
-
-        var step = height * rect.LocalScale.Y + MESSAGE_PADDING;
-        messageDisplayY -= step;
-        if (messageDisplayPanel is not null)
-        {
-            messageDisplayPanel.Rect.SizeDelta += new Vec2(0, step);
-        }
-
+        Colour? fill = IsColourChosen(messageSentColor) && !ReadingComfort.HighContrast && template.GetComponent<Picture>() is not null
+            ? template.GetComponent<ChatBubble>() is { Speaker: LineSpeaker.Player } ? messageSentColor : messageRecievedColor
+            : null;
+        var bubble = Conversation.Add(new ConversationLine(template, text, isolated ?? [], fill, ReadingComfort.TextScale));
         if (ReadingComfort.ReducedMotion)
         {
             scrollToBottom();
@@ -155,6 +133,50 @@ public sealed class MessageViewer : Component
         {
             TopSection?.GlideTo(0);
         }
+
+        return bubble;
+    }
+
+    /// <summary>The lines of the conversation, oldest first, whether or not they have a bubble now.</summary>
+    public IReadOnlyList<ConversationLine> ConversationLines => Conversation.Lines;
+
+    private VirtualConversation Conversation => _conversation ??= new VirtualConversation(this);
+
+    /// <summary>The step a line takes before its bubble is measured: the height its length gives, and the gap.</summary>
+    internal static float EstimatedStep(ConversationLine line) =>
+        BubbleSize.For(line.Text.Length).BubbleHeight * line.Template.Rect.LocalScale.Y + MESSAGE_PADDING;
+
+    /// <summary>Colours, fills, sizes and places a line's new bubble with its top at <paramref name="top"/>; returns its height.</summary>
+    internal static float LayOutBubble(Element bubble, ConversationLine line, float top)
+    {
+        if (line.Fill is { } fill && bubble.GetComponent<Picture>() is { } picture)
+        {
+            picture.Colour = fill;
+        }
+
+        var text = line.Text;
+        SetChildText(bubble, text);
+        var size = BubbleSize.For(text.Length);
+        var rect = bubble.Rect;
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
+        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, top);
+        if (bubble.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            var textArea = label.Element;
+            label.Size *= line.TextScale;
+            if (line.Isolated.Count > 0)
+            {
+                label.Isolated = line.Isolated;
+            }
+
+            textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
+
+            // The text ends 10 units above the bubble's lower edge, whatever its height became.
+            SetLowerOffset(textArea.Rect, 10 - size.BubbleHeight);
+        }
+
+        // Drawn, the bubble hugs its text, and grows where the text would not fit.
+        return bubble.GetComponent<FitToText>()?.Fit(text) ?? size.BubbleHeight;
     }
 
     /// <summary>Fills, sizes and places a new reply button under the previous one.</summary>
@@ -237,6 +259,18 @@ public sealed class MessageViewer : Component
         viewportSize.customResponse => 120,
         _ => 0,
     };
+
+    /// <summary>
+    /// Gives the keyboard back to the typed-answer input after a press beside it (the hint button),
+    /// so letters typed next still land in the answer.
+    /// </summary>
+    public void KeepTypingInTheAnswer()
+    {
+        if (isAwaitingCustomResponse && customInput is { IsLive: true })
+        {
+            customInput.Focus();
+        }
+    }
 
     /// <summary>Brings the conversation back if the reply pane is open and no typed answer is awaited.</summary>
     public void ShowConvoNotResponses()
@@ -327,7 +361,7 @@ public sealed class MessageViewer : Component
             scrollToBottom();
         }
 
-        setReturnToMainMenuButtonDisplay(!opening);
+        // The Menu button stays: the way out of the chat is open while the replies are.
         setQuickScrollBarDisplay(!opening);
         RefreshLabels();
         PlayerResponseDisplayed();
@@ -390,8 +424,10 @@ public sealed class MessageViewer : Component
         customInput.Text = "";
     }
 
+    /// <summary>Empties the conversation: its lines, their bubbles and the panel's height.</summary>
     public void resetMessageDisplay()
     {
+        Conversation.Clear();
         messageDisplayY = MESSAGE_DISPLAY_Y_DEFAULT;
         if (messageDisplayPanel is not null)
         {
@@ -547,6 +583,11 @@ public sealed class MessageViewer : Component
             customInput.Submitted += SendTypedAnswer;
         }
 
+        if (TopSection is not null)
+        {
+            TopSection.Scrolled += RefreshConversation;
+        }
+
         Scene.Input.KeyPressed += OnKeyPressed;
     }
 
@@ -562,8 +603,16 @@ public sealed class MessageViewer : Component
             customInput.Submitted -= SendTypedAnswer;
         }
 
+        if (TopSection is not null)
+        {
+            TopSection.Scrolled -= RefreshConversation;
+        }
+
         Scene.Input.KeyPressed -= OnKeyPressed;
     }
+
+    // Whatever moved the view (the wheel, a drag, a glide, a jump), the lines it reaches get their bubbles before the frame is drawn.
+    private void RefreshConversation() => _conversation?.Refresh();
 
     protected override void OnDestroy()
     {
@@ -644,21 +693,31 @@ public sealed class MessageViewer : Component
         RefreshStatusLine();
     }
 
-    // While Tavo is away the header counts down with the away display.
     protected override void Update()
     {
+        // The view can change its height without scrolling (a window resized): the band follows it.
+        _conversation?.Refresh();
+
+        // While Tavo is away the header counts down with the away display.
         if (_viewportMode == viewportSize.tavoIsAway)
         {
             RefreshStatusLine();
         }
     }
 
-    // The controller hides the indicator every frame, so the line is written only when it changes.
-    private void RefreshStatusLine()
+    /// <summary>
+    /// Writes the header's status line for the present state; the controller hides the indicator
+    /// every frame, so the line is written only when it changes.
+    /// </summary>
+    public void RefreshStatusLine()
     {
-        // The introduction's indicator stands for the app setting up the chat ("Searching..."), not for Tavo.
+        // The header tells the story's own state: the app searches for a partner until the
+        // introduction says he is found, and after the ending he is gone. The introduction's
+        // indicator stands for the app, not for Tavo typing.
         var tavoTyping = isLoading && _Controller?.currentState != GameState.Introduction;
-        var status = _viewportMode == viewportSize.tavoIsAway ? AwayStatus()
+        var status = _Controller?.IsSearchingForPartner == true ? Translate(InterfaceTexts.IntroLine5)
+            : _Controller?.currentState == GameState.EndGame ? Translate(InterfaceTexts.UserNotAvailable)
+            : _viewportMode == viewportSize.tavoIsAway ? AwayStatus()
             : tavoTyping ? Translate(InterfaceTexts.StatusTyping)
             : Translate(InterfaceTexts.StatusOnline);
         if (statusLine is null || status == _statusShown)

@@ -26,10 +26,11 @@ internal static class RatingPromptLayout
         var (request, requestCard) = Panel(holder, "ReviewRequest", 380, 440, rating);
         Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 50, 440, 64, 40, Palette.Ink, bold: true);
         Widgets.Label(requestCard, "Question", InterfaceTexts.RatingQuestion, 120, 540, 70, 28, Palette.Muted);
+        var row = requestCard.AddComponent<StarRow>();
         for (var stars = 1; stars <= 5; stars++)
         {
             var count = stars;
-            StarButton(requestCard, stars).Clicked += () => rating.SubmitRating(count);
+            StarButton(requestCard, stars, row).Clicked += () => rating.SubmitRating(count);
         }
 
         Widgets.Button(requestCard, "NotNow", InterfaceTexts.RatingNotNow, 352, 300, 64, primary: false).Clicked += rating.ExitReview;
@@ -71,14 +72,14 @@ internal static class RatingPromptLayout
     }
 
     /// <summary>The button of one star count, left to right from 1 to 5.</summary>
-    private static Button StarButton(Element card, int stars)
+    private static Button StarButton(Element card, int stars, StarRow row)
     {
         var element = Widgets.Place(card, "Star" + stars, 210, 96, 96, x: (stars - 3) * 108);
         element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
         var button = element.AddComponent<Button>();
         var star = element.CreateChild("Star");
         star.Rect.Stretch(left: 24, right: 24, top: 24, bottom: 24);
-        star.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Star });
+        row.Add(button, star.AddComponent(new Picture { Colour = Palette.Accent }));
         return button;
     }
 }

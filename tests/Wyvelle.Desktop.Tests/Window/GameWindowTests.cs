@@ -28,7 +28,7 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
 
     // The rating prompt's controls: the question's card hangs 380 units below the top, the feedback card 300;
     // both are 620 wide and centred.
-    private static readonly UiRect RatingStar2 = FromTop(360 - 108, 380 + 210, 96, 96);
+    private static readonly UiRect[] RatingStars = [.. Enumerable.Range(1, 5).Select(stars => FromTop(360 + (stars - 3) * 108, 380 + 210, 96, 96))];
     private static readonly UiRect FeedbackBox = FromTop(360, 300 + 170, 540, 280);
     private static readonly UiRect FeedbackSend = FromTop(360, 300 + 480, 300, 80);
     private static readonly UiRect FeedbackClose = FromTop(360 + 310 - 56, 300 + 20, 72, 72);
@@ -91,8 +91,23 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         // The prompt dims the conversation around its card; once closed, the conversation is bright again.
         var beside = viewport.ToPixels(BesideTheCards);
         var (x, y) = ((int)(beside.X + beside.Width / 2), (int)(beside.Y + beside.Height / 2));
+        Xdotool.Run(display.Name, "mousemove", "--window", window, $"{x}", $"{y}");
         var asked = ScreenshotWhen(game, window, "rating question", shot => shot.GetPixel(x, y).Red < 160);
-        Click(window, viewport, RatingStar2);
+
+        // No star is drawn chosen before the pointer comes to one; over the second, the first two fill.
+        bool Filled(SKBitmap shot, int stars)
+        {
+            var star = viewport.ToPixels(RatingStars[stars - 1]);
+            var p = shot.GetPixel((int)(star.X + star.Width / 2), (int)(star.Y + star.Height / 2));
+            return p.Blue > 200 && p.Red < 150;
+        }
+
+        Assert.True(Enumerable.Range(1, 5).All(stars => !Filled(asked, stars)), "A star is drawn filled before any is chosen.");
+        var star2 = viewport.ToPixels(RatingStars[1]);
+        Xdotool.Run(display.Name, "mousemove", "--window", window, $"{(int)(star2.X + star2.Width / 2)}", $"{(int)(star2.Y + star2.Height / 2)}");
+        var hovered = ScreenshotWhen(game, window, "second star under the pointer", shot => Filled(shot, 2));
+        Assert.Equal([true, true, false, false, false], Enumerable.Range(1, 5).Select(stars => Filled(hovered, stars)));
+        Click(window, viewport, RatingStars[1]);
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
         Click(window, viewport, FeedbackBox);
         Xdotool.Run(display.Name, "type", "--window", window, "--delay", "30", "Shorter waits");

@@ -83,6 +83,9 @@ public sealed class ChaptersTests
         double? chapterAt = null;
         var lockedUntilTheEnd = true;
         var typingInTheIntroduction = false;
+        var statuses = new List<string> { chat.Viewer.statusLine!.Value };
+        var wipes = 0;
+        var shownBefore = 0;
 
         chat.ClickReply(AcceptTerms);
         var giveUpAt = clock.SecondsSinceLaunch + 30;
@@ -93,6 +96,14 @@ public sealed class ChaptersTests
             foreach (var bubble in transcript.Where(b => b.Speaker == LineSpeaker.System))
             {
                 shownAt.TryAdd(bubble.Text, clock.SecondsSinceLaunch);
+            }
+
+            // The terms make way for the first line in the same frame; what wipes the pane later wipes the introduction's lines.
+            wipes += shownBefore > 0 && transcript.Count == 0 ? 1 : 0;
+            shownBefore = transcript.Count;
+            if (statuses[^1] != chat.Viewer.statusLine.Value)
+            {
+                statuses.Add(chat.Viewer.statusLine.Value);
             }
 
             if (shownAt.ContainsKey("Have fun!") && transcript.Count == 0)
@@ -124,6 +135,10 @@ public sealed class ChaptersTests
         Assert.Equal(12, Math.Round(chapterAt!.Value - first));
         Assert.True(lockedUntilTheEnd, "a chapter button was enabled during the introduction");
         Assert.False(typingInTheIntroduction, "the header said Tavo was typing the introduction's own lines");
+
+        // The header searches with the introduction until it has found him; his own typing follows.
+        Assert.Equal(["Searching...", "online", "typing…"], statuses.Distinct().Take(3));
+        Assert.Equal(1, wipes);
         Assert.Equal(0, PreferenceKeys.Levels_Unlocked.Get());
         Assert.Equal([true, false, false, false], chat.ChapterButtonsEnabled);
         Assert.Equal(GameState.InGame, chat.Controller.currentState);
@@ -245,7 +260,8 @@ public sealed class ChaptersTests
     {
         using var chat = new ChatGame(TestStory.Script());
         chat.SetReturningPlayer(unlocked);
-        chat.WriteSaveFile(1, new NodeAndResponse(146));
+        // A save with steps would unlock its chapter again: a first-time player has none.
+        chat.WriteSaveFile(1, unlocked < 0 ? [] : [new NodeAndResponse(146)]);
         chat.Start();
         chat.RunUntilIdle();
         chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.SelectChapter));

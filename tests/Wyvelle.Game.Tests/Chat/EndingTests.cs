@@ -62,6 +62,7 @@ public sealed class EndingTests
 
         chat.RunSeconds(0.6);
         Assert.True(viewer.NotAvailableDisplay.ActiveSelf, "Tavo is not shown as unavailable after 4 s");
+        Assert.Equal("This user is not available.", viewer.statusLine!.Value);
 
         chat.RunSeconds(4);
         Assert.False(viewer.NotAvailableDisplay.ActiveSelf);

@@ -38,6 +38,33 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void Letters_typed_after_pressing_Hint_with_the_pointer_still_land_in_the_answer()
+    {
+        var script = new FixtureScript()
+            .Node("0-45", "-", "Hi")
+            .Reply("0-45", 0, "0-46", "Hello")
+            .Node("0-46", "0-47", "What has keys?\\[piano]")
+            .Reply("0-46", 0, "0-47", "Think of music.")
+            .Node("0-47", "END", "Right!");
+        using var game = ReturningPlayer(script, zinglets: 3);
+        game.ChooseAndRunUntilTypedAnswer("Hello");
+        game.RunUntilIdle();
+        var input = game.Screen.TypedInput!;
+        input.Focus();
+        game.Game.Scene.Input.QueueText("pi");
+
+        var box = Wyvelle.Engine.Scene.WorldRect(game.Viewer.Hint!);
+        var centre = new Wyvelle.Engine.Elements.Vec2(box.X + box.Width / 2, box.Y + box.Height / 2);
+        game.Game.Scene.Input.QueuePointerDown(centre);
+        game.Game.Scene.Input.QueuePointerUp(centre);
+        game.Game.Scene.Input.QueueText("ano");
+        game.Game.Host.RunFrame();
+
+        Assert.Equal(["Hint 1 of 1: Think of music."], SystemLines(game));
+        Assert.Equal("piano", input.Text);
+    }
+
+    [Fact]
     public void An_empty_entry_between_carets_is_a_hint_of_its_own()
     {
         using var game = AtRiddle("Riddle time!\\^A||B^", zinglets: 3);

@@ -1,4 +1,4 @@
-using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.StoryTools.Check;
 using Wyvelle.Game.Tests.Chat;
 using static Wyvelle.Game.Tests.Script.TestScript;
 
@@ -43,14 +43,14 @@ public sealed class ScriptCheckCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("<html><body>Sign in</body></html>")]
-    public void A_file_that_is_no_script_is_an_error(string text)
+    [InlineData("", "E504 error header row: ")]
+    [InlineData("<html><body>Sign in</body></html>", "E501 error header row: ")]
+    public void A_file_that_is_no_script_is_an_error(string text, string finding)
     {
         var (code, lines) = Check(text);
 
         Assert.Equal(1, code);
-        Assert.StartsWith("E504 error header row: ", lines[0]);
+        Assert.StartsWith(finding, lines[0]);
     }
 
     [Fact]

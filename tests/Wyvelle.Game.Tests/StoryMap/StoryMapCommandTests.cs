@@ -1,4 +1,4 @@
-using Wyvelle.Game.Script.StoryMap;
+using Wyvelle.StoryTools.Map;
 using Wyvelle.Game.Tests.Chat;
 
 namespace Wyvelle.Game.Tests.StoryMap;

@@ -68,7 +68,7 @@ public sealed class MessageViewerModeTests
         Assert.Equal(-1, screen.Fader.fadeDir);
         Assert.True(screen.ReplyPaneShown && viewer.isMessageResponsesDisplaying);
         Assert.Equal("Return", screen.ReplyLabel);
-        Assert.False(viewer.returnToMainMenuButton!.ActiveSelf);
+        Assert.True(viewer.returnToMainMenuButton!.ActiveSelf, "the Menu button left the header while the replies are open");
         Assert.False(viewer.quickScrollBar!.Enabled);
         Assert.False(replyPointer.ActiveSelf);
         Assert.True(viewer.replyButtonPressedAtLeastOnce);
@@ -268,7 +268,7 @@ public sealed class MessageViewerModeTests
         using var screen = new ChatScreenFixture();
         for (var i = 0; i < 30; i++)
         {
-            screen.AddBubble(screen.Elements.ReceivedTemplate, "Message " + i);
+            screen.AddLine(screen.Elements.ReceivedTemplate, "Message " + i);
         }
 
         screen.Viewer.ScrollToTop();
@@ -289,11 +289,11 @@ public sealed class MessageViewerModeTests
         using var screen = new ChatScreenFixture();
         for (var i = 0; i < 30; i++)
         {
-            screen.AddBubble(screen.Elements.ReceivedTemplate, "Message " + i);
+            screen.AddLine(screen.Elements.ReceivedTemplate, "Message " + i);
         }
 
         screen.Viewer.ScrollToTop();
-        screen.AddBubble(screen.Elements.SentTemplate, "And one more");
+        screen.AddLine(screen.Elements.SentTemplate, "And one more");
         screen.Game.Host.RunFrame();
         var gliding = screen.Viewer.ScrollAmount();
         screen.RunSeconds(2);
