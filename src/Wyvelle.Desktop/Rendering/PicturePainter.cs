@@ -37,7 +37,7 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
         if (picture.Texture is not { Length: > 0 } name)
         {
             var edge = picture.Edge.A > 0 && picture.Shape is not (PictureShape.Star or PictureShape.StarOutline or PictureShape.DownArrow)
-                ? MathF.Round(Math.Max(1, picture.EdgeWidth * PixelsPerUnit)) : 0;
+                ? Math.Max(1.5f, picture.EdgeWidth * PixelsPerUnit) : 0;
             if (edge > 0 && picture.EdgeWidth > 0)
             {
                 // The edge is the shape in its edge colour with the fill laid over it, a line width smaller.
