@@ -1,6 +1,6 @@
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Script;
-using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.StoryTools.Check;
 using Wyvelle.Game.Tests.Chat;
 using static Wyvelle.Game.Tests.Script.TestScript;
 

@@ -1,5 +1,5 @@
 using Wyvelle.Game.Script;
-using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.StoryTools.Check;
 
 namespace Wyvelle.Game.Tests.StoryCheck;
 
