@@ -113,7 +113,7 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
         if (ScriptShape.ProblemOf(text) is { } problem)
         {
             // One entry, so the log console shows the findings together rather than between stack traces.
-            var errors = ScriptFileReview.ErrorsOf(text);
+            var errors = ScriptFileReview.ErrorsOf(_path, text);
             var shown = errors.Take(FindingsShown).Select(error => "\n" + error);
             var more = errors.Count > FindingsShown ? $"\n… and {errors.Count - FindingsShown} more (--check-script lists them all)" : "";
             Log.Error("The script file no longer parses, so the script in play stays: " + problem + string.Concat(shown) + more);

@@ -24,7 +24,7 @@ public static class StoryMapCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            output.WriteLine(new StoryFinding(CheckCodes.Unparsable, path, e.Message));
+            output.WriteLine(new StoryFinding(CheckCodes.Unparsable, "file", e.Message).ToLine(path));
             return 1;
         }
 
