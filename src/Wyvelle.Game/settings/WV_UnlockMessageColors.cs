@@ -2,10 +2,14 @@ using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.Settings;
 
-/// <summary>The cover over the colour options, lifted for good once the player pays for it.</summary>
+/// <summary>
+/// The price of the colour options: the Unlock button, gone for good once the player pays, and the
+/// counted balance under it. Buying applies the pair the player was previewing.
+/// </summary>
 public sealed class WV_UnlockMessageColors : Component
 {
     /// <summary>What the colours cost, in Zinglets.</summary>
@@ -13,6 +17,12 @@ public sealed class WV_UnlockMessageColors : Component
 
     public Text? numZings;
     public Element? paywall;
+    public WV_SetMessageColor? chooser;
+    public ConversationManager? conversation;
+
+    private (int Count, string? Language)? _shown;
+
+    public static bool Bought => PreferenceKeys.BOUGHT_COLOR.Get() == 1;
 
     /// <summary>Spends the price and lifts the cover; with too few Zinglets nothing changes.</summary>
     public void TryPurchase()
@@ -26,22 +36,29 @@ public sealed class WV_UnlockMessageColors : Component
         PreferenceKeys.NUM_ZINGS.Set(balance - Price);
         PreferenceKeys.BOUGHT_COLOR.Set(1);
         paywall?.SetActive(false);
+        chooser?.ApplyPreviewed();
     }
 
     protected override void Start()
     {
-        if (PreferenceKeys.BOUGHT_COLOR.Get() == 1)
+        if (Bought)
         {
             paywall?.SetActive(false);
         }
     }
 
-    // Zinglets are spent elsewhere (hints, hurrying), so the balance is shown afresh every frame.
+    // Zinglets are spent elsewhere (hints, hurrying), so the balance is looked at every frame and
+    // written when it or the language changed.
     protected override void Update()
     {
-        if (numZings is not null)
+        var shown = (PreferenceKeys.NUM_ZINGS.Get(), conversation?.currentlySelectedTextLanguage);
+        if (numZings is null || shown == _shown)
         {
-            numZings.Value = PreferenceKeys.NUM_ZINGS.Get().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return;
         }
+
+        _shown = shown;
+        var forms = conversation is { nodeCodes.Count: > 0 } ? conversation.TranslateSystemText(InterfaceTexts.ZingletCount) : InterfaceTexts.ZingletCount;
+        numZings.Value = PluralPhrase.Format(forms, shown.Item2, shown.Item1);
     }
 }

@@ -23,6 +23,8 @@ internal static class SettingsScreen
         (Palette.AccentPressed, Palette.Divider),
     ];
 
+    private const float ColourCardHeight = 500;
+
     private const float ViewportTop = 200;
     private const float ViewportHeight = 900;
 
@@ -38,14 +40,14 @@ internal static class SettingsScreen
         viewport.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped });
 
         var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
-        ColourCard(content, viewer, y: 800);
-        ReadingComfortCard(content, controller, conversation, theme, y: 1100);
-        var reportBug = LinksCard(content, y: 1460);
+        ColourCard(content, viewer, conversation, y: 800);
+        ReadingComfortCard(content, controller, conversation, theme, y: 800 + ColourCardHeight + 20);
+        var reportBug = LinksCard(content, y: 1180 + ColourCardHeight);
 
-        var debugBox = Widgets.Place(content, "DebugCommands", 1890, 580, 80);
+        var debugBox = Widgets.Place(content, "DebugCommands", 1610 + ColourCardHeight, 580, 80);
         debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
         var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
-        content.Rect.SizeDelta = new Vec2(720, 1990);
+        content.Rect.SizeDelta = new Vec2(720, 1710 + ColourCardHeight);
 
         var settings = screen.AddComponent(new WV_Settings
         {
@@ -94,19 +96,31 @@ internal static class SettingsScreen
         return (chooser, showHints);
     }
 
-    /// <summary>The colour options under a cover that lifts once they are paid for.</summary>
-    private static void ColourCard(Element content, MessageViewer viewer, float y)
+    /// <summary>
+    /// The colour options in their own colours, a preview of the chosen pair as two bubbles on the
+    /// chat's page, and under them the Unlock button (until bought) with the counted balance.
+    /// </summary>
+    private static void ColourCard(Element content, MessageViewer viewer, ConversationManager conversation, float y)
     {
-        var card = Widgets.Card(content, "MessageColors", y, 640, 280);
+        var card = Widgets.Card(content, "MessageColors", y, 640, ColourCardHeight);
         Widgets.Label(card, "Label", InterfaceTexts.SettingsMessageColors, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
-        var options = Widgets.Place(card, "Options", 100, 580, 140);
-        var chooser = options.AddComponent(new WV_SetMessageColor { _Viewer = viewer });
+
+        var preview = Widgets.Place(card, "Preview", 90, 580, 76);
+        preview.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        var previewReceived = Widgets.Place(preview, "Received", 12, 240, 52, x: -150).AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 26 });
+        var previewSent = Widgets.Place(preview, "Sent", 12, 240, 52, x: 150).AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.RoundedRectangle, CornerRadius = 26 });
+
+        var options = Widgets.Place(card, "Options", 186, 580, 130);
+        var chooser = options.AddComponent(new WV_SetMessageColor { _Viewer = viewer, previewSent = previewSent, previewReceived = previewReceived });
         for (var i = 0; i < ColourPairs.Length; i++)
         {
             var option = Widgets.Place(options, $"Option {i}", 0, 130, 130, x: (i - 1.5f) * 145);
             option.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 30, Enabled = false });
+            var gap = option.CreateChild("Gap");
+            gap.Rect.Stretch(4, 4, 4, 4);
+            gap.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 27, Enabled = false });
             var sent = option.CreateChild("Sent");
-            sent.Rect.Stretch(8, 8, 8, 8);
+            sent.Rect.Stretch(9, 9, 9, 9);
             sent.AddComponent(new Picture { Colour = ColourPairs[i].Sent, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
             var received = sent.CreateChild("Received");
             received.Rect.SizeDelta = new Vec2(54, 54);
@@ -116,15 +130,9 @@ internal static class SettingsScreen
             chooser.buttons.Add(option);
         }
 
-        // The cover hides the options until they are bought; it shows the balance to pay with.
-        var cover = Widgets.Place(card, "Paywall", 90, 620, 170);
-        cover.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.94f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24, BlocksPointer = true });
-        var unlock = Widgets.Button(cover, "Unlock", InterfaceTexts.SettingsUnlockColors, 20, 420, 80);
-        // Both centred in their boxes, so they keep their places in either reading direction; the
-        // boxes sit close enough for a short count and any translation of the caption to read as one.
-        var balance = Widgets.Label(cover, "Balance", "", 112, 80, 44, 30, Palette.Ink, bold: true, translated: false, x: -58);
-        Widgets.Label(cover, "Zinglets", InterfaceTexts.ZingletsLabel, 112, 200, 44, 26, Palette.Muted, x: 40);
-        var paywall = card.AddComponent(new WV_UnlockMessageColors { numZings = balance, paywall = cover });
+        var unlock = Widgets.Button(card, "Paywall", InterfaceTexts.SettingsUnlockColors, 340, 480, 80);
+        var balance = Widgets.Label(card, "Balance", "", 430, 580, 44, 28, Palette.Muted, translated: false);
+        var paywall = card.AddComponent(new WV_UnlockMessageColors { numZings = balance, paywall = unlock.Element, chooser = chooser, conversation = conversation });
         unlock.Clicked += paywall.TryPurchase;
     }
 
