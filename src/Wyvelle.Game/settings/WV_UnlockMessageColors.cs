@@ -1,26 +1,20 @@
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
-using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
-using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.Settings;
 
 /// <summary>
-/// The price of the colour options: the Unlock button, gone for good once the player pays, and the
-/// counted balance under it. Buying applies the pair the player was previewing.
+/// The price of the colour options: the Unlock button, gone for good once the player pays. Buying
+/// applies the pair the player was previewing.
 /// </summary>
 public sealed class WV_UnlockMessageColors : Component
 {
     /// <summary>What the colours cost, in Zinglets.</summary>
     public const int Price = 5;
 
-    public Text? numZings;
     public Element? paywall;
     public WV_SetMessageColor? chooser;
-    public ConversationManager? conversation;
-
-    private (int Count, string? Language)? _shown;
 
     public static bool Bought => PreferenceKeys.BOUGHT_COLOR.Get() == 1;
 
@@ -45,20 +39,5 @@ public sealed class WV_UnlockMessageColors : Component
         {
             paywall?.SetActive(false);
         }
-    }
-
-    // Zinglets are spent elsewhere (hints, hurrying), so the balance is looked at every frame and
-    // written when it or the language changed.
-    protected override void Update()
-    {
-        var shown = (PreferenceKeys.NUM_ZINGS.Get(), conversation?.currentlySelectedTextLanguage);
-        if (numZings is null || shown == _shown)
-        {
-            return;
-        }
-
-        _shown = shown;
-        var forms = conversation is { nodeCodes.Count: > 0 } ? conversation.TranslateSystemText(InterfaceTexts.ZingletCount) : InterfaceTexts.ZingletCount;
-        numZings.Value = PluralPhrase.Format(forms, shown.Item2, shown.Item1);
     }
 }

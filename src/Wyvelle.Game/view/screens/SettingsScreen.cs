@@ -40,7 +40,7 @@ internal static class SettingsScreen
         viewport.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped });
 
         var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
-        ColourCard(content, viewer, conversation, y: 800);
+        ColourCard(content, viewer, y: 800);
         ReadingComfortCard(content, controller, conversation, theme, y: 800 + ColourCardHeight + 20);
         var reportBug = LinksCard(content, y: 1180 + ColourCardHeight);
 
@@ -70,7 +70,16 @@ internal static class SettingsScreen
         Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
         var chooserElement = Widgets.Place(card, "Language", 90, 580, 84);
         chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
-        var chooser = chooserElement.AddComponent(new ChoiceList { ListColour = Palette.Surface, TextColour = Palette.Ink, TextSize = 30 });
+        // The open list stays inside the card, framed and lifted by a shadow over the rows it covers.
+        var chooser = chooserElement.AddComponent(new ChoiceList
+        {
+            ListColour = Palette.Surface,
+            TextColour = Palette.Ink,
+            TextSize = 30,
+            MaxVisibleRows = 8,
+            FrameColour = Palette.Divider,
+            ShadowColour = Palette.Night.WithAlpha(0.16f),
+        });
 
         var showHints = ToggleRow(card, "ShowHints", InterfaceTexts.SettingsShowHints, 230);
 
@@ -100,7 +109,7 @@ internal static class SettingsScreen
     /// The colour options in their own colours, a preview of the chosen pair as two bubbles on the
     /// chat's page, and under them the Unlock button (until bought) with the counted balance.
     /// </summary>
-    private static void ColourCard(Element content, MessageViewer viewer, ConversationManager conversation, float y)
+    private static void ColourCard(Element content, MessageViewer viewer, float y)
     {
         var card = Widgets.Card(content, "MessageColors", y, 640, ColourCardHeight);
         Widgets.Label(card, "Label", InterfaceTexts.SettingsMessageColors, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
@@ -132,7 +141,8 @@ internal static class SettingsScreen
 
         var unlock = Widgets.Button(card, "Paywall", InterfaceTexts.SettingsUnlockColors, 340, 480, 80);
         var balance = Widgets.Label(card, "Balance", "", 430, 580, 44, 28, Palette.Muted, translated: false);
-        var paywall = card.AddComponent(new WV_UnlockMessageColors { numZings = balance, paywall = unlock.Element, chooser = chooser, conversation = conversation });
+        card.AddComponent(new ZingletBalance { Label = balance });
+        var paywall = card.AddComponent(new WV_UnlockMessageColors { paywall = unlock.Element, chooser = chooser });
         unlock.Clicked += paywall.TryPurchase;
     }
 
@@ -140,9 +150,9 @@ internal static class SettingsScreen
     {
         var card = Widgets.Card(content, "ReadingComfort", y, 640, 350);
         Widgets.Label(card, "TextSizeLabel", InterfaceTexts.SettingsTextSize, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
-        var smaller = OnCard(Widgets.Button(card, "Smaller", "A−", 90, 120, 80, primary: false));
+        var smaller = OnCard(Widgets.ButtonOn(Widgets.Place(card, "Smaller", 90, 120, 80), "A−", primary: false, translated: false));
         smaller.Element.Rect.AnchoredPosition = new Vec2(-220, -90);
-        var larger = OnCard(Widgets.Button(card, "Larger", "A+", 90, 120, 80, primary: false));
+        var larger = OnCard(Widgets.ButtonOn(Widgets.Place(card, "Larger", 90, 120, 80), "A+", primary: false, translated: false));
         larger.Element.Rect.AnchoredPosition = new Vec2(220, -90);
         var sample = Widgets.Label(card, "Sample", "Aa", 80, 280, 100, 30, Palette.Ink, bold: true, translated: false);
         var highContrast = ToggleRow(card, "HighContrast", InterfaceTexts.SettingsHighContrast, 190);
