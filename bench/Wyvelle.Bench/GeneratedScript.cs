@@ -48,7 +48,7 @@ public static class GeneratedScript
     /// <summary>Reads every cell of <paramref name="script"/> with the game's tokeniser; returns the number of cells.</summary>
     public static int Tokenise(string script)
     {
-        var tokenizer = new ScriptTokenizer(script, RowTerminator.CrLf);
+        var tokenizer = new ScriptTokenizer(script);
         var cells = new List<string>();
         var cellCount = 0;
         while (tokenizer.TryReadRow(cells))

@@ -44,7 +44,7 @@ internal sealed class LongChatGame : IDisposable
 
     public MessageDisplayController Controller { get; }
 
-    public int BubbleCount => Controller.messageDisplayPanel!.Children.Count;
+    public int BubbleCount => Controller._MessageViewer!.ConversationLines.Count;
 
     public void Dispose()
     {

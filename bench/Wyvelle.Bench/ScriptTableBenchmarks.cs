@@ -21,13 +21,13 @@ public class ScriptTableBenchmarks
     public int Tokenising() => GeneratedScript.Tokenise(_script);
 
     [Benchmark]
-    public int NodeTable() => ScriptTable.Parse(_script, RowTerminator.CrLf).Nodes.Count;
+    public int NodeTable() => ScriptTable.Parse(_script).Nodes.Count;
 
     [Benchmark]
     public int NodeTableReadInOneLanguage()
     {
         var characters = 0;
-        foreach (var node in ScriptTable.Parse(_script, RowTerminator.CrLf).Nodes.Values)
+        foreach (var node in ScriptTable.Parse(_script).Nodes.Values)
         {
             characters += node.translatedText![ScriptLanguages.EnglishKey].Length;
         }

@@ -59,6 +59,7 @@ public static class GameAssembly
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
 
         chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
+        display.AddComponent(new FocusDirection { conversation = conversation });
         chatScreen.AddComponent(new MirroredBubbleSides { conversation = conversation, templates = [chat.SentTemplate, chat.ReceivedTemplate], panel = chat.MessagePanel });
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its
@@ -92,7 +93,10 @@ public static class GameAssembly
             [Displays.FanArt] = fanArt,
         });
         controller.mainScrollBar = chat.ScrollBar;
-        chatScreen.GetComponent<SaveTroubleBanner>()!.chatShown = () => OnlyChatShown(controller);
+        var saveTrouble = chatScreen.GetComponent<SaveTroubleBanner>()!;
+        saveTrouble.chatShown = () => OnlyChatShown(controller);
+        saveTrouble.resumedAtChapterStart = () => controller.resumedAtChapterStart;
+        saveTrouble.translate = text => controller.convoManager?.TranslateSystemText(text) ?? text;
         controller.bottomSection = bottomSection;
         controller.txtFinalNote = finalNote;
         controller.credits = creditsScreen;

@@ -9,8 +9,8 @@ using Wyvelle.Game.View;
 
 namespace Wyvelle.Robot;
 
-/// <summary>One bubble of the conversation as a player reads it: who wrote it and what it says.</summary>
-public sealed record ChatLine(Element Bubble, LineSpeaker Speaker, string Text);
+/// <summary>One bubble of the conversation as a player reads it: who wrote it and what it says; its element while it is in or near the view.</summary>
+public sealed record ChatLine(Element? Bubble, LineSpeaker Speaker, string Text);
 
 /// <summary>
 /// What a player can see on the screen, read from the screen objects the chat controller was handed,
@@ -101,26 +101,15 @@ public sealed class ScreenReader(MessageDisplayController controller)
     }
 
     /// <summary>
-    /// The bubbles of the conversation in their order. A player scrolls back to any of them, so a bubble
-    /// counts while it is in the conversation, wherever the conversation stands scrolled.
+    /// The lines of the conversation in their order. A player scrolls back to any of them, so a line
+    /// counts while it is in the conversation, wherever the conversation stands scrolled; only the
+    /// lines in and near the view have a bubble, so they are read from the conversation's lines.
     /// </summary>
-    public IEnumerable<ChatLine> Bubbles()
-    {
-        var panel = Controller.messageDisplayPanel;
-        if (panel is null || !IsShown(Viewer?.TopSection?.Element))
-        {
-            yield break;
-        }
+    public IReadOnlyList<ConversationLine> Lines =>
+        Viewer is { } viewer && IsShown(viewer.TopSection?.Element) ? viewer.ConversationLines : [];
 
-        foreach (var bubble in panel.Children)
-        {
-            if (bubble is { ActiveSelf: true, IsDestroyed: false } && bubble.GetComponent<ChatBubble>() is { } mark
-                && bubble.FindChild("Text")?.GetComponent<Text>() is { } text)
-            {
-                yield return new ChatLine(bubble, mark.Speaker, text.Value);
-            }
-        }
-    }
+    /// <summary>The bubbles of the conversation in their order, each with its element while it has one.</summary>
+    public IEnumerable<ChatLine> Bubbles() => Lines.Select(line => new ChatLine(line.Bubble, line.Speaker, line.Text));
 
     private static Button? Offered(Element? element) => Offered<Button>(element);
 

@@ -24,7 +24,8 @@ public sealed class TestGame : IDisposable
     /// <param name="device">The device to report; a desktop with no language preference by default.</param>
     /// <param name="files">The file system under the game's files; the real one by default.</param>
     /// <param name="textMetrics">How texts measure; none by default, as on a headless host.</param>
-    public TestGame(IDeviceInfo? device = null, IFileSystem? files = null, ITextMetrics? textMetrics = null)
+    /// <param name="preferences">The preference store, made from the game's folder; one in memory by default.</param>
+    public TestGame(IDeviceInfo? device = null, IFileSystem? files = null, ITextMetrics? textMetrics = null, Func<string, PreferenceStore>? preferences = null)
     {
         Folder = Directory.CreateTempSubdirectory("wyvelle-test-").FullName;
         AssetFolder = Path.Combine(Folder, "Assets");
@@ -38,7 +39,7 @@ public sealed class TestGame : IDisposable
         var services = new PlatformServices
         {
             Clock = Clock,
-            Preferences = new PreferenceStore(),
+            Preferences = preferences?.Invoke(Folder) ?? new PreferenceStore(),
             Resources = new ResourceLibrary(AssetFolder),
             Folders = UserFolders.UnderOneFolder(Folder),
             Files = files ?? RealFileSystem.Instance,

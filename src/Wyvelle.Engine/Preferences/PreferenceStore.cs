@@ -219,8 +219,14 @@ public sealed class PreferenceStore
             return;
         }
 
-        var kept = UnreadableFile.SetAside(_files, _path, DateTime.Now);
-        var keptNote = kept is null ? "" : $" It is kept as {kept}.";
+        var kept = SetAsideFile.MoveAside(_files, _path, SetAsideFile.Unreadable, DateTime.Now);
+        var keptNote = "";
+        if (kept is not null)
+        {
+            keptNote = $" It is kept as {kept}.";
+            _trouble.FileKeptAside();
+        }
+
         if (_files.FileExists(lastGood) && TryLoad(lastGood, out _))
         {
             Log.Error($"Could not read preferences from {_path}: {problem}.{keptNote} Restored the last good copy.");

@@ -67,7 +67,7 @@ public sealed class LayeredSettings
         {
             // Whatever is wrong (permissions, syntax, a top level that is no object, text that is no
             // valid UTF-16), the game starts with the other layers.
-            var kept = setAsideWhenUnreadable ? UnreadableFile.SetAside(files, path, DateTime.Now) : null;
+            var kept = setAsideWhenUnreadable ? SetAsideFile.MoveAside(files, path, SetAsideFile.Unreadable, DateTime.Now) : null;
             Log.Error($"Could not read the settings file {path}: {e.Message}" + (kept is null ? "" : $" It is kept as {kept}."));
             return;
         }

@@ -25,6 +25,7 @@ public sealed class ScrollView : Component, IScrollTarget
     private bool _dragging;
     private float? _glideTarget;
     private ScrollBar? _verticalScrollBar;
+    private float _appliedOffset;
 
     public Element? Content { get; set; }
 
@@ -65,6 +66,9 @@ public sealed class ScrollView : Component, IScrollTarget
     /// moves in this game), never by <see cref="Offset"/>, <see cref="NormalizedPosition"/> or a glide.
     /// </summary>
     public event Action? MovedByPlayer;
+
+    /// <summary>Raised whenever the offset changes, by anything at all: the content in view moved.</summary>
+    public event Action? Scrolled;
 
     /// <summary>Scroll speed in UI units per second; positive moves towards the bottom.</summary>
     public float Velocity { get; set; }
@@ -261,6 +265,12 @@ public sealed class ScrollView : Component, IScrollTarget
         {
             _verticalScrollBar.Size = ContentHeight <= 0 ? 1 : Math.Clamp(ViewportHeight / ContentHeight, 0.05f, 1);
             _verticalScrollBar.SetWithoutNotify(Math.Clamp(NormalizedPosition, 0, 1));
+        }
+
+        if (_offset != _appliedOffset)
+        {
+            _appliedOffset = _offset;
+            Scrolled?.Invoke();
         }
     }
 }

@@ -298,17 +298,13 @@ public sealed partial class MessageDisplayController
             .ToString();
     }
 
-    /// <summary>Shows a system line: a clone of the system template in the conversation pane.</summary>
+    /// <summary>Shows a system line in the conversation pane, in a bubble of the system template.</summary>
     private void ShowSystemLine(string text)
     {
-        if (systemMsgTemplate is null || messageDisplayPanel is null)
+        if (systemMsgTemplate is not null && _MessageViewer is not null)
         {
-            return;
+            systemMsgClone = _MessageViewer.displayConversationText(systemMsgTemplate, text);
         }
-
-        systemMsgClone = systemMsgTemplate.Clone(messageDisplayPanel);
-        systemMsgClone.SetActive(true);
-        _MessageViewer?.displayConversationText(systemMsgClone, text);
     }
 
     /// <summary>Replaces the node's replies by fixed, translated ones (the terms, the ending).</summary>

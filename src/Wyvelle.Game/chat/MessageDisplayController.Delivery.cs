@@ -153,18 +153,13 @@ public sealed partial class MessageDisplayController
         }
 
         var template = isReceived ? msgReceivedTemplate : msgSentTemplate;
-        if (template is null || messageDisplayPanel is null)
+        if (template is null || _MessageViewer is null)
         {
             return;
         }
 
-        var bubble = template.Clone(messageDisplayPanel);
-        bubble.SetActive(true);
-        if (_quotedDetails.Remove(messageText, out var quoted) && bubble.FindChild("Text")?.GetComponent<Text>() is { } label)
-        {
-            label.Isolated = quoted;
-        }
-
+        _quotedDetails.Remove(messageText, out var quoted);
+        var bubble = _MessageViewer.displayConversationText(template, messageText, quoted);
         if (isReceived)
         {
             msgReceivedClone = bubble;
@@ -173,8 +168,6 @@ public sealed partial class MessageDisplayController
         {
             msgSentClone = bubble;
         }
-
-        _MessageViewer?.displayConversationText(bubble, messageText);
     }
 
     /// <summary>The queue is empty: open what the node set up (a timer, a typed prompt, the replies), then move on if nothing waits.</summary>

@@ -118,6 +118,7 @@ public sealed partial class MessageDisplayController
         Audio_BackgroundSounds = GetComponent<SoundPlayer>();
         Audio_BackgroundSounds?.Play();
         Audio_SoundEffects = Element.Children.Count > 0 ? Element.Children[0].GetComponent<SoundPlayer>() : null;
+        ReconcileSavedProgress();
         UpdateChapterSelection();
         if (DEBUG_MUTE && Audio_BackgroundSounds is not null)
         {

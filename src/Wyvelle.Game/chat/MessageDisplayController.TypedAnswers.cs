@@ -51,7 +51,7 @@ public sealed partial class MessageDisplayController
         return terms;
     }
 
-    /// <summary>Judges a typed answer: shown first, then accepted when it contains an accepted term.</summary>
+    /// <summary>Judges a typed answer: shown first, then accepted when it contains an accepted term (see <see cref="AnswerJudge"/>).</summary>
     public void EvaluateCustomResponse(string customResponse)
     {
         if (customResponse.Length == 0 && !DEBUG_ALWAYS_CORRECT)
@@ -88,7 +88,7 @@ public sealed partial class MessageDisplayController
         }
 
         var answer = text.Trim().ToLowerInvariant();
-        var accepted = DEBUG_ALWAYS_CORRECT ? terms.Count > 0 : terms.Any(term => answer.Contains(term.Trim().ToLowerInvariant(), StringComparison.Ordinal));
+        var accepted = DEBUG_ALWAYS_CORRECT ? terms.Count > 0 : AnswerJudge.Accepts(answer, terms);
         if (accepted)
         {
             riddleThreeNumberOfGuessesLeft = -1;

@@ -24,6 +24,9 @@ public sealed class NodeAndResponse
     /// </summary>
     public List<ShownLine>? shownLines;
 
+    /// <summary>Elements a later version wrote in this step, written back after the known ones; null when there were none.</summary>
+    internal List<System.Xml.Linq.XElement>? unfamiliarElements;
+
     /// <summary>The blank entry that reading starts from: members missing from the file keep these values.</summary>
     public NodeAndResponse()
         : this(-1, -1, "", false)
@@ -51,6 +54,7 @@ public sealed class NodeAndResponse
     public NodeAndResponse Copy() => new(nodeID, responseIndex, customResponse, hasResponse)
     {
         shownLines = shownLines is null ? null : [.. shownLines],
+        unfamiliarElements = unfamiliarElements,
     };
 }
 

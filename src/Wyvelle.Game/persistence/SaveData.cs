@@ -10,6 +10,9 @@ public sealed class SaveData
     private int _currentChapter = -1;
     private List<NodeAndResponse>? _chapterHistory;
 
+    /// <summary>What the file held that this version does not know; the root's parts are written back.</summary>
+    internal UnfamiliarParts? unfamiliar;
+
     /// <summary>The chapter (dialogue index) the path belongs to; -1 before any chapter was started.</summary>
     /// <remarks>Assigning a chapter starts it over: the path becomes a new empty list.</remarks>
     public int currentDialogueID
@@ -52,8 +55,10 @@ public sealed class SaveData
     {
         if (_chapterHistory is { Count: > 0 } path && path[^1].nodeID == newEntry.nodeID)
         {
-            // The lines shown while the node waited for the response belong to it still.
+            // The lines shown while the node waited for the response belong to it still, and so
+            // does what a later version wrote in its step.
             newEntry.shownLines ??= path[^1].shownLines;
+            newEntry.unfamiliarElements ??= path[^1].unfamiliarElements;
             path.RemoveAt(path.Count - 1);
         }
 

@@ -10,11 +10,15 @@ namespace Wyvelle.Game.Persistence;
 /// Writing runs in the background (<see cref="SaveFileWriter"/>); <see cref="Flush"/> waits for it.
 /// Every failure is logged and play goes on: a save that fails leaves the previous file in place
 /// and is tried again, and a file that cannot be read gives a new record and is set aside, not
-/// overwritten, when the new record is first written.
+/// overwritten, when the new record is first written. No other save is ever replaced by one that
+/// does not continue it without a copy kept beside it first (<see cref="KeepCopyBeforeReplacing"/>).
 /// </summary>
 public static class SaveDataController
 {
     private const string NoDataRead = "[No Data Read]";
+
+    /// <summary>The label of a copy kept of a file with parts this version does not know.</summary>
+    public const string UnfamiliarLabel = "unfamiliar";
 
     /// <summary>How long a flush waits for the disk before the game goes on without it.</summary>
     private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(3);
@@ -96,8 +100,14 @@ public static class SaveDataController
 
         try
         {
-            using var stream = new MemoryStream(Platform.Files.ReadAllBytes(path));
-            return SaveDataXml.Read(stream);
+            var bytes = Platform.Files.ReadAllBytes(path);
+            var record = SaveDataXml.Read(new MemoryStream(bytes));
+            if (record.unfamiliar is { } parts && !AlreadyKept(parts))
+            {
+                KeepCopy(bytes, UnfamiliarLabel, "The save file holds parts this version of the game does not know; they are carried through every save.");
+            }
+
+            return record;
         }
         catch (Exception e)
         {
@@ -106,6 +116,58 @@ public static class SaveDataController
             Log.Warning(e.Message + " \n" + e.StackTrace);
             Writer.SetAsideBeforeFirstWrite();
             return new SaveData();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the save file as it is now beside it, time-stamped and labelled <paramref name="label"/>,
+    /// before the game writes a record that does not continue it (a new game, a chapter started
+    /// over). The copy is logged with <paramref name="why"/> and the player is told of it.
+    /// </summary>
+    public static void KeepCopyBeforeReplacing(string label, string why)
+    {
+        Flush();
+        var path = filePath;
+        try
+        {
+            if (Platform.Files.FileExists(path))
+            {
+                KeepCopy(Platform.Files.ReadAllBytes(path), label, why);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now: the writer moves it aside whole before its first write.
+            Log.Warning($"{why} The save file could not be read to keep a copy: {e.Message}");
+            Writer.SetAsideBeforeFirstWrite();
+        }
+    }
+
+    private static void KeepCopy(byte[] bytes, string label, string why)
+    {
+        if (SetAsideFile.CopyAside(Platform.Files, filePath, bytes, label, DateTime.Now) is { } kept)
+        {
+            Log.Warning($"{why} The save file as it was is kept as {kept}");
+            Platform.StorageTrouble.FileKeptAside();
+        }
+    }
+
+    // The newest copy kept for unknown parts holds these same parts: this file is one the game
+    // wrote since, carrying them, and keeping it again at every start would only pile up copies.
+    private static bool AlreadyKept(UnfamiliarParts parts)
+    {
+        if (SetAsideFile.CopiesOf(Platform.Files, filePath, UnfamiliarLabel) is not [.., var newest])
+        {
+            return false;
+        }
+
+        try
+        {
+            return SaveDataXml.Read(new MemoryStream(Platform.Files.ReadAllBytes(newest))).unfamiliar?.Fingerprint == parts.Fingerprint;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException)
+        {
+            return false;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Xml;
+using System.Xml.Linq;
 using Wyvelle.Engine.Preferences;
 
 namespace Wyvelle.Game.Persistence;
@@ -8,7 +9,10 @@ namespace Wyvelle.Game.Persistence;
 /// The save file's XML form. Writing gives one exact byte form: UTF-8 without a byte-order mark,
 /// the declaration on the first line, two-space indents, LF line ends, empty elements as
 /// "&lt;name /&gt;", no trailing line break. Reading applies the elements in document order through
-/// the record's properties and skips elements it does not know; a wrong root is an error.
+/// the record's properties; what it does not know (as a later version may write) is noted in
+/// <see cref="UnfamiliarParts"/>. The root's unknown attributes and the unknown elements of the root
+/// and of each step are written back after the known members, so a write never drops them. A wrong
+/// root is an error.
 /// </summary>
 internal static class SaveDataXml
 {
@@ -46,8 +50,9 @@ internal static class SaveDataXml
     };
 
     /// <summary>
-    /// The file's bytes for <paramref name="record"/>. Characters XML cannot hold are dropped from
-    /// the typed texts, so no text from the script or the player can make a save fail.
+    /// The file's bytes for <paramref name="record"/>. Every text goes through <see cref="WriteText"/>,
+    /// which drops the characters XML cannot hold, so no text from the script or the player can make
+    /// a save fail.
     /// </summary>
     public static byte[] ToBytes(SaveSnapshot record)
     {
@@ -56,6 +61,13 @@ internal static class SaveDataXml
         {
             writer.WriteStartDocument();
             writer.WriteStartElement(Root);
+            foreach (var attribute in record.Unfamiliar?.RootAttributes ?? [])
+            {
+                writer.WriteStartAttribute(attribute.Name.LocalName, attribute.Name.NamespaceName);
+                WriteText(writer, attribute.Value);
+                writer.WriteEndAttribute();
+            }
+
             writer.WriteElementString(CurrentDialogueId, XmlConvert.ToString(record.Chapter));
             if (record.Path is { } path)
             {
@@ -66,6 +78,11 @@ internal static class SaveDataXml
                 }
 
                 writer.WriteEndElement();
+            }
+
+            foreach (var element in record.Unfamiliar?.RootElements ?? [])
+            {
+                element.WriteTo(writer);
             }
 
             writer.WriteEndElement();
@@ -84,7 +101,9 @@ internal static class SaveDataXml
         }
 
         var record = new SaveData();
-        ReadChildren(reader, name =>
+        var unfamiliar = new UnfamiliarParts();
+        unfamiliar.RootAttributes.AddRange(UnknownAttributes(reader));
+        ReadChildren(reader, unfamiliar, unfamiliar.RootElements, name =>
         {
             switch (name)
             {
@@ -92,13 +111,37 @@ internal static class SaveDataXml
                     record.currentDialogueID = reader.ReadElementContentAsInt();
                     return true;
                 case NodesVisited:
-                    record.nodesVisited = ReadPath(reader);
+                    record.nodesVisited = ReadPath(reader, unfamiliar);
                     return true;
                 default:
                     return false;
             }
         });
+        record.unfamiliar = unfamiliar.IsEmpty ? null : unfamiliar;
         return record;
+    }
+
+    /// <summary>The one way a text reaches the file: what XML cannot hold is dropped first.</summary>
+    private static void WriteText(XmlWriter writer, string text) => writer.WriteString(StorableText.Clean(text));
+
+    // An empty text is written "<name />", like every other empty element.
+    private static void WriteTextElement(XmlWriter writer, string name, string text) => writer.WriteElementString(name, StorableText.Clean(text));
+
+    // The attributes of the element the reader stands on; namespace declarations belong to the
+    // elements they declare and are written with them.
+    private static List<XAttribute> UnknownAttributes(XmlReader reader)
+    {
+        var attributes = new List<XAttribute>();
+        while (reader.MoveToNextAttribute())
+        {
+            if (reader.Prefix != "xmlns" && reader.Name != "xmlns")
+            {
+                attributes.Add(new XAttribute(XName.Get(reader.LocalName, reader.NamespaceURI), reader.Value));
+            }
+        }
+
+        reader.MoveToElement();
+        return attributes;
     }
 
     private static void WriteEntry(XmlWriter writer, NodeAndResponse entry)
@@ -108,7 +151,7 @@ internal static class SaveDataXml
         writer.WriteElementString(ResponseIndex, XmlConvert.ToString(entry.responseIndex));
         if (entry.customResponse is { } text)
         {
-            writer.WriteElementString(CustomResponse, StorableText.Clean(text));
+            WriteTextElement(writer, CustomResponse, text);
         }
 
         writer.WriteElementString(HasResponse, XmlConvert.ToString(entry.hasResponse));
@@ -119,20 +162,25 @@ internal static class SaveDataXml
             {
                 writer.WriteStartElement(Line);
                 writer.WriteAttributeString(Speaker, line.Speaker.ToString());
-                writer.WriteString(line.Text);
+                WriteText(writer, line.Text);
                 writer.WriteEndElement();
             }
 
             writer.WriteEndElement();
         }
 
+        foreach (var element in entry.unfamiliarElements ?? [])
+        {
+            element.WriteTo(writer);
+        }
+
         writer.WriteEndElement();
     }
 
-    private static List<ShownLine> ReadShownLines(XmlReader reader)
+    private static List<ShownLine> ReadShownLines(XmlReader reader, UnfamiliarParts unfamiliar)
     {
         var lines = new List<ShownLine>();
-        ReadChildren(reader, name =>
+        ReadChildren(reader, unfamiliar, null, name =>
         {
             if (name != Line || !Enum.TryParse<LineSpeaker>(reader.GetAttribute(Speaker), out var speaker) || !Enum.IsDefined(speaker))
             {
@@ -145,26 +193,27 @@ internal static class SaveDataXml
         return lines;
     }
 
-    private static List<NodeAndResponse> ReadPath(XmlReader reader)
+    private static List<NodeAndResponse> ReadPath(XmlReader reader, UnfamiliarParts unfamiliar)
     {
         var path = new List<NodeAndResponse>();
-        ReadChildren(reader, name =>
+        ReadChildren(reader, unfamiliar, null, name =>
         {
             if (name != Entry)
             {
                 return false;
             }
 
-            path.Add(ReadEntry(reader));
+            path.Add(ReadEntry(reader, unfamiliar));
             return true;
         });
         return path;
     }
 
-    private static NodeAndResponse ReadEntry(XmlReader reader)
+    private static NodeAndResponse ReadEntry(XmlReader reader, UnfamiliarParts unfamiliar)
     {
         var entry = new NodeAndResponse();
-        ReadChildren(reader, name =>
+        var carried = new List<XElement>();
+        ReadChildren(reader, unfamiliar, carried, name =>
         {
             switch (name)
             {
@@ -181,21 +230,24 @@ internal static class SaveDataXml
                     entry.hasResponse = reader.ReadElementContentAsBoolean();
                     return true;
                 case ShownLines:
-                    entry.shownLines = ReadShownLines(reader);
+                    entry.shownLines = ReadShownLines(reader, unfamiliar);
                     return true;
                 default:
                     return false;
             }
         });
+        entry.unfamiliarElements = carried.Count > 0 ? carried : null;
         return entry;
     }
 
     /// <summary>
     /// Walks the children of the element the reader stands on, in document order, and leaves the
     /// reader after its end. <paramref name="readElement"/> consumes a child element it knows and
-    /// answers true; anything else (unknown or namespaced elements, stray text) is skipped.
+    /// answers true. Any other element (unknown, namespaced, or one whose content this version cannot
+    /// read) is noted in <paramref name="unfamiliar"/>, and kept in <paramref name="carried"/> where
+    /// the writer puts it back; stray text is skipped. Unknown attributes of a known element are noted too.
     /// </summary>
-    private static void ReadChildren(XmlReader reader, Func<string, bool> readElement)
+    private static void ReadChildren(XmlReader reader, UnfamiliarParts unfamiliar, List<XElement>? carried, Func<string, bool> readElement)
     {
         if (reader.IsEmptyElement)
         {
@@ -206,13 +258,38 @@ internal static class SaveDataXml
         reader.ReadStartElement();
         while (reader.MoveToContent() is not (XmlNodeType.EndElement or XmlNodeType.None))
         {
-            var known = reader.NodeType == XmlNodeType.Element && reader.NamespaceURI.Length == 0 && readElement(reader.LocalName);
-            if (!known)
+            if (reader.NodeType != XmlNodeType.Element)
             {
                 reader.Skip();
+                continue;
+            }
+
+            var known = reader.NamespaceURI.Length == 0 && IsKnownElement(reader, unfamiliar, readElement);
+            if (!known && XNode.ReadFrom(reader) is XElement element)
+            {
+                unfamiliar.Note(element);
+                carried?.Add(element);
             }
         }
 
         reader.ReadEndElement();
+    }
+
+    // A known element's attributes are unknown (the line's speaker aside); they are noted, not carried.
+    private static bool IsKnownElement(XmlReader reader, UnfamiliarParts unfamiliar, Func<string, bool> readElement)
+    {
+        var name = reader.LocalName;
+        var attributes = UnknownAttributes(reader).Where(attribute => !(name == Line && attribute.Name == Speaker)).ToList();
+        if (!readElement(name))
+        {
+            return false;
+        }
+
+        foreach (var attribute in attributes)
+        {
+            unfamiliar.Note(new XElement(name, attribute));
+        }
+
+        return true;
     }
 }

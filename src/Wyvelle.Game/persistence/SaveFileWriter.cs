@@ -5,11 +5,13 @@ using Wyvelle.Engine.Preferences;
 namespace Wyvelle.Game.Persistence;
 
 /// <summary>The record as it was when a save was requested; the background write reads only this copy.</summary>
-internal sealed record SaveSnapshot(int Chapter, IReadOnlyList<NodeAndResponse>? Path)
+/// <remarks>The unfamiliar parts never change once the file is read, so they are shared, not copied.</remarks>
+internal sealed record SaveSnapshot(int Chapter, IReadOnlyList<NodeAndResponse>? Path, UnfamiliarParts? Unfamiliar = null)
 {
     public static SaveSnapshot Of(SaveData record) => new(
         record.currentDialogueID,
-        record.nodesVisited?.Select(entry => entry.Copy()).ToArray());
+        record.nodesVisited?.Select(entry => entry.Copy()).ToArray(),
+        record.unfamiliar);
 }
 
 /// <summary>
@@ -221,9 +223,10 @@ internal sealed class SaveFileWriter(string path, IFileSystem files, StorageTrou
             _setAsideFirst = false;
         }
 
-        if (files.FileExists(path) && UnreadableFile.SetAside(files, path, DateTime.Now) is { } kept)
+        if (files.FileExists(path) && SetAsideFile.MoveAside(files, path, SetAsideFile.Unreadable, DateTime.Now) is { } kept)
         {
             Report(LogKind.Warning, "The unreadable save file is kept as " + kept);
+            trouble.FileKeptAside();
         }
     }
 

@@ -74,8 +74,8 @@ public sealed class WV_Controller : Component
     private bool IsAlive => !_destroyed && _run == Platform.Services;
 
     /// <summary>
-    /// True on iOS, where the script's rows end in a bare line feed. The desktop build on macOS is a
-    /// player's machine reading the same CR LF script as everywhere else, so it answers false.
+    /// True on iOS, which the bug report names and the store link follows. The desktop build on macOS
+    /// is not iOS, so it answers false.
     /// </summary>
     public static bool IsIOS() => Platform.Device.IsIOS;
 

@@ -86,7 +86,11 @@ public static class CSVDownloader
         version = script = "";
         if (!response.Succeeded)
         {
-            return (response.StatusCode > 0 ? "ProtocolError" : "ConnectionError") + " - " + response.Error;
+            // A body the client refused (cut short, not UTF-8, from another host) came with a success status.
+            var kind = response.StatusCode is >= 200 and < 300 ? "DataProcessingError"
+                : response.StatusCode > 0 ? "ProtocolError"
+                : "ConnectionError";
+            return kind + " - " + response.Error;
         }
 
         var split = response.Body.IndexOf('=');
@@ -97,14 +101,15 @@ public static class CSVDownloader
 
         version = response.Body[..split];
         script = response.Body[(split + 1)..];
-        return ScriptShape.ProblemOf(script, RowTerminator.ForThisPlatform()) is { } problem
+        return ScriptShape.PlayableProblemOf(script) is { } problem
             ? "DataProcessingError - the response is no whole script: " + problem
             : null;
     }
 
     /// <summary>
     /// The cached script, or null for none. A cache that an older build filled with something other
-    /// than a script is passed over for the built-in copy; an empty one already falls back to it.
+    /// than a whole script (a portal page, a script cut short) is passed over for the built-in copy;
+    /// an empty one already falls back to it.
     /// </summary>
     private static string? CachedScript()
     {
@@ -114,7 +119,7 @@ public static class CSVDownloader
         }
 
         var cached = PreferenceKeys.LastDataDownloaded.Get();
-        if (cached.Length > 0 && ScriptShape.ProblemOf(cached, RowTerminator.ForThisPlatform()) is { } problem)
+        if (cached.Length > 0 && ScriptShape.PlayableProblemOf(cached) is { } problem)
         {
             Log.Warning("The cached script is not used: " + problem);
             return null;

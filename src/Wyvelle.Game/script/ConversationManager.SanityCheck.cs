@@ -1,5 +1,4 @@
 using Wyvelle.Engine.Logging;
-using Wyvelle.Game.Script.StoryCheck;
 
 namespace Wyvelle.Game.Script;
 
@@ -18,7 +17,7 @@ public sealed partial class ConversationManager
             Log.Info(ScriptSanityCheck.Headers[test]);
             foreach (var finding in results[test])
             {
-                Log.Error(finding.Message);
+                Log.Error(finding.LogLine);
             }
         }
     }

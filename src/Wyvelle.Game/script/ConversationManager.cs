@@ -65,8 +65,8 @@ public sealed partial class ConversationManager : Component
         }
 
         var controller = WV_Controller.instance;
-        var tokenizer = new ScriptTokenizer(data, RowTerminator.ForThisPlatform());
-        var cells = new List<Range>();
+        var tokenizer = new ScriptTokenizer(data);
+        var cells = new List<ScriptCell>();
         _script = new ScriptTable();
         var currLineIndex = 0;
         var linesSinceUpdate = 0;
@@ -78,17 +78,11 @@ public sealed partial class ConversationManager : Component
             if (linesSinceUpdate > kLinesBetweenUpdate)
             {
                 linesSinceUpdate = 0;
-                // While paused the percentage shows the progress up to this row's terminator.
+                // While paused the percentage shows the progress up to this row's line end.
                 controller.percentLoaded = PercentOf(tokenizer.LastRowEnd, tokenizer.Length);
                 yield return Wait.EndOfFrame;
             }
 
-            controller.percentLoaded = PercentOf(tokenizer.Position, tokenizer.Length);
-        }
-
-        // The unterminated rest was consumed too; it is no row, but it counts as read.
-        if (tokenizer.Length > 0)
-        {
             controller.percentLoaded = PercentOf(tokenizer.Position, tokenizer.Length);
         }
 

@@ -14,14 +14,14 @@ namespace Wyvelle.Game.Script;
 internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 {
     private readonly string _source;
-    private readonly Range[] _cells;
+    private readonly ScriptCell[] _cells;
 
     // Made on first read; a race between two readers only makes the same string twice.
     private string?[]? _texts;
 
     /// <param name="source">The text the cells are slices of.</param>
     /// <param name="cells">The slice per language in <see cref="ScriptLanguages.Keys"/> order, for as many languages as the row has.</param>
-    public LanguageTexts(string source, Range[] cells)
+    public LanguageTexts(string source, ScriptCell[] cells)
     {
         _source = source;
         _cells = cells;
@@ -77,7 +77,7 @@ internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
     private string TextAt(int column)
     {
         var texts = _texts ??= new string?[_cells.Length];
-        return texts[column] ??= _source[_cells[column]];
+        return texts[column] ??= _cells[column].TextIn(_source);
     }
 
     // Nineteen keys: a straight search is as quick as hashing and needs no table.

@@ -3,7 +3,6 @@ using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
-using Wyvelle.Game.Script.StoryCheck;
 
 namespace Wyvelle.Game.Script;
 
@@ -111,19 +110,18 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
             return;
         }
 
-        var terminator = RowTerminator.ForThisPlatform();
-        if (ScriptShape.ProblemOf(text, terminator) is { } problem)
+        if (ScriptShape.ProblemOf(text) is { } problem)
         {
             // One entry, so the log console shows the findings together rather than between stack traces.
-            var errors = ScriptCheck.Check(text, terminator).Where(finding => finding.Severity == FindingSeverity.Error).ToList();
-            var shown = errors.Take(FindingsShown).Select(finding => "\n" + finding);
+            var errors = ScriptFileReview.ErrorsOf(_path, text);
+            var shown = errors.Take(FindingsShown).Select(error => "\n" + error);
             var more = errors.Count > FindingsShown ? $"\n… and {errors.Count - FindingsShown} more (--check-script lists them all)" : "";
             Log.Error("The script file no longer parses, so the script in play stays: " + problem + string.Concat(shown) + more);
             return;
         }
 
         Log.Info("Reloaded the script file " + _path);
-        _conversation.ReplaceScript(ScriptTable.Parse(text, terminator));
+        _conversation.ReplaceScript(ScriptTable.Parse(text));
         _controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
     }
 }

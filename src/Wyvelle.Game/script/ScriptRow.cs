@@ -5,16 +5,18 @@ namespace Wyvelle.Game.Script;
 /// the cells it looks at while loading (key, destination) and leaves the texts as slices until
 /// they are read.
 /// </summary>
-public readonly struct ScriptRow(string text, IReadOnlyList<Range> cells)
+public readonly struct ScriptRow(string text, IReadOnlyList<ScriptCell> cells)
 {
-    /// <summary>The text the cell ranges point into.</summary>
+    /// <summary>The text the cells point into.</summary>
     public string Text => text;
 
     public int Count => cells.Count;
 
-    public Range RangeOf(int cell) => cells[cell];
+    public ScriptCell CellAt(int cell) => cells[cell];
 
-    public ReadOnlySpan<char> SpanOf(int cell) => Text.AsSpan()[cells[cell]];
+    public string StringOf(int cell) => cells[cell].TextIn(text);
 
-    public string StringOf(int cell) => Text[cells[cell]];
+    public bool CellEquals(int cell, string value) => cells[cell].TextEquals(text, value);
+
+    public bool CellStartsWith(int cell, char value) => cells[cell].Length > 0 && text[cells[cell].Start] == value;
 }

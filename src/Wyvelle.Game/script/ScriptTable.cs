@@ -22,6 +22,7 @@ public sealed class ScriptTable
     private const int EnglishColumn = 2;
     private const int FirstDialogueRow = 2;
 
+    private readonly Action<string> _reportRowProblem;
     private readonly Dictionary<string, Node> _nodes = new();
     private readonly List<string> _nodeRowCodes = new();
     private readonly HashSet<string> _seenNodeRowCodes = new();
@@ -44,11 +45,17 @@ public sealed class ScriptTable
     /// <summary>Credit text per language name; filled by row 1.</summary>
     public IReadOnlyDictionary<string, string> TranslatorsCredit { get; private set; } = new Dictionary<string, string>();
 
-    public static ScriptTable Parse(string text, RowTerminator terminator)
+    /// <param name="reportRowProblem">Where a row the table cannot use is reported; the log unless a tool reports it its own way.</param>
+    public ScriptTable(Action<string>? reportRowProblem = null)
     {
-        var table = new ScriptTable();
-        var tokenizer = new ScriptTokenizer(text, terminator);
-        var cells = new List<Range>();
+        _reportRowProblem = reportRowProblem ?? Log.Error;
+    }
+
+    public static ScriptTable Parse(string text, Action<string>? reportRowProblem = null)
+    {
+        var table = new ScriptTable(reportRowProblem);
+        var tokenizer = new ScriptTokenizer(text);
+        var cells = new List<ScriptCell>();
         for (var rowIndex = 0; tokenizer.TryReadRow(cells); rowIndex++)
         {
             table.AddRow(new ScriptRow(text, cells), rowIndex);
@@ -67,13 +74,13 @@ public sealed class ScriptTable
 
         // The header and credits rows pass through here as well and land in the table under
         // whatever their first cell holds; nothing looks them up.
-        if (cells.Count > 0 && IsGeneralText(cells.SpanOf(KeyColumn)))
+        if (cells.Count > 0 && IsGeneralText(cells))
         {
             AddGeneralText(cells);
         }
         else if (cells.Count < 2)
         {
-            Log.Error("Database line did not fall into one of the expected categories.");
+            _reportRowProblem("Database line did not fall into one of the expected categories.");
         }
         else
         {
@@ -82,7 +89,7 @@ public sealed class ScriptTable
     }
 
     // Only the leading "G" of "General Text" is tested; node codes start with a digit.
-    private static bool IsGeneralText(ReadOnlySpan<char> firstCell) => firstCell.StartsWith('G');
+    private static bool IsGeneralText(ScriptRow cells) => cells.CellStartsWith(KeyColumn, 'G');
 
     private static Dictionary<string, string> ReadCredits(ScriptRow cells)
     {
@@ -106,7 +113,7 @@ public sealed class ScriptTable
     {
         if (cells.Count <= EnglishColumn)
         {
-            Log.Error("Database line did not fall into one of the expected categories.");
+            _reportRowProblem("Database line did not fall into one of the expected categories.");
             return;
         }
 
@@ -138,22 +145,21 @@ public sealed class ScriptTable
     /// The row's text per language key, with missing translations replaced by the English cell. A
     /// short row keeps the languages it has and logs once.
     /// </summary>
-    private static LanguageTexts ReadTexts(ScriptRow cells, bool emptyMeansEnglish)
+    private LanguageTexts ReadTexts(ScriptRow cells, bool emptyMeansEnglish)
     {
         var languageCount = ScriptLanguages.Keys.Count;
         var present = Math.Clamp(cells.Count - EnglishColumn, 0, languageCount);
         if (present < languageCount)
         {
-            Log.Error("Saw less column entries than we expected");
+            _reportRowProblem("Saw less column entries than we expected");
         }
 
-        var texts = new Range[present];
+        var texts = new ScriptCell[present];
         for (var language = 0; language < present; language++)
         {
             var column = language + EnglishColumn;
-            var text = cells.SpanOf(column);
-            var standsForEnglish = text.SequenceEqual(MissingTranslation) || (emptyMeansEnglish && text.IsEmpty);
-            texts[language] = cells.RangeOf(standsForEnglish ? EnglishColumn : column);
+            var standsForEnglish = cells.CellEquals(column, MissingTranslation) || (emptyMeansEnglish && cells.CellAt(column).Length == 0);
+            texts[language] = cells.CellAt(standsForEnglish ? EnglishColumn : column);
         }
 
         return new LanguageTexts(cells.Text, texts);

@@ -2,52 +2,60 @@ namespace Wyvelle.Game.Script;
 
 /// <summary>
 /// Splits the conversation script into rows of cells in one forward pass, a row at a time, so the
-/// loader can pause between rows.
+/// loader can pause between rows. It reads the comma-separated form every spreadsheet saves:
 /// </summary>
 /// <remarks>
-/// The rules, applied to each character in turn:
 /// <list type="bullet">
-/// <item>a double quote flips the in-quotes state, marks the cell as quoted and stays in the text;</item>
-/// <item>outside quotes a comma ends the cell, and the row terminator ends the cell and the row
-/// (consuming <see cref="RowTerminator.Length"/> characters, the next one unseen);</item>
-/// <item>a quoted cell loses its first and last characters, nothing else is unescaped (a doubled
-/// quote stays two quotes) and nothing is trimmed;</item>
-/// <item>text after the last terminator is not a row.</item>
+/// <item>a comma ends a cell; CR LF, a lone LF or a lone CR ends the cell and the row;</item>
+/// <item>a cell that starts with a double quote is quoted: up to its closing quote commas and line
+/// ends are text and a doubled quote stands for one quote;</item>
+/// <item>a quote anywhere else is an ordinary character;</item>
+/// <item>nothing is trimmed, and a last row without a line end is a row like any other.</item>
 /// </list>
-/// Every character either belongs to the cell being read or ends it, so a cell is always one slice
-/// of the source and is cut out once, when it ends; ordinary characters are skipped with a
-/// vectorised search for the next character that can change the state. Neither changes the rules:
-/// nothing is looked at ahead of its turn and nothing is read twice.
+/// A quote left open runs to the end of the text, and a closing quote followed by more text keeps
+/// that text; <see cref="BrokenQuote"/> says where the first such cell opened.
+/// Every cell is one slice of the source (see <see cref="ScriptCell"/>), found with vectorised
+/// searches for the next character that can end it; nothing is looked at twice.
 /// </remarks>
 public sealed class ScriptTokenizer
 {
     private const char Quote = '"';
     private const char Comma = ',';
+    private const char CarriageReturn = '\r';
+    private const char LineFeed = '\n';
 
     private readonly string _text;
-    private readonly RowTerminator _terminator;
     private int _next;
 
-    public ScriptTokenizer(string text, RowTerminator terminator)
+    public ScriptTokenizer(string text)
     {
         _text = text;
-        _terminator = terminator;
     }
 
     public int Length => _text.Length;
 
-    /// <summary>
-    /// How many characters have been consumed. A CR in the last place consumes one character past
-    /// the end, which is not counted.
-    /// </summary>
-    public int Position => Math.Min(_next, _text.Length);
+    /// <summary>How many characters have been consumed.</summary>
+    public int Position => _next;
 
-    /// <summary>Where the terminator of the row last read begins.</summary>
+    /// <summary>Where the row last read begins.</summary>
+    public int LastRowStart { get; private set; }
+
+    /// <summary>Where the line end of the row last read begins (the text's length when it has none).</summary>
     public int LastRowEnd { get; private set; }
 
+    /// <summary>Where the quote that opens a cell never closed stands, or -1 while every quote has closed.</summary>
+    public int UnclosedQuote { get; private set; } = -1;
+
     /// <summary>
-    /// Reads the next complete row into <paramref name="cells"/> (cleared first). False, with the
-    /// cells cleared, once no terminated row is left; the unterminated rest is then consumed.
+    /// The first quoted cell that does not close where it ends (never, or with text after its
+    /// closing quote), which is what a stray quote at the start of a cell does; null while every
+    /// quoted cell is well formed.
+    /// </summary>
+    public BrokenQuote? BrokenQuote { get; private set; }
+
+    /// <summary>
+    /// Reads the next row into <paramref name="cells"/> (cleared first). False, with the cells
+    /// cleared, once the text is consumed.
     /// </summary>
     public bool TryReadRow(List<string> cells)
     {
@@ -56,13 +64,12 @@ public sealed class ScriptTokenizer
     }
 
     /// <summary>
-    /// Reads the next complete row as the ranges of its cells in the script text, quotes already
-    /// cut off, so a caller that keeps only some cells as strings need not make the rest.
-    /// Otherwise as <see cref="TryReadRow(List{string})"/>.
+    /// Reads the next row as the slices of its cells in the script text, so a caller that keeps
+    /// only some cells as strings need not make the rest. Otherwise as <see cref="TryReadRow(List{string})"/>.
     /// </summary>
-    public bool TryReadRow(List<Range> cells)
+    public bool TryReadRow(List<ScriptCell> cells)
     {
-        var sink = new RangeCells(cells);
+        var sink = new SliceCells(cells);
         return TryReadRow(ref sink);
     }
 
@@ -74,80 +81,114 @@ public sealed class ScriptTokenizer
         cells.Clear();
         var text = _text;
         var position = _next;
-        var cellStart = position;
-        var inQuote = false;
-        var quoted = false;
-
-        while (position < text.Length)
+        if (position >= text.Length)
         {
-            var rest = text.AsSpan(position);
-            var skipped = inQuote ? rest.IndexOf(Quote) : rest.IndexOfAny(Quote, Comma, _terminator.Character);
-            if (skipped < 0)
+            return false;
+        }
+
+        LastRowStart = position;
+        while (true)
+        {
+            position = position < text.Length && text[position] == Quote
+                ? ReadQuotedCell(ref cells, position)
+                : ReadPlainCell(ref cells, position);
+            if (position >= text.Length)
             {
-                break;
+                LastRowEnd = _next = text.Length;
+                return true;
             }
 
-            position += skipped;
-            var c = text[position];
-            if (c == Quote)
+            if (text[position] != Comma)
             {
-                quoted = true;
-                inQuote = !inQuote;
-            }
-            else if (c == Comma)
-            {
-                AddCell(ref cells, cellStart, position, quoted);
-                quoted = false;
-                cellStart = position + 1;
-            }
-            else
-            {
-                AddCell(ref cells, cellStart, position, quoted);
                 LastRowEnd = position;
-                _next = position + _terminator.Length;
+                var crLf = text[position] == CarriageReturn && position + 1 < text.Length && text[position + 1] == LineFeed;
+                _next = position + (crLf ? 2 : 1);
                 return true;
             }
 
             position++;
         }
-
-        cells.Clear();
-        _next = text.Length;
-        return false;
     }
 
-    // A quoted cell holds at least its two quotes: the cell cannot end while a quote is open.
-    private static void AddCell<TCells>(ref TCells cells, int start, int end, bool quoted)
+    // Returns where the cell ends: at its comma, its line end or the end of the text.
+    private int ReadPlainCell<TCells>(ref TCells cells, int start)
         where TCells : struct, ICellSink
     {
-        if (quoted)
+        var end = EndOfCell(start);
+        cells.Add(new ScriptCell(start, end - start, Escaped: false));
+        return end;
+    }
+
+    private int ReadQuotedCell<TCells>(ref TCells cells, int openingQuote)
+        where TCells : struct, ICellSink
+    {
+        var text = _text;
+        var inner = openingQuote + 1;
+        var escaped = false;
+        var position = inner;
+        while (true)
         {
-            cells.Add(start + 1, end - start - 2);
+            var quote = text.AsSpan(position).IndexOf(Quote);
+            if (quote < 0)
+            {
+                UnclosedQuote = openingQuote;
+                BrokenQuote ??= new BrokenQuote(openingQuote, Closing: null);
+                cells.Add(new ScriptCell(inner, text.Length - inner, escaped));
+                return text.Length;
+            }
+
+            position += quote;
+            if (position + 1 < text.Length && text[position + 1] == Quote)
+            {
+                escaped = true;
+                position += 2;
+                continue;
+            }
+
+            break;
         }
-        else
+
+        var closingQuote = position;
+        var end = EndOfCell(closingQuote + 1);
+        var textAfterQuote = end > closingQuote + 1;
+        if (textAfterQuote)
         {
-            cells.Add(start, end - start);
+            BrokenQuote ??= new BrokenQuote(openingQuote, closingQuote);
         }
+
+        cells.Add(escaped || textAfterQuote
+            ? new ScriptCell(inner, end - inner, Escaped: true)
+            : new ScriptCell(inner, closingQuote - inner, Escaped: false));
+        return end;
+    }
+
+    private int EndOfCell(int from)
+    {
+        var length = _text.AsSpan(from).IndexOfAny(Comma, CarriageReturn, LineFeed);
+        return length < 0 ? _text.Length : from + length;
     }
 
     private interface ICellSink
     {
         void Clear();
 
-        void Add(int start, int length);
+        void Add(ScriptCell cell);
     }
 
     private readonly struct StringCells(string text, List<string> cells) : ICellSink
     {
         public void Clear() => cells.Clear();
 
-        public void Add(int start, int length) => cells.Add(text.Substring(start, length));
+        public void Add(ScriptCell cell) => cells.Add(cell.TextIn(text));
     }
 
-    private readonly struct RangeCells(List<Range> cells) : ICellSink
+    private readonly struct SliceCells(List<ScriptCell> cells) : ICellSink
     {
         public void Clear() => cells.Clear();
 
-        public void Add(int start, int length) => cells.Add(new Range(start, start + length));
+        public void Add(ScriptCell cell) => cells.Add(cell);
     }
 }
+
+/// <summary>Where a quoted cell opens and where the quote that closed it stands (null when none did).</summary>
+public readonly record struct BrokenQuote(int Opening, int? Closing);

@@ -46,6 +46,11 @@ public static class InterfaceTexts
     // Chat screen: the banner shown once when the disk refuses the save file or the preferences.
     public const string ProgressNotSaved = "Your progress cannot be saved right now; the game keeps trying.";
 
+    // The same banner, once, when a file the game could not use (damaged, from another version) was
+    // kept aside as a copy, and when the saved place is no longer in the story.
+    public const string FileKeptAside = "A file the game could not use is kept as a copy in its folder.";
+    public const string ResumedAtChapterStart = "The story changed since your save; you go on from the chapter's start.";
+
     // Away display: shown while Tavo is away, with the countdown after "Back in" and the button that opens
     // the hurry popup; "Time left" heads the countdown of a timed answer.
     public const string TavoIsAway = "Tavo is away";

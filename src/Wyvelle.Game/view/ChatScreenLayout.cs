@@ -329,7 +329,8 @@ internal static class ChatScreenLayout
 
         var menuElement = AtLeft(header, "ReturnToMainMenu", 16, 128, 64);
         menuElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
-        var menu = menuElement.AddComponent<Button>();
+        // Escape in the chat goes back to the main menu, once no sheet or popup is left to close.
+        var menu = menuElement.AddComponent(new Button { GoesBack = true });
         var menuLabel = menuElement.CreateChild("Text");
         menuLabel.Rect.Stretch();
         Widgets.Label(menuLabel, InterfaceTexts.MainMenuButton, 26, Palette.Accent, bold: true);
@@ -405,15 +406,16 @@ internal static class ChatScreenLayout
         return overlay;
     }
 
-    /// <summary>A banner under the header, shown once when progress cannot be saved.</summary>
+    /// <summary>A banner under the header, shown once when progress cannot be saved and once when a file was kept aside.</summary>
     private static void SaveTrouble(Element chatScreen)
     {
         var banner = Widgets.Place(chatScreen, "SaveTroubleBanner", HeaderHeight + 16, 660, 96);
         banner.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         var label = banner.CreateChild("Text");
         label.Rect.Stretch();
-        Widgets.Label(label, InterfaceTexts.ProgressNotSaved, 28, Palette.OnAccent);
-        chatScreen.AddComponent(new SaveTroubleBanner { banner = banner });
+        // The banner puts the notice it shows in the display language itself: it has more than one.
+        var text = Widgets.Label(label, InterfaceTexts.ProgressNotSaved, 28, Palette.OnAccent, translated: false);
+        chatScreen.AddComponent(new SaveTroubleBanner { banner = banner, label = text });
     }
 
     /// <summary>After the ending: a card asking the player to write to us, with a way to close it.</summary>
@@ -427,7 +429,7 @@ internal static class ChatScreenLayout
 
         var close = Widgets.Place(card, "Close", 16, 56, 56, x: 256);
         close.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
-        close.AddComponent<Button>();
+        close.AddComponent(new Button { GoesBack = true });
         close.AddComponent(new WV_OnClickCloseOther { GOtoClose = prompt });
         var cross = close.CreateChild("Text");
         cross.Rect.Stretch();

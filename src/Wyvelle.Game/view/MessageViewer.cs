@@ -32,7 +32,7 @@ public delegate void PlayerResponseDisplayedHandler();
 /// the conversation between the Reply button and the typed-answer input, and shows or hides the
 /// indicators around them. It decides nothing about the story; presses go back to the controller.
 /// </summary>
-public sealed class MessageViewer : Component
+public sealed class MessageViewer : Component, IBackStep
 {
     /// <summary>Characters per line of a reply button.</summary>
     public const int CHARS_PER_RESPONSE_LINE = 20;
@@ -106,6 +106,12 @@ public sealed class MessageViewer : Component
     private const float SmallestStatusSize = 18;
     private string? _statusShown;
     private ConversationManager? _languageSource;
+    private VirtualConversation? _conversation;
+
+    // Whether the pane swap under way was asked for by Enter or a focused Reply, and whether the
+    // Enter shortcut is pressing Reply right now.
+    private bool _repliesOpenedByKeyboard;
+    private bool _enterPressed;
 
     /// <summary>Raised at the end of every swap of the conversation and the reply pane.</summary>
     public event PlayerResponseDisplayedHandler PlayerResponseDisplayed = delegate { };
@@ -117,41 +123,18 @@ public sealed class MessageViewer : Component
         fader = screenFader;
     }
 
-    /// <summary>Fills, colours, sizes and places a new bubble under the previous one, and glides to it.</summary>
-    public void displayConversationText(Element bubble, string text)
+    /// <summary>
+    /// Adds a line to the conversation under the previous one, with a bubble made from
+    /// <paramref name="template"/>: coloured, filled, sized and placed when it comes near the view
+    /// (at once for a line at the view), and glides to it. Returns the bubble when it has one now.
+    /// </summary>
+    public Element? displayConversationText(Element template, string text, IReadOnlyList<TextRange>? isolated = null)
     {
         // The high-contrast theme overrides the bought colours while it is on.
-        if (IsColourChosen(messageSentColor) && !ReadingComfort.HighContrast && bubble.GetComponent<Picture>() is { } picture)
-        {
-            picture.Colour = bubble.GetComponent<ChatBubble>() is { Speaker: LineSpeaker.Player } ? messageSentColor : messageRecievedColor;
-        }
-
-        SetChildText(bubble, text);
-        var size = BubbleSize.For(text.Length);
-        var rect = bubble.Rect;
-        rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
-        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, messageDisplayY);
-        var height = size.BubbleHeight;
-        if (bubble.GetComponentInChildren<Text>(includeInactive: true) is { } label)
-        {
-            var textArea = label.Element;
-            label.Size *= ReadingComfort.TextScale;
-            textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
-
-            // The text ends 10 units above the bubble's lower edge, whatever its height became.
-            SetLowerOffset(textArea.Rect, 10 - height);
-        }
-
-        // Drawn, the bubble hugs its text, and grows where the text would not fit.
-        height = bubble.GetComponent<FitToText>()?.Fit(text) ?? height;
-
-        var step = height * rect.LocalScale.Y + MESSAGE_PADDING;
-        messageDisplayY -= step;
-        if (messageDisplayPanel is not null)
-        {
-            messageDisplayPanel.Rect.SizeDelta += new Vec2(0, step);
-        }
-
+        Colour? fill = IsColourChosen(messageSentColor) && !ReadingComfort.HighContrast && template.GetComponent<Picture>() is not null
+            ? template.GetComponent<ChatBubble>() is { Speaker: LineSpeaker.Player } ? messageSentColor : messageRecievedColor
+            : null;
+        var bubble = Conversation.Add(new ConversationLine(template, text, isolated ?? [], fill, ReadingComfort.TextScale));
         if (ReadingComfort.ReducedMotion)
         {
             scrollToBottom();
@@ -160,6 +143,50 @@ public sealed class MessageViewer : Component
         {
             TopSection?.GlideTo(0);
         }
+
+        return bubble;
+    }
+
+    /// <summary>The lines of the conversation, oldest first, whether or not they have a bubble now.</summary>
+    public IReadOnlyList<ConversationLine> ConversationLines => Conversation.Lines;
+
+    private VirtualConversation Conversation => _conversation ??= new VirtualConversation(this);
+
+    /// <summary>The step a line takes before its bubble is measured: the height its length gives, and the gap.</summary>
+    internal static float EstimatedStep(ConversationLine line) =>
+        BubbleSize.For(line.Text.Length).BubbleHeight * line.Template.Rect.LocalScale.Y + MESSAGE_PADDING;
+
+    /// <summary>Colours, fills, sizes and places a line's new bubble with its top at <paramref name="top"/>; returns its height.</summary>
+    internal static float LayOutBubble(Element bubble, ConversationLine line, float top)
+    {
+        if (line.Fill is { } fill && bubble.GetComponent<Picture>() is { } picture)
+        {
+            picture.Colour = fill;
+        }
+
+        var text = line.Text;
+        SetChildText(bubble, text);
+        var size = BubbleSize.For(text.Length);
+        var rect = bubble.Rect;
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
+        rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, top);
+        if (bubble.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            var textArea = label.Element;
+            label.Size *= line.TextScale;
+            if (line.Isolated.Count > 0)
+            {
+                label.Isolated = line.Isolated;
+            }
+
+            textArea.Rect.SizeDelta = new Vec2(rect.SizeDelta.X / 1.5f, size.TextHeight);
+
+            // The text ends 10 units above the bubble's lower edge, whatever its height became.
+            SetLowerOffset(textArea.Rect, 10 - size.BubbleHeight);
+        }
+
+        // Drawn, the bubble hugs its text, and grows where the text would not fit.
+        return bubble.GetComponent<FitToText>()?.Fit(text) ?? size.BubbleHeight;
     }
 
     /// <summary>Fills, sizes and places a new reply button under the previous one.</summary>
@@ -268,6 +295,7 @@ public sealed class MessageViewer : Component
     public void HandleReplyButtonPressed()
     {
         replyButtonPressedAtLeastOnce = true;
+        _repliesOpenedByKeyboard = _enterPressed || Scene.Input.Navigation.RingShown;
         if (isAwaitingCustomResponse)
         {
             HandleCustomResponse();
@@ -345,6 +373,12 @@ public sealed class MessageViewer : Component
         }
 
         // The Menu button stays: the way out of the chat is open while the replies are.
+        if (opening && _repliesOpenedByKeyboard && ReplyButtons().FirstOrDefault() is { } firstReply)
+        {
+            // Opened from the keyboard or the pad, the sheet takes the focus: Enter again sends the first reply.
+            Scene.Input.Navigation.Focus(firstReply);
+        }
+
         setQuickScrollBarDisplay(!opening);
         RefreshLabels();
         PlayerResponseDisplayed();
@@ -407,8 +441,10 @@ public sealed class MessageViewer : Component
         customInput.Text = "";
     }
 
+    /// <summary>Empties the conversation: its lines, their bubbles and the panel's height.</summary>
     public void resetMessageDisplay()
     {
+        Conversation.Clear();
         messageDisplayY = MESSAGE_DISPLAY_Y_DEFAULT;
         if (messageDisplayPanel is not null)
         {
@@ -564,6 +600,11 @@ public sealed class MessageViewer : Component
             customInput.Submitted += SendTypedAnswer;
         }
 
+        if (TopSection is not null)
+        {
+            TopSection.Scrolled += RefreshConversation;
+        }
+
         Scene.Input.KeyPressed += OnKeyPressed;
     }
 
@@ -579,8 +620,16 @@ public sealed class MessageViewer : Component
             customInput.Submitted -= SendTypedAnswer;
         }
 
+        if (TopSection is not null)
+        {
+            TopSection.Scrolled -= RefreshConversation;
+        }
+
         Scene.Input.KeyPressed -= OnKeyPressed;
     }
+
+    // Whatever moved the view (the wheel, a drag, a glide, a jump), the lines it reaches get their bubbles before the frame is drawn.
+    private void RefreshConversation() => _conversation?.Refresh();
 
     protected override void OnDestroy()
     {
@@ -591,8 +640,8 @@ public sealed class MessageViewer : Component
     }
 
     /// <summary>
-    /// Keyboard play: 1 to 9 pick a reply while the replies are open, Enter presses Reply/Send and
-    /// Escape closes the replies; each acts only where the matching button could be clicked.
+    /// Keyboard play: 1 to 9 pick a reply while the replies are open and Enter presses Reply/Send;
+    /// each acts only where the matching button could be clicked.
     /// </summary>
     private void OnKeyPressed(Key key)
     {
@@ -602,12 +651,23 @@ public sealed class MessageViewer : Component
                 PressIfReachable(ReplyButtons().ElementAtOrDefault(key - Key.Digit1));
                 break;
             case Key.Enter:
+                _enterPressed = true;
                 PressIfReachable(btnReplyOrSend);
-                break;
-            case Key.Escape when isMessageResponsesDisplaying && IsReachable(btnReplyOrSend):
-                ShowConvoNotResponses();
+                _enterPressed = false;
                 break;
         }
+    }
+
+    /// <summary>Escape closes the replies, where their button could be clicked.</summary>
+    bool IBackStep.GoBack()
+    {
+        if (!isMessageResponsesDisplaying || !IsReachable(btnReplyOrSend))
+        {
+            return false;
+        }
+
+        ShowConvoNotResponses();
+        return true;
     }
 
     // Enter in the focused input sends like the Send button.
@@ -661,9 +721,12 @@ public sealed class MessageViewer : Component
         RefreshStatusLine();
     }
 
-    // While Tavo is away the header counts down with the away display.
     protected override void Update()
     {
+        // The view can change its height without scrolling (a window resized): the band follows it.
+        _conversation?.Refresh();
+
+        // While Tavo is away the header counts down with the away display.
         if (_viewportMode == viewportSize.tavoIsAway)
         {
             RefreshStatusLine();

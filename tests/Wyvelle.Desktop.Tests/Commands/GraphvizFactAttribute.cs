@@ -1,4 +1,4 @@
-using Wyvelle.Game.Script.StoryMap;
+using Wyvelle.StoryTools.Map;
 
 namespace Wyvelle.Desktop.Tests.Commands;
 

@@ -32,7 +32,7 @@ public sealed class ScriptCommandTests : IDisposable
         using var game = GameProcess.Start("", "--check-script", path);
 
         Assert.Equal(exitCode, game.WaitForExit(Patience));
-        Assert.Equal(broken, game.Output.Contains("E104 error 0-45:-1: Invalid destination of '0-9999'", StringComparison.Ordinal));
+        Assert.Equal(broken, game.Output.Contains(":9: error E104: 0-45:-1: the destination 0-9999 names no node", StringComparison.Ordinal));
     }
 
     [Fact]

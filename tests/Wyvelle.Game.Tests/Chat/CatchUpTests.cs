@@ -43,10 +43,10 @@ public sealed class CatchUpTests
     }
 
     [Fact]
-    public void Saved_progress_without_a_finished_introduction_starts_the_introduction_again()
+    public void A_save_without_steps_and_no_finished_introduction_starts_the_introduction_again()
     {
         using var chat = new ChatGame(TestStory.Script());
-        chat.WriteSaveFile(0, Replied(45, 0), Reached(46));
+        chat.WriteSaveFile(0);
 
         chat.Start();
 

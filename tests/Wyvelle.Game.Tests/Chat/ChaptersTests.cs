@@ -260,7 +260,8 @@ public sealed class ChaptersTests
     {
         using var chat = new ChatGame(TestStory.Script());
         chat.SetReturningPlayer(unlocked);
-        chat.WriteSaveFile(1, new NodeAndResponse(146));
+        // A save with steps would unlock its chapter again: a first-time player has none.
+        chat.WriteSaveFile(1, unlocked < 0 ? [] : [new NodeAndResponse(146)]);
         chat.Start();
         chat.RunUntilIdle();
         chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.SelectChapter));

@@ -34,9 +34,10 @@ internal sealed class ChatGame : IDisposable
     /// <param name="device">The device the game runs on; an English-speaking desktop by default.</param>
     /// <param name="files">The file system the game writes through; the real one by default.</param>
     /// <param name="textMetrics">How texts measure; none by default, as on a headless host.</param>
-    public ChatGame(FixtureScript? script = null, TestDevice? device = null, IFileSystem? files = null, ITextMetrics? textMetrics = null)
+    /// <param name="preferences">The preference store, made from the game's folder; one in memory by default.</param>
+    public ChatGame(FixtureScript? script = null, TestDevice? device = null, IFileSystem? files = null, ITextMetrics? textMetrics = null, Func<string, PreferenceStore>? preferences = null)
     {
-        Game = new TestGame(device ?? new TestDevice(LanguageCode: "en"), files, textMetrics);
+        Game = new TestGame(device ?? new TestDevice(LanguageCode: "en"), files, textMetrics, preferences);
         (script ?? FixtureScripts.FourChapters()).InstallIn(Game);
     }
 
@@ -65,7 +66,7 @@ internal sealed class ChatGame : IDisposable
 
     /// <summary>The fill of the newest bubble of <paramref name="speaker"/>.</summary>
     public Colour LastBubbleColour(LineSpeaker speaker) =>
-        Screen.Bubbles().Last(line => line.Speaker == speaker).Bubble.GetComponent<Picture>()!.Colour;
+        Screen.Bubbles().Last(line => line.Speaker == speaker).Bubble!.GetComponent<Picture>()!.Colour;
 
     /// <summary>The texts of the reply buttons now offered, in option order.</summary>
     public IReadOnlyList<string> OfferedReplies =>

@@ -30,6 +30,8 @@ public sealed class TypedAnswerTests
     [InlineData("]piano[", "piano", null)]
     [InlineData("]piano[", "It's Data_Error", "it's data_error")]
     [InlineData("[piano]", MessageDisplayController.DEBUG_SKIP_WORD, MessageDisplayController.DEBUG_SKIP_WORD)]
+    [InlineData("[pépin]", "Un PEPIN", "un pepin")]
+    [InlineData("[نفس]", "النَّفَس", "النَّفَس")]
     public void A_typed_answer_is_right_when_it_contains_an_accepted_term(string terms, string typed, string? saved)
     {
         using var game = AtQuestion("What has keys?\\" + terms);

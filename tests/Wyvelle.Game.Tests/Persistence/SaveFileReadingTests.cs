@@ -80,7 +80,7 @@ public sealed class SaveFileReadingTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_elements_comments_and_attributes_are_skipped_and_missing_members_keep_their_blank_values()
+    public void Unknown_elements_comments_and_attributes_are_passed_over_and_missing_members_keep_their_blank_values()
     {
         _game.WriteSaveFile(Xml(
             Declaration,
@@ -106,7 +106,7 @@ public sealed class SaveFileReadingTests : IDisposable
             record.nodesVisited!,
             e => Assert.Equal((12, -1, "", false), (e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)),
             e => Assert.Equal((13, -1, "", true), (e.nodeID, e.responseIndex, e.customResponse, e.hasResponse)));
-        Assert.Empty(_game.Warnings);
+        Assert.Single(_game.Warnings, line => line.StartsWith("The save file holds parts this version of the game does not know", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -10,8 +10,12 @@ using Wyvelle.Engine.Preferences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
+using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
+using Wyvelle.Game.Settings;
+using Wyvelle.Game.View;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Game.Tests.Persistence;
 using Wyvelle.Game.Tests.Script;
@@ -25,6 +29,8 @@ namespace Wyvelle.Game.Tests.Resilience;
 /// </summary>
 public sealed class FaultTableTests
 {
+    private static readonly string WholeStory = TestStory.Script().Build();
+
     private static readonly Dictionary<string, Action> Faults = new()
     {
         ["1 preferences holding an escaped lone surrogate"] = PreferencesWithALoneSurrogate,
@@ -38,6 +44,29 @@ public sealed class FaultTableTests
         ["8 temporary files of killed writes and the log of a crashed run"] = LeftoversOfAKilledRun,
         ["9 a notification text that starts with a dash"] = NotificationTextStartingWithADash,
         ["10 a slow download in headless mode"] = SlowDownloadInHeadlessMode,
+        ["11 preferences cut short, with no last good copy, over a chapter-2 save"] = () => SaveOutranksLostPreferences("""{ "Levels_Unlocked": { "int": 2 }, "NA"""),
+        ["11 empty preferences over a chapter-2 save"] = () => SaveOutranksLostPreferences(""),
+        ["11 readable preferences without Levels_Unlocked over a chapter-2 save"] = () => SaveOutranksLostPreferences("""{ "NAME": { "string": "Sam" } }"""),
+        ["11 a reset still starts anew, and the save it replaces is kept"] = ResetStillStartsAnew,
+        ["12 a save with parts of a later version"] = SaveWithPartsOfALaterVersion,
+        ["12 a save at a node the story no longer has"] = SaveAtANodeTheStoryNoLongerHas,
+        ["12 a save at a chapter the story does not have"] = SaveAtAChapterTheStoryDoesNotHave,
+        ["12 an empty save file"] = EmptySaveFile,
+        ["13 script text with control characters in a kept line"] = ScriptTextWithControlCharacters,
+        ["14 a download cut at a row boundary"] = () => DownloadIsRefused(
+            Reply(Body(WholeStory[..WholeStory.LastIndexOf("3-32:-1", StringComparison.Ordinal)])),
+            "DataProcessingError - the response is no whole script: the node 3-31:0 leads to 3-32, which is no node"),
+        ["14 a Content-Length announcing less than the body"] = () => DownloadIsRefused(
+            Reply(Body(WholeStory), announced: (int)(Body(WholeStory).Length * 0.93)),
+            "DataProcessingError - the response is no whole script: "),
+        ["14 replies that point at a node that is not there"] = () => DownloadIsRefused(
+            Reply(Body(WholeStory.Replace("0-45:1,0-46", "0-45:1,0-9999", StringComparison.Ordinal))),
+            "DataProcessingError - the response is no whole script: the node 0-45:1 leads to 0-9999, which is no node"),
+        ["14 a body that is not UTF-8"] = () => DownloadIsRefused(
+            Reply([.. Body(WholeStory)[..100], 0xFF, .. Body(WholeStory)[100..]]),
+            "DataProcessingError - the body is not valid UTF-8"),
+        ["14 a redirect to another port"] = RedirectToAnotherPort,
+        ["14 a whole script with other header text"] = WholeScriptWithOtherHeaderText,
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);
@@ -104,16 +133,9 @@ public sealed class FaultTableTests
         Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var cached = TestScript.WholeScript("Cached hello");
         Platform.Preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, cached);
-        var delivered = (string?)null;
-        var completed = false;
 
-        game.CreateElement("Downloader").AddComponent<SequenceHost>().StartSequence(CSVDownloader.DownloadDataIfNeeded(text =>
-        {
-            delivered = text;
-            completed = true;
-        }));
+        var delivered = Download(game);
 
-        Assert.True(game.RunUntil(() => completed), "the download sequence never called back");
         Assert.Equal(cached, delivered);
         Assert.Contains("Could not parse the download time from: " + long.MaxValue, game.LinesOf(LogKind.Error));
     }
@@ -263,6 +285,316 @@ public sealed class FaultTableTests
         Assert.True(request.Response!.Succeeded, request.Response.Error);
         Assert.True(real.Elapsed >= delay * 0.9);
         Assert.True(game.Clock.SecondsSinceLaunch < 1, $"{game.Clock.SecondsSinceLaunch} virtual seconds passed during a download of {delay.TotalSeconds} real seconds");
+    }
+
+    private static readonly NodeAndResponse[] ChapterTwoPath = [new(0, 0, "", true), new(30)];
+
+    private static void SaveOutranksLostPreferences(string damagedPreferences)
+    {
+        using var chat = new ChatGame(TestStory.Script(), preferences: folder =>
+        {
+            var file = Path.Combine(folder, "preferences.json");
+            File.WriteAllText(file, damagedPreferences);
+            return new PreferenceStore(file);
+        });
+        chat.WriteSaveFile(2, ChapterTwoPath);
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal("2-30", chat.CurrentNode);
+        Assert.Contains(chat.Transcript, bubble => bubble.Text == "Node thirty of chapter two.");
+        Assert.Equal(2, PreferenceKeys.Levels_Unlocked.Get());
+        Assert.Equal([true, true, true, false], chat.ChapterButtonsEnabled);
+        Assert.DoesNotContain(chat.LogLines, line => line.Contains("First time player", StringComparison.Ordinal));
+        Assert.Single(chat.LinesOf(LogKind.Warning), line => line.StartsWith("The preferences hold no unlocked chapter, but the save file is at chapter 2", StringComparison.Ordinal));
+        chat.Choose("Next");
+        SaveDataController.Flush();
+        var saved = SaveDataController.LoadFromFile();
+        Assert.Equal((2, 31), (saved.currentDialogueID, saved.nodesVisited![^1].nodeID));
+    }
+
+    private static void ResetStillStartsAnew()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(2);
+        chat.WriteSaveFile(2, ChapterTwoPath);
+        chat.Start();
+        chat.RunUntilIdle();
+        chat.Controller.ResetGame();
+        SaveDataController.Flush();
+        var afterReset = File.ReadAllText(SaveDataController.filePath);
+
+        // The next start: a first-time player, whose first chapter replaces the emptied save.
+        using var next = new ChatGame(TestStory.Script());
+        Directory.CreateDirectory(SaveDataController.saveDataDirectory);
+        File.WriteAllText(SaveDataController.filePath, afterReset);
+        next.Start();
+
+        Assert.Single(next.LogLines, line => line.Contains("First time player", StringComparison.Ordinal));
+        Assert.Equal(-1, PreferenceKeys.Levels_Unlocked.Get());
+        var kept = Assert.Single(Directory.GetFiles(SaveDataController.saveDataDirectory, "gameData.xml.replaced-*"));
+        Assert.Equal(afterReset, File.ReadAllText(kept));
+        AssertBannerTold(next, InterfaceTexts.FileKeptAside);
+    }
+
+    private static void SaveWithPartsOfALaterVersion()
+    {
+        const string later = """
+            <?xml version="1.0" encoding="utf-8"?>
+            <SaveData formatVersion="7"><savedBy>Wyvelle 9</savedBy><currentDialogueID>2</currentDialogueID><nodesVisited><NodeAndResponse><nodeID>0</nodeID><responseIndex>0</responseIndex><hasResponse>true</hasResponse><mood>calm</mood></NodeAndResponse><NodeAndResponse><nodeID>30</nodeID></NodeAndResponse></nodesVisited><inventory><item count="2">key</item></inventory></SaveData>
+            """;
+        var folder = new Dictionary<string, string> { ["gameData.xml"] = later };
+        for (var run = 0; run < 2; run++)
+        {
+            // The second start of the same installation finds the save folder as the first left it.
+            using var chat = new ChatGame(TestStory.Script());
+            chat.SetReturningPlayer(2);
+            Directory.CreateDirectory(SaveDataController.saveDataDirectory);
+            foreach (var (name, text) in folder)
+            {
+                File.WriteAllText(Path.Combine(SaveDataController.saveDataDirectory, name), text);
+            }
+
+            chat.Start();
+            chat.RunUntilIdle();
+            Assert.Equal(run == 0 ? "2-30" : "2-31", chat.CurrentNode);
+            if (run == 0)
+            {
+                chat.Choose("Next");
+            }
+
+            SaveDataController.Flush();
+            var written = File.ReadAllText(SaveDataController.filePath);
+            Assert.Contains("<SaveData formatVersion=\"7\">", written, StringComparison.Ordinal);
+            Assert.Contains("<savedBy>Wyvelle 9</savedBy>", written, StringComparison.Ordinal);
+            Assert.Contains("<item count=\"2\">key</item>", written, StringComparison.Ordinal);
+            Assert.Contains("<nodeID>31</nodeID>", written, StringComparison.Ordinal);
+
+            // Kept once, as it was: the file the game wrote since carries the same parts.
+            var kept = Assert.Single(Directory.GetFiles(SaveDataController.saveDataDirectory, "gameData.xml.unfamiliar-*"));
+            Assert.Equal(later, File.ReadAllText(kept));
+            folder = Directory.GetFiles(SaveDataController.saveDataDirectory).ToDictionary(file => Path.GetFileName(file), File.ReadAllText);
+        }
+    }
+
+    private static void SaveAtANodeTheStoryNoLongerHas()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(2);
+        chat.WriteSaveFile(2, new NodeAndResponse(0, 0, "", true), new NodeAndResponse(99));
+        var before = File.ReadAllText(SaveDataController.filePath);
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal("2-0", chat.CurrentNode);
+        Assert.Equal(["Chapter two begins."], chat.Transcript.Select(bubble => bubble.Text));
+        var kept = Assert.Single(Directory.GetFiles(SaveDataController.saveDataDirectory, "gameData.xml.story-changed-*"));
+        Assert.Equal(before, File.ReadAllText(kept));
+        Assert.Single(chat.LinesOf(LogKind.Warning), line => line.StartsWith("The save file names node 2-99, which the script does not have; play resumes at the start of chapter 2.", StringComparison.Ordinal));
+        AssertBannerTold(chat, InterfaceTexts.ResumedAtChapterStart);
+    }
+
+    private static void SaveAtAChapterTheStoryDoesNotHave()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.SetReturningPlayer(3);
+        chat.WriteSaveFile(7, new NodeAndResponse(0, 0, "", true));
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal("3-0", chat.CurrentNode);
+        Assert.Single(Directory.GetFiles(SaveDataController.saveDataDirectory, "gameData.xml.story-changed-*"));
+        chat.Choose("Carry on");
+        SaveDataController.Flush();
+        Assert.Equal(3, SaveDataController.LoadFromFile().currentDialogueID);
+    }
+
+    private static void EmptySaveFile()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        Directory.CreateDirectory(SaveDataController.saveDataDirectory);
+        File.WriteAllText(SaveDataController.filePath, "");
+
+        chat.Start();
+        chat.Controller.StartDialogue(0);
+        SaveDataController.Flush();
+
+        Assert.Single(Directory.GetFiles(SaveDataController.saveDataDirectory, "gameData.xml.unreadable-*"));
+        AssertBannerTold(chat, InterfaceTexts.FileKeptAside);
+    }
+
+    private static void ScriptTextWithControlCharacters()
+    {
+        using var game = new SaveGame();
+        var record = game.CaughtUpRecord();
+        record.currentDialogueID = 1;
+        record.AddEntry(new NodeAndResponse(5));
+
+        record.AddShownLine(5, new ShownLine(LineSpeaker.Tavo, "a hint\u0001 from the script\uFFFF"));
+        record.AddEntry(new NodeAndResponse(6));
+
+        game.Controller.completedCatchup = false;
+        var saved = SaveDataController.LoadFromFile().nodesVisited!;
+        Assert.Equal([6], saved.Skip(1).Select(entry => entry.nodeID));
+        Assert.Equal([new ShownLine(LineSpeaker.Tavo, "a hint from the script")], saved[0].shownLines);
+        Assert.Empty(game.Errors);
+    }
+
+    private static byte[] Body(string script) => Encoding.UTF8.GetBytes("12=" + script);
+
+    private static byte[] Reply(byte[] body, int? announced = null, string status = "200 OK", string headers = "") =>
+        [.. Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {announced ?? body.Length}\r\n{headers}Connection: close\r\n\r\n"), .. body];
+
+    // A cached copy from last week: a download is due, and a refused one must leave this in place.
+    private static void StoreLastWeeksCache(TestGame game)
+    {
+        Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, game.Clock.Now.AddDays(-8).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PreferenceKeys.LastDataDownloaded.Set(TestScript.WholeScript("Cached hello"));
+        PreferenceKeys.LastDataDownloadedVersion.Set("5");
+    }
+
+    private static string? Download(TestGame game, string? url = null)
+    {
+        if (url is not null)
+        {
+            Platform.Settings.Set("ScriptUrl", url);
+        }
+
+        var delivered = (string?)null;
+        var completed = false;
+        game.CreateElement("Downloader").AddComponent<SequenceHost>().StartSequence(CSVDownloader.DownloadDataIfNeeded(text =>
+        {
+            delivered = text;
+            completed = true;
+        }));
+        Assert.True(game.RunUntil(() => completed), "the download sequence never called back");
+        return delivered;
+    }
+
+    private static void DownloadIsRefused(byte[] reply, string reason)
+    {
+        using var game = new TestGame();
+        using var server = new RawHttpServer(_ => reply);
+        StoreLastWeeksCache(game);
+        var downloadTime = PreferenceKeys.DownloadTime.GetText();
+
+        var delivered = Download(game, server.Address + "export?format=csv");
+
+        Assert.Equal(TestScript.WholeScript("Cached hello"), delivered);
+        Assert.Equal((TestScript.WholeScript("Cached hello"), "5", downloadTime), (PreferenceKeys.LastDataDownloaded.Get(), PreferenceKeys.LastDataDownloadedVersion.Get(), PreferenceKeys.DownloadTime.GetText()));
+        Assert.Single(game.LinesOf(LogKind.Info), line => line.StartsWith("Download Error: " + reason, StringComparison.Ordinal));
+        Assert.DoesNotContain("Download success", game.LinesOf(LogKind.Info));
+    }
+
+    private static void RedirectToAnotherPort()
+    {
+        using var elsewhere = new RawHttpServer(_ => Reply(Body(WholeStory)));
+        var port = new Uri(elsewhere.Address).Port;
+        using var server = new RawHttpServer(connection => connection == 0
+            ? Reply([], status: "302 Found", headers: "Location: /moved\r\n")
+            : Reply([], status: "302 Found", headers: $"Location: http://127.0.0.1:{port}/export\r\n"));
+        using var game = new TestGame();
+        StoreLastWeeksCache(game);
+
+        Download(game, server.Address + "export?format=csv");
+
+        // The redirect on the same host and port is followed; the one to another port is not.
+        Assert.Equal(2, server.Connections);
+        Assert.Equal(0, elsewhere.Connections);
+        Assert.Single(game.LinesOf(LogKind.Info), line => line.StartsWith($"Download Error: ProtocolError - the server redirects to http://127.0.0.1:{port}, not ", StringComparison.Ordinal));
+        Assert.Equal(TestScript.WholeScript("Cached hello"), PreferenceKeys.LastDataDownloaded.Get());
+    }
+
+    // The shipped script, as the hosted sheet holds it, under a header row someone retitled.
+    private static void WholeScriptWithOtherHeaderText()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
+        var relabelled = "Code,Goes to,Anglais" + shipped[shipped.IndexOf("\r\n", StringComparison.Ordinal)..];
+        using var game = new TestGame();
+        using var server = new RawHttpServer(_ => Reply(Body(relabelled)));
+        StoreLastWeeksCache(game);
+
+        Assert.Equal(relabelled, Download(game, server.Address + "export?format=csv"));
+        Assert.Contains("Download success", game.LinesOf(LogKind.Info));
+        Assert.Equal(relabelled, PreferenceKeys.LastDataDownloaded.Get());
+    }
+
+    /// <summary>
+    /// An HTTP server on 127.0.0.1 that answers each connection with raw bytes, so a reply may say
+    /// what no well-behaved server says (a wrong length, bytes that are no UTF-8).
+    /// </summary>
+    private sealed class RawHttpServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly Task _serving;
+        private int _connections;
+
+        public RawHttpServer(Func<int, byte[]> replyTo)
+        {
+            _listener.Start();
+            Address = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
+            _serving = Task.Run(async () =>
+            {
+                while (true)
+                {
+                    TcpClient client;
+                    try
+                    {
+                        client = await _listener.AcceptTcpClientAsync();
+                    }
+                    catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                    {
+                        return;
+                    }
+
+                    using (client)
+                    {
+                        var connection = Interlocked.Increment(ref _connections) - 1;
+                        var stream = client.GetStream();
+                        await ReadRequestHead(stream);
+                        await stream.WriteAsync(replyTo(connection));
+                    }
+                }
+            });
+        }
+
+        public string Address { get; }
+
+        public int Connections => Volatile.Read(ref _connections);
+
+        public void Dispose()
+        {
+            _listener.Stop();
+            _serving.Wait(TimeSpan.FromSeconds(5));
+        }
+
+        private static async Task ReadRequestHead(NetworkStream stream)
+        {
+            var head = new List<byte>();
+            var one = new byte[1];
+            while (await stream.ReadAsync(one) == 1)
+            {
+                head.Add(one[0]);
+                if (head.Count >= 4 && head[^4] == '\r' && head[^3] == '\n' && head[^2] == '\r' && head[^1] == '\n')
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    // The banner over the chat shows the notice once the player leaves the main menu for the chat.
+    private static void AssertBannerTold(ChatGame chat, string notice)
+    {
+        var banner = chat.Game.Scene.Root.FindDescendant("SaveTroubleBanner")!;
+        Assert.False(banner.ActiveSelf, "the banner showed over the main menu");
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.InGame));
+        chat.RunSeconds((MessageDisplayController.DEFAULT_TRANSITION_DELAY * 2) + 0.1);
+        Assert.True(banner.ActiveSelf, "the banner did not show");
+        Assert.Equal(notice, banner.FindChild("Text")!.GetComponent<Text>()!.Value);
     }
 
     // The id of a process that has ended: no writer of that id is alive.

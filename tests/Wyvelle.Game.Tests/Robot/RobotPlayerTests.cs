@@ -77,7 +77,7 @@ public sealed class RobotPlayerTests
         Assert.Equal("CREDITS", transcript[^1]);
 
         // Tavo's first line of chapter 0 in the language played, which only that language's column holds.
-        var texts = ScriptTable.Parse(script, RowTerminator.CrLf).Nodes["0-45:-1"].translatedText!;
+        var texts = ScriptTable.Parse(script).Nodes["0-45:-1"].translatedText!;
         var opening = NodeText.Split(texts[ScriptLanguages.KeyOf(language)])[0].Text;
         Assert.True(language == ScriptLanguages.English || opening != NodeText.Split(texts[ScriptLanguages.EnglishKey])[0].Text, $"{language} has no opening line of its own");
         Assert.Contains("Tavo: " + opening, transcript);

@@ -46,7 +46,7 @@ public sealed class ScreenReaderTests
         game.RunUntilIdle();
         foreach (var line in game.Screen.Bubbles())
         {
-            line.Bubble.Name = "Bubble";
+            line.Bubble!.Name = "Bubble";
         }
 
         Assert.Equal(LineSpeaker.Tavo, game.Transcript[0].Speaker);

@@ -1,6 +1,6 @@
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Script;
-using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.StoryTools.Check;
 using Wyvelle.Game.Tests.Chat;
 using static Wyvelle.Game.Tests.Script.TestScript;
 
@@ -63,7 +63,7 @@ public sealed class SanityCheckTests
     {
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
 
-        var results = ScriptSanityCheck.Run(ScriptTable.Parse(shipped, RowTerminator.CrLf));
+        var results = ScriptSanityCheck.Run(ScriptTable.Parse(shipped));
 
         Assert.All(results, Assert.Empty);
     }

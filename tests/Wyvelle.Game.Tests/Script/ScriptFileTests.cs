@@ -3,7 +3,9 @@ using Wyvelle.Engine.Hosting;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Tests.Chat;
+using Wyvelle.Game.Script;
 using Wyvelle.Robot;
+using Wyvelle.StoryTools.Check;
 
 namespace Wyvelle.Game.Tests.Script;
 
@@ -11,6 +13,12 @@ namespace Wyvelle.Game.Tests.Script;
 public sealed class ScriptFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-script-").FullName;
+
+    public ScriptFileTests()
+    {
+        // As the desktop program does: a save that stops parsing says why in the checker's words.
+        ScriptFileReview.ErrorsOf = ScriptCheck.ErrorLines;
+    }
 
     private string ScriptPath => Path.Combine(_folder, "story.csv");
 
@@ -36,7 +44,7 @@ public sealed class ScriptFileTests : IDisposable
         Assert.True(game.Game.RunUntil(() => game.LinesOf(LogKind.Error).Count > 0), "the broken save was never noticed");
         var error = Assert.Single(game.LinesOf(LogKind.Error));
         Assert.StartsWith("The script file no longer parses, so the script in play stays: ", error);
-        Assert.Contains("\nE504 error ", error);
+        Assert.Contains("story.csv:1:1: error E501: header row: ", error);
         game.RunSeconds(1);
         Assert.Contains(new Bubble(LineSpeaker.Tavo, "Hi, writer"), game.Transcript);
         Assert.Equal("0-45", game.CurrentNode);

@@ -87,14 +87,14 @@ public sealed class ScriptLoadingTests
     }
 
     [Fact]
-    public void Text_after_the_last_terminator_is_read_but_not_stored()
+    public void A_last_row_without_a_line_end_is_stored()
     {
         using var scene = new ConversationScene();
 
-        scene.Load(Document(NodeRow("0-45:-1", "END", "Kept")) + NodeRow("0-46:-1", "END", "Dropped"));
+        scene.Load(Document(NodeRow("0-45:-1", "END", "Kept")) + NodeRow("0-46:-1", "END", "Kept too"));
 
         Assert.True(scene.Conversation.nodeCodes.ContainsKey("0-45:-1"));
-        Assert.False(scene.Conversation.nodeCodes.ContainsKey("0-46:-1"));
+        Assert.Equal("Kept too", scene.Conversation.nodeCodes["0-46:-1"].translatedText![ScriptLanguages.EnglishKey]);
         Assert.Equal(100, scene.Controller.percentLoaded);
     }
 

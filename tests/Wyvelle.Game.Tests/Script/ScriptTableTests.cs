@@ -59,20 +59,20 @@ public sealed class ScriptTableTests : IDisposable
     [Fact]
     public void Each_language_reads_its_own_cell_as_the_tokeniser_cuts_it_and_the_same_string_every_time()
     {
-        // Quoted cells keep commas, doubled quotes and line breaks and lose only their outer quotes.
+        // Quoted cells keep commas and line breaks, read a doubled quote as one and lose their outer quotes.
         var languageCells = ConversationManager.supportedLanguages
             .Select((_, i) => i % 2 == 0 ? $"\"{i}, said \"\"he\"\"\r\nthen\"" : $"plain {i}")
             .ToArray();
         var row = Row(["0-1:-1", "END", .. languageCells]);
         var tokenised = new List<string>();
-        Assert.True(new ScriptTokenizer(row + "\r\n", RowTerminator.CrLf).TryReadRow(tokenised));
+        Assert.True(new ScriptTokenizer(row + "\r\n").TryReadRow(tokenised));
 
         var texts = Parse(Document(row)).Nodes["0-1:-1"].translatedText!;
 
         Assert.Equal(
             ScriptLanguages.Keys.Zip(tokenised.Skip(2), KeyValuePair.Create),
             texts.OrderBy(text => ScriptLanguages.Keys.ToList().IndexOf(text.Key)));
-        Assert.Equal("0, said \"\"he\"\"\r\nthen", texts[ScriptLanguages.EnglishKey]);
+        Assert.Equal("0, said \"he\"\r\nthen", texts[ScriptLanguages.EnglishKey]);
         Assert.Same(texts[ScriptLanguages.EnglishKey], texts[ScriptLanguages.EnglishKey]);
     }
 
@@ -124,5 +124,5 @@ public sealed class ScriptTableTests : IDisposable
         Assert.Equal(ConversationManager.supportedLanguages.Count, ScriptLanguages.Keys.Distinct().Count());
     }
 
-    private static ScriptTable Parse(string document) => ScriptTable.Parse(document, RowTerminator.CrLf);
+    private static ScriptTable Parse(string document) => ScriptTable.Parse(document);
 }

@@ -80,7 +80,7 @@ public sealed class InterfaceTextsTests
 
     private static List<List<string>> Rows()
     {
-        var tokenizer = new ScriptTokenizer(ShippedScript, RowTerminator.CrLf);
+        var tokenizer = new ScriptTokenizer(ShippedScript);
         var rows = new List<List<string>>();
         var cells = new List<string>();
         while (tokenizer.TryReadRow(cells))

@@ -1,4 +1,4 @@
-using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.StoryTools.Check;
 
 namespace Wyvelle.Game.Tests.StoryCheck;
 

@@ -1,5 +1,5 @@
 using Wyvelle.Game.Script;
-using Wyvelle.Game.Script.StoryCheck;
+using Wyvelle.StoryTools.Check;
 
 namespace Wyvelle.Game.Tests.StoryCheck;
 
@@ -11,7 +11,7 @@ public sealed class ShippedScriptTests
     [Fact]
     public void The_shipped_story_passes_every_story_check()
     {
-        var table = ScriptTable.Parse(File.ReadAllText(Path.Combine(AssetTexts, "db.csv")), RowTerminator.CrLf);
+        var table = ScriptTable.Parse(File.ReadAllText(Path.Combine(AssetTexts, "db.csv")));
 
         var findings = new StoryChecker(StoryOutline.Wyvelle, ScriptLanguages.EnglishKey).Check(table.Nodes);
 

@@ -12,7 +12,7 @@ public sealed class TranslatedStoryTests
 {
     private static readonly string AssetTexts = Path.Combine(AppContext.BaseDirectory, "Assets", "Texts");
 
-    private static readonly ScriptTable Shipped = ScriptTable.Parse(File.ReadAllText(Path.Combine(AssetTexts, "db.csv")), RowTerminator.CrLf);
+    private static readonly ScriptTable Shipped = ScriptTable.Parse(File.ReadAllText(Path.Combine(AssetTexts, "db.csv")));
 
     public static TheoryData<string> OtherLanguages => new(ScriptLanguages.Supported.Where(language => language != ScriptLanguages.English));
 

@@ -9,7 +9,7 @@ public sealed class ChatFrameTests
         using var screen = new ChatScreenFixture();
         for (var i = 0; i < 1000; i++)
         {
-            screen.AddBubble(i % 3 == 0 ? screen.Elements.SentTemplate : screen.Elements.ReceivedTemplate, $"Message number {i}, with a few words.");
+            screen.AddLine(i % 3 == 0 ? screen.Elements.SentTemplate : screen.Elements.ReceivedTemplate, $"Message number {i}, with a few words.");
         }
 
         // Long enough for the glide to the newest bubble and the fades to come to rest.

@@ -44,14 +44,12 @@ internal sealed class ChatScreenFixture : IDisposable
 
     public float ViewportOffset => Elements.MessagePanel.Parent!.Rect.AnchoredPosition.Y;
 
-    /// <summary>A bubble cloned from a template into the conversation and laid out with the text.</summary>
-    public Element AddBubble(Element template, string text)
-    {
-        var bubble = template.Clone(Elements.MessagePanel);
-        bubble.SetActive(true);
-        Viewer.displayConversationText(bubble, text);
-        return bubble;
-    }
+    /// <summary>A line added to the conversation from a template: it has a bubble only in or near the view.</summary>
+    public void AddLine(Element template, string text) => Viewer.displayConversationText(template, text);
+
+    /// <summary>A line added to the conversation from a template; its bubble, which a line at the view has at once.</summary>
+    public Element AddBubble(Element template, string text) =>
+        Viewer.displayConversationText(template, text) ?? throw new InvalidOperationException($"The line \"{text}\" got no bubble.");
 
     /// <summary>A reply button cloned from the template into the reply pane and laid out with the text.</summary>
     public Element AddReply(string text)

@@ -14,7 +14,7 @@ public sealed class ConversationControlsTests
         var tallest = sheet.Rect.SizeDelta.Y;
         for (var i = 0; i < 12; i++)
         {
-            screen.AddBubble(screen.Elements.ReceivedTemplate, $"Line {i}");
+            screen.AddLine(screen.Elements.ReceivedTemplate, $"Line {i}");
         }
 
         screen.Viewer.ScrollToTop();
@@ -75,7 +75,7 @@ public sealed class ConversationControlsTests
         using var screen = new ChatScreenFixture();
         for (var i = 0; i < 30; i++)
         {
-            screen.AddBubble(screen.Elements.ReceivedTemplate, $"Line {i}");
+            screen.AddLine(screen.Elements.ReceivedTemplate, $"Line {i}");
         }
 
         var jump = screen.Elements.MessagePanel.Parent!.FindChild("JumpToLatest")!;

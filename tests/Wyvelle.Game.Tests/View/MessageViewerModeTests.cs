@@ -268,7 +268,7 @@ public sealed class MessageViewerModeTests
         using var screen = new ChatScreenFixture();
         for (var i = 0; i < 30; i++)
         {
-            screen.AddBubble(screen.Elements.ReceivedTemplate, "Message " + i);
+            screen.AddLine(screen.Elements.ReceivedTemplate, "Message " + i);
         }
 
         screen.Viewer.ScrollToTop();
@@ -289,11 +289,11 @@ public sealed class MessageViewerModeTests
         using var screen = new ChatScreenFixture();
         for (var i = 0; i < 30; i++)
         {
-            screen.AddBubble(screen.Elements.ReceivedTemplate, "Message " + i);
+            screen.AddLine(screen.Elements.ReceivedTemplate, "Message " + i);
         }
 
         screen.Viewer.ScrollToTop();
-        screen.AddBubble(screen.Elements.SentTemplate, "And one more");
+        screen.AddLine(screen.Elements.SentTemplate, "And one more");
         screen.Game.Host.RunFrame();
         var gliding = screen.Viewer.ScrollAmount();
         screen.RunSeconds(2);
