@@ -1,4 +1,5 @@
 using System.Text;
+using Wyvelle.Engine.Preferences;
 
 namespace Wyvelle.StoryTools.Check;
 
@@ -17,7 +18,7 @@ public static class ScriptCheckCommand
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, BoundedFile.ScriptBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
