@@ -84,7 +84,7 @@ public sealed class HighContrastTheme : Component
     {
         Picture picture => [picture.Colour, picture.Edge],
         Text text => [text.Colour],
-        ChoiceList choice => [choice.ListColour, choice.TextColour],
+        ChoiceList choice => [choice.ListColour, choice.TextColour, choice.FrameColour],
         _ => null,
     };
 
@@ -99,7 +99,7 @@ public sealed class HighContrastTheme : Component
                 text.Colour = colours[0];
                 break;
             case ChoiceList choice:
-                (choice.ListColour, choice.TextColour) = (colours[0], colours[1]);
+                (choice.ListColour, choice.TextColour, choice.FrameColour) = (colours[0], colours[1], colours[2]);
                 break;
         }
     }

@@ -71,6 +71,7 @@ public sealed class ContrastTests
             {
                 Check("caption", element, choice.TextColour, Behind(element, includeSelf: true), textMinimum);
                 Check("option", element, choice.TextColour, choice.ListColour, textMinimum);
+                Check("open list's frame", element, choice.FrameColour, Behind(element.Parent!, includeSelf: true), edgeMinimum);
             }
 
             if (OutlineOf(element, Shown) is { } outline)
