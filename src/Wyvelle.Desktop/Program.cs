@@ -16,24 +16,26 @@ using Wyvelle.StoryTools.Check;
 using Wyvelle.StoryTools.Map;
 using Wyvelle.Robot;
 
-var options = HostOptions.Parse(args);
+var options = HostOptions.Parse(args, KnownSettings.Read(), ShowcaseScenes.Names);
 // A played script file that stops parsing on a save says why in the game, in the checker's words.
 ScriptFileReview.ErrorsOf = ScriptCheck.ErrorLines;
-if (options.ShowVersion)
+if (options.ShowHelp)
 {
-    Console.WriteLine(GameVersion.Title);
+    Console.Out.Write(HostOptions.HelpText);
     return 0;
 }
 
 if (options.Errors.Count > 0)
 {
-    foreach (var error in options.Errors)
-    {
-        Console.Error.WriteLine(error);
-    }
-
-    Console.Error.WriteLine(HostOptions.Usage);
+    // One line, the first problem: the others often follow from it.
+    Console.Error.WriteLine($"{options.Errors[0]} (Wyvelle --help lists the options)");
     return 2;
+}
+
+if (options.ShowVersion)
+{
+    Console.WriteLine(GameVersion.Title);
+    return 0;
 }
 
 if (options.CheckScriptPath is { } scriptToCheck)

@@ -7,6 +7,7 @@ using Wyvelle.Desktop.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Hosting;
+using Wyvelle.Engine.Input;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Engine.Logging;
 
@@ -36,6 +37,7 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private FrameCapture? _capture;
     private WindowInput? _input;
+    private PadInput? _pad;
     private int _framesDrawn;
     private bool _screenshotRequested;
     private bool _resizing;
@@ -82,6 +84,7 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _rasterizer!);
         _capture = new FrameCapture(GraphicsDevice);
         _input = new WindowInput(Window, scene.Input, WindowToUi);
+        _pad = new PadInput(new PadNavigation(scene.Input));
         scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
         Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         SdlExposure.Start();
@@ -103,6 +106,7 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         _pacer.WaitForNextFrame();
         _presentThisFrame = false;
         _input!.FeedMouse();
+        _pad!.Feed(Scene.Clock.SecondsSinceLaunch);
         Scene.RunFrame(DrawFrame);
         Platform.EndFrame();
         _framesDrawn++;

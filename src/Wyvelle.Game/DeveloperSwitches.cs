@@ -9,21 +9,31 @@ namespace Wyvelle.Game;
 /// </summary>
 internal static class DeveloperSwitches
 {
+    private static readonly (string Name, Action<MessageDisplayController, bool> Set)[] Switches =
+    [
+        (nameof(MessageDisplayController.DEBUG_MUTE), (c, on) => c.DEBUG_MUTE = on),
+        (nameof(MessageDisplayController.DEBUG_ALWAYS_CORRECT), (c, on) => c.DEBUG_ALWAYS_CORRECT = on),
+        (nameof(MessageDisplayController.DEBUG_DB_Sanity_Check), (c, on) => c.DEBUG_DB_Sanity_Check = on),
+        (nameof(MessageDisplayController.DEBUG_SKIP_DIALOGUE), (c, on) => c.DEBUG_SKIP_DIALOGUE = on),
+        (nameof(MessageDisplayController.DEBUG_SKIP_INTRO), (c, on) => c.DEBUG_SKIP_INTRO = on),
+        (nameof(MessageDisplayController.DEBUG_UNLOCK_ALL_CHAPTERS), (c, on) => c.DEBUG_UNLOCK_ALL_CHAPTERS = on),
+        (nameof(MessageDisplayController.DEBUG_FORCE_FIRST_TIME_PLAYER), (c, on) => c.DEBUG_FORCE_FIRST_TIME_PLAYER = on),
+        (nameof(MessageDisplayController.DEBUG_SKIP_WAITING), (c, on) => c.DEBUG_SKIP_WAITING = on),
+        (nameof(MessageDisplayController.DEBUG_SKIP_QUESTIONS), (c, on) => c.DEBUG_SKIP_QUESTIONS = on),
+        (nameof(MessageDisplayController.DEBUG_PRINT_LOGS), (c, on) => c.DEBUG_PRINT_LOGS = on),
+        (nameof(MessageDisplayController.DEBUG_AUTOSELECT), (c, on) => c.DEBUG_AUTOSELECT = on),
+        (nameof(MessageDisplayController.DEBUG_isSettingUpTranslations), (c, on) => c.DEBUG_isSettingUpTranslations = on),
+        (nameof(MessageDisplayController.DEBUG_SET_ZINGS_TO_ZERO), (c, on) => c.DEBUG_SET_ZINGS_TO_ZERO = on),
+    ];
+
+    /// <summary>The switches' names, which are also their build settings' keys.</summary>
+    public static IEnumerable<string> Names => Switches.Select(s => s.Name);
+
     public static void Apply(MessageDisplayController controller)
     {
-        bool On(string name) => Platform.Settings.GetBool(name);
-        controller.DEBUG_MUTE = On(nameof(controller.DEBUG_MUTE));
-        controller.DEBUG_ALWAYS_CORRECT = On(nameof(controller.DEBUG_ALWAYS_CORRECT));
-        controller.DEBUG_DB_Sanity_Check = On(nameof(controller.DEBUG_DB_Sanity_Check));
-        controller.DEBUG_SKIP_DIALOGUE = On(nameof(controller.DEBUG_SKIP_DIALOGUE));
-        controller.DEBUG_SKIP_INTRO = On(nameof(controller.DEBUG_SKIP_INTRO));
-        controller.DEBUG_UNLOCK_ALL_CHAPTERS = On(nameof(controller.DEBUG_UNLOCK_ALL_CHAPTERS));
-        controller.DEBUG_FORCE_FIRST_TIME_PLAYER = On(nameof(controller.DEBUG_FORCE_FIRST_TIME_PLAYER));
-        controller.DEBUG_SKIP_WAITING = On(nameof(controller.DEBUG_SKIP_WAITING));
-        controller.DEBUG_SKIP_QUESTIONS = On(nameof(controller.DEBUG_SKIP_QUESTIONS));
-        controller.DEBUG_PRINT_LOGS = On(nameof(controller.DEBUG_PRINT_LOGS));
-        controller.DEBUG_AUTOSELECT = On(nameof(controller.DEBUG_AUTOSELECT));
-        controller.DEBUG_isSettingUpTranslations = On(nameof(controller.DEBUG_isSettingUpTranslations));
-        controller.DEBUG_SET_ZINGS_TO_ZERO = On(nameof(controller.DEBUG_SET_ZINGS_TO_ZERO));
+        foreach (var (name, set) in Switches)
+        {
+            set(controller, Platform.Settings.GetBool(name));
+        }
     }
 }

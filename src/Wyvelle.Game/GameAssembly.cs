@@ -59,6 +59,7 @@ public static class GameAssembly
         var creditsController = creditsScreen.AddComponent(new WV_Credits { txt = creditsText });
 
         chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
+        display.AddComponent(new FocusDirection { conversation = conversation });
         chatScreen.AddComponent(new MirroredBubbleSides { conversation = conversation, templates = [chat.SentTemplate, chat.ReceivedTemplate], panel = chat.MessagePanel });
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its

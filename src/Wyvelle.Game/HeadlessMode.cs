@@ -12,13 +12,8 @@ public static class HeadlessMode
     /// <summary>Runs the headless mode the options ask for; returns the process exit code.</summary>
     public static int Run(HostOptions options)
     {
-        if (options.Frames is not { } frames)
-        {
-            Console.Error.WriteLine("--headless needs --frames N (or --autoplay).");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
-        }
-
+        // The command line makes sure a headless run without the robot names its frames.
+        var frames = options.Frames ?? 0;
         Log.AddSink(new TextWriterLogSink(Console.Out));
         var host = CreateHost(options);
         GameAssembly.Assemble(host.Scene);

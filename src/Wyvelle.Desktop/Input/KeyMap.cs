@@ -21,6 +21,7 @@ internal static class KeyMap
         Keys.PageUp => Key.PageUp,
         Keys.PageDown => Key.PageDown,
         Keys.Tab => Key.Tab,
+        Keys.Space => Key.Space,
         Keys.F12 => Key.F12,
         Keys.OemPlus or Keys.Add => Key.Plus,
         Keys.OemMinus or Keys.Subtract => Key.Minus,
@@ -31,8 +32,10 @@ internal static class KeyMap
         _ => null,
     };
 
-    /// <summary>Editing keys repeat while held, like in any text field; every other key acts once per press.</summary>
-    public static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
+    /// <summary>Editing keys and Tab repeat while held, like in any text field; every other key acts once per press.</summary>
+    public static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.Tab;
 
     public static bool IsControl(Keys key) => key is Keys.LeftControl or Keys.RightControl;
+
+    public static bool IsShift(Keys key) => key is Keys.LeftShift or Keys.RightShift;
 }

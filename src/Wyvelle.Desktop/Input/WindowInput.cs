@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Wyvelle.Engine;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Input;
 using Wyvelle.Engine.Ui;
@@ -9,7 +10,8 @@ namespace Wyvelle.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse and keyboard into the scene's input router: mouse events from SDL's
 /// stream in UI units, typed characters from the window's text events, game keys on their press
-/// (editing keys also on auto-repeat) and Ctrl+V as a paste into the focused text field.
+/// (editing keys also on auto-repeat), Shift+Tab as the focus moving back, and Ctrl+V as a paste
+/// into the focused text field.
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
@@ -86,6 +88,11 @@ internal sealed class WindowInput : IDisposable
 
         if (KeyMap.ToGameKey(e.Key) is { } key && (!repeated || KeyMap.Repeats(key)))
         {
+            if (key == Key.Tab && _held.Any(KeyMap.IsShift))
+            {
+                key = Key.BackTab;
+            }
+
             _router.QueueKey(key);
         }
     }

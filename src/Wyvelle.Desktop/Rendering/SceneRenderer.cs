@@ -57,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
         _canvas.PushClip(viewport.UiArea);
         Visit(scene.Root, Placement.Identity, Scene.RootRect, 1);
         scene.DrawOverlays(_overlay);
+        DrawFocusRing(scene.Input.Navigation.RingRect());
         _canvas.PopClip();
         _canvas.End();
 
@@ -86,6 +87,34 @@ internal sealed class SceneRenderer : IDisposable
             _canvas.Fill(new PixelRect(0, 0, viewport.WindowWidth, area.Y), colour);
             _canvas.Fill(new PixelRect(0, area.Bottom, viewport.WindowWidth, viewport.WindowHeight - area.Bottom), colour);
         }
+    }
+
+    /// <summary>
+    /// The focus ring: a dark band with a light one inside it, just outside the control, so it shows
+    /// on the light screens and on the dark ones alike.
+    /// </summary>
+    private void DrawFocusRing(UiRect? focused)
+    {
+        if (focused is not { } rect)
+        {
+            return;
+        }
+
+        var gap = Theme.FocusRingGap;
+        var outer = new UiRect(rect.X - gap - Theme.FocusRingWidth, rect.Y - gap - Theme.FocusRingWidth, rect.Width + 2 * (gap + Theme.FocusRingWidth), rect.Height + 2 * (gap + Theme.FocusRingWidth));
+        var inner = new UiRect(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+        Frame(outer, Theme.FocusRingWidth, Theme.FocusRing);
+        Frame(inner, Theme.FocusRingInnerWidth, Theme.FocusRingInner);
+    }
+
+    private void Frame(UiRect rect, float width, Colour colour)
+    {
+        var premultiplied = colour.ToPremultiplied();
+        void Band(UiRect band) => _canvas.Fill(Normalized(_viewport.ToPixels(band)), premultiplied);
+        Band(new UiRect(rect.X, rect.Y, rect.Width, width));
+        Band(new UiRect(rect.X, rect.Top - width, rect.Width, width));
+        Band(new UiRect(rect.X, rect.Y + width, width, rect.Height - 2 * width));
+        Band(new UiRect(rect.Right - width, rect.Y + width, width, rect.Height - 2 * width));
     }
 
     private void Visit(Element element, Placement parentPlacement, UiRect parentLocal, float parentOpacity)

@@ -27,6 +27,17 @@ internal static class Theme
     /// <summary>A hairline around white knobs so they stand out on a white surface.</summary>
     public static readonly Colour KnobEdge = Colour.FromHex("#1E223029");
 
+    /// <summary>The focus ring: a dark outer band and a light inner one, a small gap outside the control.</summary>
+    public static readonly Colour FocusRing = Palette.Ink;
+
+    public static readonly Colour FocusRingInner = Colour.White;
+
+    public const float FocusRingWidth = 4;
+
+    public const float FocusRingInnerWidth = 2;
+
+    public const float FocusRingGap = 3;
+
     /// <summary>How much a hovered or pressed button darkens its picture.</summary>
     public const float HoverShade = 0.05f;
 

@@ -1,179 +1,60 @@
 namespace Wyvelle.Desktop.Text;
 
-internal enum BidiClass
+/// <summary>The direction a paragraph is given: its first strong character's (left to right without one), or a fixed one.</summary>
+internal enum BidiDirection
 {
+    Auto,
     LeftToRight,
     RightToLeft,
-    Number,
-    Neutral,
-
-    /// <summary>A first-strong isolate (U+2066 to U+2068): what follows, up to its end, keeps its own direction.</summary>
-    IsolateStart,
-
-    /// <summary>The end of an isolate (U+2069).</summary>
-    IsolateEnd,
 }
 
 /// <summary>
-/// A small subset of the Unicode bidirectional algorithm, enough for chat lines without explicit embeddings:
-/// the paragraph takes the direction of its first strong character outside isolates; an isolate (a detail
-/// the player typed, quoted in a line) counts as one neutral outside and is resolved as a paragraph of its
-/// own inside, one level above its surroundings; Arabic and Hebrew are level 1,
-/// other letters level 0 (2 inside a right-to-left paragraph); numbers stay left to right but follow the
-/// right-to-left text they sit in; spaces and punctuation join the direction on both sides of them,
-/// or the paragraph's when the sides differ.
+/// Which rules the text stack follows: ICU's full Unicode algorithms when the system has ICU (the game's own
+/// simpler ones when it has not), or the game's own always (the reference the benchmarks and tests compare with).
+/// </summary>
+internal enum UnicodeRules
+{
+    Icu,
+    Own,
+}
+
+/// <summary>
+/// The one bidi service of the text stack: the shaper resolves every paragraph's levels here and the layouter
+/// orders every line's runs here. It is ICU's full bidirectional algorithm, or without ICU the game's own
+/// simpler rules (<see cref="RuleBidi"/>). Brackets in right-to-left runs are mirrored by the shaper, which
+/// shapes each run in its own direction.
 /// </summary>
 internal static class Bidi
 {
-    public static byte[] ResolveLevels(IReadOnlyList<BidiClass> classes, out bool paragraphIsRightToLeft)
+    /// <summary>
+    /// The embedding level of every UTF-16 unit of a paragraph into <paramref name="levels"/> (odd: right to
+    /// left); true when the paragraph itself is right to left.
+    /// </summary>
+    public static bool Resolve(ReadOnlySpan<char> paragraph, Span<byte> levels, BidiDirection direction = BidiDirection.Auto, UnicodeRules rules = UnicodeRules.Icu)
     {
-        var outside = classes.ToArray();
-        var isolates = new List<(int Start, int End)>();
-        for (var i = 0; i < outside.Length; i++)
+        var paragraphLevel = direction switch
         {
-            if (outside[i] != BidiClass.IsolateStart)
-            {
-                continue;
-            }
-
-            var end = MatchingEnd(outside, i);
-            isolates.Add((i, end));
-            Array.Fill(outside, BidiClass.Neutral, i, Math.Min(end + 1, outside.Length) - i);
-            i = end;
-        }
-
-        // An end with no start is an ordinary neutral.
-        for (var i = 0; i < outside.Length; i++)
-        {
-            outside[i] = outside[i] == BidiClass.IsolateEnd ? BidiClass.Neutral : outside[i];
-        }
-
-        var levels = ResolveWithoutIsolates(outside, out paragraphIsRightToLeft);
-        var embedding = paragraphIsRightToLeft ? 1 : 0;
-        foreach (var (start, end) in isolates)
-        {
-            var insideEnd = Math.Min(end, classes.Count);
-            var inside = ResolveLevels(classes.Skip(start + 1).Take(insideEnd - start - 1).ToArray(), out var insideIsRightToLeft);
-            var ownParity = insideIsRightToLeft ? 1 : 0;
-            var isolateLevel = (embedding + 1) % 2 == ownParity ? embedding + 1 : embedding + 2;
-            for (var i = 0; i < inside.Length; i++)
-            {
-                levels[start + 1 + i] = (byte)(inside[i] - ownParity + isolateLevel);
-            }
-        }
-
-        return levels;
-    }
-
-    // An isolate left open runs to the end of the paragraph.
-    private static int MatchingEnd(BidiClass[] classes, int start)
-    {
-        var depth = 0;
-        for (var i = start; i < classes.Length; i++)
-        {
-            depth += classes[i] switch { BidiClass.IsolateStart => 1, BidiClass.IsolateEnd => -1, _ => 0 };
-            if (depth == 0)
-            {
-                return i;
-            }
-        }
-
-        return classes.Length;
-    }
-
-    private static byte[] ResolveWithoutIsolates(BidiClass[] classes, out bool paragraphIsRightToLeft)
-    {
-        paragraphIsRightToLeft = classes.FirstOrDefault(c => c is BidiClass.LeftToRight or BidiClass.RightToLeft)
-            == BidiClass.RightToLeft;
-        var paragraphDirection = paragraphIsRightToLeft ? BidiClass.RightToLeft : BidiClass.LeftToRight;
-        byte leftToRightLevel = paragraphIsRightToLeft ? (byte)2 : (byte)0;
-
-        // Numbers count as the strong direction before them when neutrals around them are resolved.
-        var strong = new BidiClass[classes.Length];
-        var lastStrong = paragraphDirection;
-        for (var i = 0; i < classes.Length; i++)
-        {
-            strong[i] = classes[i] switch
-            {
-                BidiClass.Number => lastStrong,
-                BidiClass.Neutral => BidiClass.Neutral,
-                var direction => lastStrong = direction,
-            };
-        }
-
-        var levels = new byte[classes.Length];
-        for (var i = 0; i < classes.Length; i++)
-        {
-            var direction = strong[i] == BidiClass.Neutral ? ResolveNeutral(strong, i, paragraphDirection) : strong[i];
-            levels[i] = classes[i] == BidiClass.Number
-                ? direction == BidiClass.RightToLeft || paragraphIsRightToLeft ? (byte)2 : (byte)0
-                : direction == BidiClass.RightToLeft ? (byte)1 : leftToRightLevel;
-        }
-
-        return levels;
+            BidiDirection.LeftToRight => (byte)0,
+            BidiDirection.RightToLeft => (byte)1,
+            _ => IcuBidi.FirstStrongLevel,
+        };
+        return rules == UnicodeRules.Icu && IcuBidi.Resolve(paragraph, paragraphLevel, levels) is { } resolved
+            ? resolved % 2 == 1
+            : RuleBidi.Resolve(paragraph, direction, levels);
     }
 
     /// <summary>
-    /// The visual order of items with the given levels: from the highest level down to the lowest odd one,
-    /// every stretch of items at that level or above is reversed.
+    /// The visual order, left to right, of items (characters or runs of one line) at the given levels:
+    /// element i is the logical index of the item drawn i-th.
     /// </summary>
-    public static int[] VisualOrder(IReadOnlyList<byte> levels)
+    public static int[] VisualOrder(ReadOnlySpan<byte> levels, UnicodeRules rules = UnicodeRules.Icu)
     {
-        var order = Enumerable.Range(0, levels.Count).ToArray();
-        if (levels.Count == 0)
+        var order = new int[levels.Length];
+        if (rules != UnicodeRules.Icu || !IcuBidi.Reorder(levels, order))
         {
-            return order;
-        }
-
-        int highest = levels.Max();
-        var lowestOdd = levels.Where(level => level % 2 == 1).DefaultIfEmpty((byte)(highest + 1)).Min();
-        for (var level = highest; level >= lowestOdd; level--)
-        {
-            var i = 0;
-            while (i < order.Length)
-            {
-                if (levels[order[i]] < level)
-                {
-                    i++;
-                    continue;
-                }
-
-                var end = i;
-                while (end < order.Length && levels[order[end]] >= level)
-                {
-                    end++;
-                }
-
-                Array.Reverse(order, i, end - i);
-                i = end;
-            }
+            RuleBidi.VisualOrder(levels.ToArray()).CopyTo(order);
         }
 
         return order;
-    }
-
-    private static BidiClass ResolveNeutral(BidiClass[] strong, int index, BidiClass paragraphDirection)
-    {
-        var before = paragraphDirection;
-        for (var i = index - 1; i >= 0; i--)
-        {
-            if (strong[i] != BidiClass.Neutral)
-            {
-                before = strong[i];
-                break;
-            }
-        }
-
-        var after = paragraphDirection;
-        for (var i = index + 1; i < strong.Length; i++)
-        {
-            if (strong[i] != BidiClass.Neutral)
-            {
-                after = strong[i];
-                break;
-            }
-        }
-
-        return before == after ? before : paragraphDirection;
     }
 }

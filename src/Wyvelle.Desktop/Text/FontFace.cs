@@ -67,7 +67,11 @@ public sealed class FontFace : IDisposable
         return new FontFace(name, typeface, shapingFont, unitsPerEm);
     }
 
-    public bool Covers(int codepoint) => _shapingFont.TryGetNominalGlyph(codepoint, out _);
+    public bool Covers(int codepoint) => NominalGlyph(codepoint) is not null;
+
+    /// <summary>The glyph the face draws for the code point on its own, before shaping; null when it has none.</summary>
+    public ushort? NominalGlyph(int codepoint) =>
+        _shapingFont.TryGetNominalGlyph(codepoint, out var glyph) ? (ushort)glyph : null;
 
     /// <summary>True when every visible code point of the span has a glyph in this face.</summary>
     public bool CoversAll(ReadOnlySpan<char> text)

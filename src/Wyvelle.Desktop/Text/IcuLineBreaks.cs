@@ -1,108 +1,92 @@
-using System.Runtime.InteropServices;
-using Wyvelle.Engine.Logging;
-
 namespace Wyvelle.Desktop.Text;
 
 /// <summary>
-/// Line-break opportunities from the system's ICU, the library .NET itself uses for globalisation,
-/// reached through its C API: its dictionaries know where Thai words end, which no rule on
-/// characters can. Without ICU (a trimmed system) there are none, and callers keep their own rules.
+/// Line-break opportunities from ICU's line break iterator: the Unicode line breaking algorithm for every
+/// script, with the dictionaries that know where Thai, Lao, Khmer and Burmese words end. One iterator serves
+/// every paragraph, one at a time.
 /// </summary>
-internal static class IcuLineBreaks
+internal static unsafe class IcuLineBreaks
 {
-    private const int LineBreaks = 2;
+    private const int LineBreakIterator = 2;
     private const int Done = -1;
 
-    private static readonly Lazy<Api?> Loaded = new(Load);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr OpenBreaks(int type, [MarshalAs(UnmanagedType.LPStr)] string locale, [MarshalAs(UnmanagedType.LPWStr)] string text, int length, ref int status);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int Step(IntPtr breaks);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void CloseBreaks(IntPtr breaks);
+    private static readonly Lock Gate = new();
+    private static readonly Api? Loaded = Load();
 
     /// <summary>
-    /// The positions in <paramref name="text"/>[<paramref name="start"/>..<paramref name="end"/>)
-    /// (as indices into <paramref name="text"/>) before which a line may break; null without ICU.
+    /// Marks <paramref name="breakBefore"/>[i] (one longer than the text) where a line may break before
+    /// <paramref name="text"/>[i], the end of the text included; false when ICU is missing or refuses the text.
     /// </summary>
-    public static HashSet<int>? Opportunities(string text, int start, int end)
+    public static bool Find(ReadOnlySpan<char> text, Span<bool> breakBefore)
     {
-        if (Loaded.Value is not { } api || end <= start)
+        if (Loaded is not { } api)
         {
-            return null;
+            return false;
         }
 
-        var status = 0;
-        var breaks = api.Open(LineBreaks, "th", text[start..end], end - start, ref status);
-        if (status > 0 || breaks == IntPtr.Zero)
+        breakBefore.Clear();
+        if (text.IsEmpty)
         {
-            return null;
+            return true;
         }
 
-        try
+        lock (Gate)
         {
-            var positions = new HashSet<int>();
-            for (var position = api.First(breaks); position != Done; position = api.Next(breaks))
+            // ICU keeps a pointer to the text until the next one: all breaks are read while it is pinned.
+            fixed (char* chars = text)
             {
-                positions.Add(start + position);
-            }
+                var status = 0;
+                api.SetText(api.Breaks, chars, text.Length, &status);
+                if (status > 0)
+                {
+                    return false;
+                }
 
-            return positions;
+                for (var position = api.First(api.Breaks); position != Done; position = api.Next(api.Breaks))
+                {
+                    breakBefore[position] = position > 0;
+                }
+            }
         }
-        finally
-        {
-            api.Close(breaks);
-        }
+
+        return true;
     }
 
     private static Api? Load()
     {
-        foreach (var (library, suffix) in Candidates())
+        if (IcuLibrary.System?.Functions("line breaking", "ubrk_open", "ubrk_setText", "ubrk_first", "ubrk_next") is not { } functions)
         {
-            if (!NativeLibrary.TryLoad(library, out var handle))
-            {
-                continue;
-            }
-
-            if (Export<OpenBreaks>(handle, "ubrk_open", suffix) is { } open
-                && Export<Step>(handle, "ubrk_first", suffix) is { } first
-                && Export<Step>(handle, "ubrk_next", suffix) is { } next
-                && Export<CloseBreaks>(handle, "ubrk_close", suffix) is { } close)
-            {
-                return new Api(open, first, next, close);
-            }
+            return null;
         }
 
-        Log.Info("No ICU library found: lines of Thai break between letter clusters, not between words.");
-        return null;
+        var open = (delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr>)functions[0];
+        var status = 0;
+
+        // The root locale (an empty name): its rules and dictionaries cover every script the game shows.
+        byte root = 0;
+        var breaks = open(LineBreakIterator, &root, null, 0, &status);
+        return status > 0 || breaks == IntPtr.Zero
+            ? null
+            : new Api(
+                breaks,
+                (delegate* unmanaged[Cdecl]<IntPtr, char*, int, int*, void>)functions[1],
+                (delegate* unmanaged[Cdecl]<IntPtr, int>)functions[2],
+                (delegate* unmanaged[Cdecl]<IntPtr, int>)functions[3]);
     }
 
-    /// <summary>The library names to try, newest ICU first, with the version its symbols carry on Linux.</summary>
-    private static IEnumerable<(string Library, string Suffix)> Candidates()
+    /// <summary>The one iterator (never closed: it lives as long as the process) and the functions used on it.</summary>
+    private sealed class Api(
+        IntPtr breaks,
+        delegate* unmanaged[Cdecl]<IntPtr, char*, int, int*, void> setText,
+        delegate* unmanaged[Cdecl]<IntPtr, int> first,
+        delegate* unmanaged[Cdecl]<IntPtr, int> next)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return [("icuuc.dll", ""), ("icu.dll", "")];
-        }
+        public IntPtr Breaks { get; } = breaks;
 
-        if (OperatingSystem.IsMacOS())
-        {
-            return [("libicucore.dylib", ""), ("/usr/lib/libicucore.dylib", "")];
-        }
+        public delegate* unmanaged[Cdecl]<IntPtr, char*, int, int*, void> SetText { get; } = setText;
 
-        return Enumerable.Range(50, 50).Reverse().Select(version => ($"libicuuc.so.{version}", "_" + version));
+        public delegate* unmanaged[Cdecl]<IntPtr, int> First { get; } = first;
+
+        public delegate* unmanaged[Cdecl]<IntPtr, int> Next { get; } = next;
     }
-
-    private static T? Export<T>(IntPtr library, string name, string suffix)
-        where T : Delegate
-    {
-        var found = NativeLibrary.TryGetExport(library, name + suffix, out var address)
-            || NativeLibrary.TryGetExport(library, name, out address);
-        return found ? Marshal.GetDelegateForFunctionPointer<T>(address) : null;
-    }
-
-    private sealed record Api(OpenBreaks Open, Step First, Step Next, CloseBreaks Close);
 }

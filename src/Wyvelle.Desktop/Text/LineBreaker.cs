@@ -1,9 +1,8 @@
 namespace Wyvelle.Desktop.Text;
 
 /// <summary>
-/// Greedy line filling over a paragraph's break units. A line breaks after spaces, between ideographs and
-/// between Thai words (where ICU's dictionary finds them; between any two clusters without ICU), choosing
-/// the last such place that still fits; a word wider than a whole line is cut between clusters so nothing sticks out.
+/// Greedy line filling over a paragraph's break units: a line breaks at the last opportunity the line-break
+/// service gave that still fits; a word wider than a whole line is cut between clusters so nothing sticks out.
 /// Spaces at the end of a line hang past the width and are not drawn.
 /// </summary>
 internal static class LineBreaker
@@ -36,12 +35,12 @@ internal static class LineBreaker
         var lastCut = -1;
         for (var i = first; i < units.Count; i++)
         {
-            if (i > first && CanBreakBefore(units[i - 1], units[i], betweenWordsOnly: true))
+            if (i > first && units[i].MayBreakBefore)
             {
                 lastOpportunity = i;
             }
 
-            if (i > first && CanBreakBefore(units[i - 1], units[i], betweenWordsOnly: false))
+            if (i > first && MayCutBefore(units[i - 1], units[i]))
             {
                 lastCut = i;
             }
@@ -57,24 +56,6 @@ internal static class LineBreaker
         return units.Count;
     }
 
-    private static bool CanBreakBefore(BreakUnit previous, BreakUnit next, bool betweenWordsOnly)
-    {
-        if (next.IsSpace)
-        {
-            return false;
-        }
-
-        if (previous.IsSpace)
-        {
-            return true;
-        }
-
-        if (previous.ForbidsBreakAfter || next.ForbidsBreakBefore)
-        {
-            return false;
-        }
-
-        return previous.IsIdeographic || next.IsIdeographic
-            || (previous.BreaksInsideWords && next.BreaksInsideWords && (!betweenWordsOnly || (next.WordStartsHere ?? true)));
-    }
+    private static bool MayCutBefore(BreakUnit previous, BreakUnit next) =>
+        !next.IsSpace && !previous.ForbidsCutAfter && !next.ForbidsCutBefore;
 }

@@ -7,19 +7,22 @@ namespace Wyvelle.Desktop.Text;
 /// <summary>
 /// Turns one paragraph into shaped runs: splits it into grapheme clusters, picks a face for each,
 /// resolves bidi levels, groups clusters of one face, level and script into runs and shapes every run
-/// with HarfBuzz in its own direction.
+/// with HarfBuzz in its own direction (which mirrors brackets in right-to-left runs).
 /// </summary>
-internal sealed class ParagraphShaper(FontSet fonts)
+internal sealed class ParagraphShaper(FontSet fonts, UnicodeRules rules = UnicodeRules.Icu)
 {
     public ShapedParagraph Shape(string text, int start, int end, bool bold)
     {
-        var clusters = Segment(text, start, end);
-        var levels = Bidi.ResolveLevels(clusters.Select(cluster => cluster.Bidi).ToArray(), out var isRightToLeft);
-        var runs = ShapeRuns(text, clusters, levels, bold);
+        var paragraph = text.AsSpan(start, end - start);
+        var levels = new byte[paragraph.Length];
+        var isRightToLeft = Bidi.Resolve(paragraph, levels, BidiDirection.Auto, rules);
+        var clusters = Segment(text, start, end, levels);
+        var runs = ShapeRuns(text, clusters, bold);
         return new ShapedParagraph(start, end, isRightToLeft, runs, BreakUnits(text, start, end, clusters, runs));
     }
 
-    private List<Cluster> Segment(string text, int start, int end)
+    /// <summary>The paragraph's grapheme clusters, each at the level of its first character.</summary>
+    private List<Cluster> Segment(string text, int start, int end, byte[] levels)
     {
         // Sized for one cluster a character, the most there can be: measuring every bubble of a long chat
         // at start-up made the growing copies a good part of the garbage the first frames left.
@@ -31,7 +34,7 @@ internal sealed class ParagraphShaper(FontSet fonts)
             var span = text.AsSpan(position, length);
             var slot = fonts.ChooseSlot(span, previousSlot);
             var script = OwnScriptOf(span);
-            clusters.Add(new Cluster(position, length, slot, script, BidiClassOf(span, script)));
+            clusters.Add(new Cluster(position, length, slot, script, levels[position - start]));
             previousSlot = slot;
             position += length;
         }
@@ -39,19 +42,20 @@ internal sealed class ParagraphShaper(FontSet fonts)
         return clusters;
     }
 
-    private List<ShapedRun> ShapeRuns(string text, List<Cluster> clusters, byte[] levels, bool bold)
+    private List<ShapedRun> ShapeRuns(string text, List<Cluster> clusters, bool bold)
     {
         var runs = new List<ShapedRun>();
         using var buffer = new HarfBuzzSharp.Buffer();
         for (var first = 0; first < clusters.Count;)
         {
-            var (end, script) = ExtendRun(clusters, levels, first);
+            var (end, script) = ExtendRun(clusters, first);
             var runStart = clusters[first].Start;
             var runEnd = clusters[end - 1].Start + clusters[end - 1].Length;
             var face = fonts.Styled(clusters[first].Slot, bold);
-            var direction = levels[first] % 2 == 1 ? Direction.RightToLeft : Direction.LeftToRight;
+            var level = clusters[first].Level;
+            var direction = level % 2 == 1 ? Direction.RightToLeft : Direction.LeftToRight;
             face.Face.Shape(buffer, text, runStart, runEnd - runStart, direction, script);
-            runs.Add(new ShapedRun(runStart, runEnd, levels[first], face, ReadGlyphs(buffer, face.Face.UnitsPerEm)));
+            runs.Add(new ShapedRun(runStart, runEnd, level, face, ReadGlyphs(buffer, face.Face.UnitsPerEm)));
             first = end;
         }
 
@@ -63,14 +67,14 @@ internal sealed class ParagraphShaper(FontSet fonts)
     /// face or the bidi level changes or a letter of another script begins. Spaces, digits and punctuation join
     /// the run they fall in.
     /// </summary>
-    private static (int End, Script Script) ExtendRun(List<Cluster> clusters, byte[] levels, int first)
+    private static (int End, Script Script) ExtendRun(List<Cluster> clusters, int first)
     {
         var script = clusters[first].Script;
         var end = first + 1;
         for (; end < clusters.Count; end++)
         {
             var next = clusters[end];
-            if (next.Slot != clusters[first].Slot || levels[end] != levels[first])
+            if (next.Slot != clusters[first].Slot || next.Level != clusters[first].Level)
             {
                 break;
             }
@@ -112,7 +116,7 @@ internal sealed class ParagraphShaper(FontSet fonts)
     /// Break units: a grapheme starts a new unit unless the shaper put it in the same glyph cluster as the
     /// grapheme before it. Every glyph's advance goes to the unit holding its cluster.
     /// </summary>
-    private static List<BreakUnit> BreakUnits(string text, int start, int end, List<Cluster> clusters, List<ShapedRun> runs)
+    private List<BreakUnit> BreakUnits(string text, int start, int end, List<Cluster> clusters, List<ShapedRun> runs)
     {
         var startsGlyphCluster = new bool[end - start + 1];
         foreach (var run in runs)
@@ -149,19 +153,13 @@ internal sealed class ParagraphShaper(FontSet fonts)
             }
         }
 
+        var breakBefore = new bool[end - start + 1];
+        LineBreaks.Find(text.AsSpan(start, end - start), breakBefore, rules);
         var units = new List<BreakUnit>(unitStarts.Count);
         for (var unit = 0; unit < unitStarts.Count; unit++)
         {
-            units.Add(BreakUnit.Classify(text, unitStarts[unit], unit + 1 < unitStarts.Count ? unitStarts[unit + 1] : end, advances[unit]));
-        }
-
-        // Scripts without spaces between words break where ICU's dictionary finds a word's start.
-        if (units.Any(unit => unit.BreaksInsideWords) && IcuLineBreaks.Opportunities(text, start, end) is { } wordStarts)
-        {
-            for (var i = 0; i < units.Count; i++)
-            {
-                units[i] = units[i] with { WordStartsHere = wordStarts.Contains(units[i].Start) };
-            }
+            var unitEnd = unit + 1 < unitStarts.Count ? unitStarts[unit + 1] : end;
+            units.Add(BreakUnit.Classify(text, unitStarts[unit], unitEnd, advances[unit], breakBefore[unitStarts[unit] - start]));
         }
 
         return units;
@@ -181,32 +179,6 @@ internal sealed class ParagraphShaper(FontSet fonts)
         return Script.Common;
     }
 
-    private static BidiClass BidiClassOf(ReadOnlySpan<char> cluster, Script script)
-    {
-        Rune.DecodeFromUtf16(cluster, out var baseRune, out _);
-        if (baseRune.Value is >= 0x2066 and <= 0x2068)
-        {
-            return BidiClass.IsolateStart;
-        }
-
-        if (baseRune.Value == 0x2069)
-        {
-            return BidiClass.IsolateEnd;
-        }
-
-        if (CharClass.IsDigit(baseRune))
-        {
-            return BidiClass.Number;
-        }
-
-        if (!CharClass.HasOwnScript(script))
-        {
-            return BidiClass.Neutral;
-        }
-
-        return CharClass.IsRightToLeft(script) ? BidiClass.RightToLeft : BidiClass.LeftToRight;
-    }
-
-    /// <summary>A grapheme cluster with its face (fallback slot), script (Common when it has none) and bidi class.</summary>
-    private readonly record struct Cluster(int Start, int Length, int Slot, Script Script, BidiClass Bidi);
+    /// <summary>A grapheme cluster with its face (fallback slot), script (Common when it has none) and bidi level.</summary>
+    private readonly record struct Cluster(int Start, int Length, int Slot, Script Script, byte Level);
 }

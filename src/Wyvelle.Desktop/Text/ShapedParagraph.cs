@@ -13,30 +13,29 @@ internal sealed record ShapedRun(int Start, int End, byte Level, StyledFace Face
 
 /// <summary>
 /// The smallest piece a line may be broken around: a grapheme cluster, widened where the shaper merged
-/// several of them into one glyph cluster (a Devanagari conjunct, an Arabic lam-alef).
+/// several of them into one glyph cluster (a Devanagari conjunct, an Arabic lam-alef). A line breaks before a
+/// unit where the line-break service allows it; a word wider than a whole line is cut between units, but
+/// never before closing punctuation or a Thai vowel that follows its syllable, nor after opening punctuation
+/// or a Thai vowel written before its consonant.
 /// </summary>
 internal readonly record struct BreakUnit(
     int Start,
     int End,
     float Advance,
     bool IsSpace,
-    bool IsIdeographic,
-    bool BreaksInsideWords,
-    bool ForbidsBreakBefore,
-    bool ForbidsBreakAfter,
-    bool? WordStartsHere = null)
+    bool MayBreakBefore,
+    bool ForbidsCutBefore,
+    bool ForbidsCutAfter)
 {
-    public static BreakUnit Classify(string text, int start, int end, float advance)
+    public static BreakUnit Classify(string text, int start, int end, float advance, bool mayBreakBefore)
     {
         var span = text.AsSpan(start, end - start);
         Rune.DecodeFromUtf16(span, out var first, out _);
         Rune.DecodeLastFromUtf16(span, out var last, out _);
         var isSpace = true;
-        var breaksInsideWords = false;
         foreach (var rune in span.EnumerateRunes())
         {
             isSpace &= CharClass.IsBreakingSpace(rune);
-            breaksInsideWords |= CharClass.BreaksInsideWords(CharClass.ScriptOf(rune.Value));
         }
 
         return new BreakUnit(
@@ -44,8 +43,7 @@ internal readonly record struct BreakUnit(
             end,
             advance,
             isSpace,
-            CharClass.IsIdeographic(first),
-            breaksInsideWords,
+            mayBreakBefore,
             CharClass.ForbidsBreakBefore(first) || CharClass.IsFollowingVowel(first),
             CharClass.ForbidsBreakAfter(last) || CharClass.IsPrefixedVowel(last));
     }

@@ -6,11 +6,11 @@ namespace Wyvelle.Desktop.Text;
 /// Lays a text out: splits it into paragraphs at line feeds, shapes each, wraps it into lines and places
 /// every line's runs in visual order.
 /// </summary>
-internal sealed class TextLayouter(FontSet fonts)
+internal sealed class TextLayouter(FontSet fonts, UnicodeRules rules = UnicodeRules.Icu)
 {
     public const float LineHeightPerSize = 1.25f;
 
-    private readonly ParagraphShaper _shaper = new(fonts);
+    private readonly ParagraphShaper _shaper = new(fonts, rules);
 
     /// <param name="maxWidth">Wrapping width in pixels; infinity for none.</param>
     public TextLayout Layout(string text, float size, float maxWidth, bool bold)
@@ -56,7 +56,7 @@ internal sealed class TextLayouter(FontSet fonts)
         yield return (start, text.Length);
     }
 
-    private static TextLine BuildLine(ShapedParagraph paragraph, int firstUnit, int endUnit, float size, float baseline)
+    private TextLine BuildLine(ShapedParagraph paragraph, int firstUnit, int endUnit, float size, float baseline)
     {
         var units = paragraph.Units;
         var start = firstUnit < units.Count ? units[firstUnit].Start : paragraph.Start;
@@ -76,7 +76,7 @@ internal sealed class TextLayouter(FontSet fonts)
 
         var runs = new List<GlyphRun>();
         var x = 0f;
-        foreach (var index in Bidi.VisualOrder(pieces.Select(piece => piece.run.Level).ToArray()))
+        foreach (var index in Bidi.VisualOrder(pieces.Select(piece => piece.run.Level).ToArray(), rules))
         {
             var (run, glyphs) = pieces[index];
             var positions = new SKPoint[glyphs.Length];

@@ -8,7 +8,8 @@ namespace Wyvelle.Engine.Input;
 /// Takes the host's raw input events (already in UI units), queues them, and hands them to the
 /// element tree at the start of the next frame: presses and releases to the topmost pointer
 /// target, wheel and drags to the scroll view under the pointer, typing to the focused field and
-/// keys to the focused field first and then to the scene's key handlers.
+/// keys to the focused field first, then to the focus navigation and then to the scene's key
+/// handlers.
 /// </summary>
 public sealed class InputRouter
 {
@@ -27,7 +28,13 @@ public sealed class InputRouter
     public InputRouter(Scene scene)
     {
         _scene = scene;
+        Navigation = new FocusNavigator(this);
     }
+
+    /// <summary>The keyboard's and the pad's focus through the controls.</summary>
+    public FocusNavigator Navigation { get; }
+
+    internal Scene Scene => _scene;
 
     /// <summary>Keys that no focused field consumed (game shortcuts).</summary>
     public event Action<Key>? KeyPressed;
@@ -58,6 +65,7 @@ public sealed class InputRouter
         Focused?.FocusChanged(false);
         Focused = target;
         target?.FocusChanged(true);
+        Navigation.KeyboardFocusChanged(target);
     }
 
     /// <summary>Hands the queued events to the tree; returns whether there were any.</summary>
@@ -95,7 +103,20 @@ public sealed class InputRouter
         return found;
     }
 
-    private static void Visit<T>(Element element, Placement parentPlacement, UiRect parentLocal, UiRect clip, Vec2 position, Func<T, bool>? accept, ref T? found)
+    /// <summary>
+    /// The topmost live element of <paramref name="subtree"/> under <paramref name="position"/>, as if
+    /// no element clipped its children: what a press would find there once scrolled into view.
+    /// </summary>
+    internal static T? HitTestUnclipped<T>(Element subtree, Vec2 position, Func<T, bool>? accept = null)
+        where T : class
+    {
+        T? found = null;
+        var (placement, local) = subtree.Parent is null ? (Placement.Identity, Scene.RootRect) : Scene.Layout(subtree.Parent);
+        Visit(subtree, placement, local, null, position, accept, ref found);
+        return found;
+    }
+
+    private static void Visit<T>(Element element, Placement parentPlacement, UiRect parentLocal, UiRect? clip, Vec2 position, Func<T, bool>? accept, ref T? found)
         where T : class
     {
         if (!element.ActiveSelf)
@@ -106,7 +127,7 @@ public sealed class InputRouter
         var placement = element.Parent is null ? Placement.Identity : element.Rect.PlaceIn(parentPlacement, parentLocal);
         var local = element.Parent is null ? parentLocal : element.Rect.LocalRect(parentLocal.Size);
         var world = placement.Apply(local);
-        if (world.Contains(position) && clip.Contains(position))
+        if (world.Contains(position) && (clip?.Contains(position) ?? true))
         {
             foreach (var c in element.Components)
             {
@@ -117,7 +138,7 @@ public sealed class InputRouter
             }
         }
 
-        var childClip = element.ClipsChildren ? clip.Intersect(world) : clip;
+        var childClip = element.ClipsChildren && clip is { } bounds ? bounds.Intersect(world) : clip;
         foreach (var child in element.Children)
         {
             // Later siblings draw on top, so a later hit wins.
@@ -132,6 +153,7 @@ public sealed class InputRouter
         _dragCandidate = HitTest<IScrollTarget>(position);
         _dragging = false;
         _pressed?.PointerDown(new PointerEvent(position, Vec2.Zero));
+        Navigation.PointerPressed(_pressed);
         SetFocus(_pressed as IKeyboardTarget);
     }
 
@@ -196,14 +218,18 @@ public sealed class InputRouter
 
     private void Wheel(Vec2 position, float notches) => HitTest<IScrollTarget>(position)?.Wheel(notches);
 
+    // Tab leaves a text field and Escape goes back from it; the field takes every other key.
     private void Key(Key key)
     {
-        if (Focused is Component { IsLive: true } && key is not Engine.Key.Escape and not Engine.Key.F12)
+        if (Focused is Component { IsLive: true } && key is not (Engine.Key.Escape or Engine.Key.F12 or Engine.Key.Tab or Engine.Key.BackTab))
         {
             Focused.KeyPressed(key);
             return;
         }
 
-        KeyPressed?.Invoke(key);
+        if (!Navigation.HandleKey(key))
+        {
+            KeyPressed?.Invoke(key);
+        }
     }
 }

@@ -71,6 +71,10 @@ public enum Key
     PageUp,
     PageDown,
     Tab,
+
+    /// <summary>Tab with Shift: the focus moves back.</summary>
+    BackTab,
+    Space,
     Paste,
     Digit1,
     Digit2,

@@ -1,3 +1,4 @@
+using System.Text;
 using Wyvelle.Engine.Time;
 
 namespace Wyvelle.Engine.Services;
@@ -41,15 +42,23 @@ public sealed class WebRequest
         : new WebResponse(false, 0, "", _task.Exception?.GetBaseException().Message ?? "cancelled");
 }
 
-/// <summary>HTTP through the standard client, with a time-out so a dead network cannot hang start-up.</summary>
+/// <summary>
+/// HTTP through the standard client, with a time-out so a dead network cannot hang start-up. A
+/// download is taken only whole and from where it was asked for: its length must match what the
+/// server announced, its bytes must be UTF-8, and a redirect is followed only on the same scheme,
+/// host and port (a redirect elsewhere is refused without a request there).
+/// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     private const int ChunkBytes = 81920;
+    private const int MostRedirects = 5;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Each request runs under its own limits; the client's own time-out would cut across them.
     // Made on the first request: the HTTP stack (four assemblies, about 4 MB resident) loaded while
     // the window opened, and most runs send nothing.
-    private readonly Lazy<HttpClient> _client = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
+    private readonly Lazy<HttpClient> _client = new(() => new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan });
     private readonly WebLimits _defaults;
 
     public HttpWebRequests(TimeSpan? timeout = null)
@@ -59,7 +68,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     // A download is waited for; a form post is sent and forgotten, so only downloads hold a virtual clock.
     public WebRequest Fetch(string url, WebLimits? limits = null) =>
-        new(BackgroundWork.Track(Send(token => _client.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token), limits ?? _defaults)));
+        new(BackgroundWork.Track(Send(token => GetFollowingRedirects(url, token), limits ?? _defaults)));
 
     public WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
         new(Send(token => _client.Value.PostAsync(url, new FormUrlEncodedContent(fields), token), _defaults));
@@ -75,13 +84,43 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
     }
 
+    // A redirect within the same origin is followed; one to another origin is answered as refused.
+    private async Task<HttpResponseMessage> GetFollowingRedirects(string url, CancellationToken token)
+    {
+        var asked = new Uri(url);
+        var current = asked;
+        for (var hop = 0; ; hop++)
+        {
+            var response = await _client.Value.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if ((int)response.StatusCode is < 300 or >= 400 || response.Headers.Location is not { } location)
+            {
+                return response;
+            }
+
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+            if (Uri.Compare(next, asked, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
+            {
+                throw new RefusedResponseException($"the server redirects to {next.GetLeftPart(UriPartial.Authority)}, not {asked.GetLeftPart(UriPartial.Authority)}", (int)response.StatusCode);
+            }
+
+            if (hop == MostRedirects)
+            {
+                throw new RefusedResponseException($"more than {MostRedirects} redirects", (int)response.StatusCode);
+            }
+
+            current = next;
+        }
+    }
+
     private static async Task<WebResponse> Send(Func<CancellationToken, Task<HttpResponseMessage>> send, WebLimits limits)
     {
         using var timeout = new CancellationTokenSource(limits.Timeout);
+        var status = 0;
         try
         {
             using var response = await send(timeout.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
+            status = (int)response.StatusCode;
             if (await ReadBody(response.Content, limits.MaxBodyBytes, timeout.Token).ConfigureAwait(false) is not { } body)
             {
                 return new WebResponse(false, status, "", $"the response is larger than {limits.MaxBodyBytes} bytes");
@@ -89,6 +128,10 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
             return new WebResponse(response.IsSuccessStatusCode, status, body,
                 response.IsSuccessStatusCode ? "" : $"HTTP {status} {response.ReasonPhrase}");
+        }
+        catch (RefusedResponseException e)
+        {
+            return new WebResponse(false, e.Status ?? status, "", e.Message);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
@@ -98,11 +141,14 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         {
             // Not logged here: this runs in the background, and the log's subscribers belong to the main thread.
             // The caller logs the failure when it reads the response.
-            return new WebResponse(false, 0, "", e.Message);
+            return new WebResponse(false, status, "", e.Message);
         }
     }
 
-    /// <summary>The body as UTF-8 text (a byte-order mark honoured), or null once it passes <paramref name="maxBytes"/>.</summary>
+    /// <summary>
+    /// The body as UTF-8 text (a byte-order mark honoured), or null once it passes <paramref name="maxBytes"/>.
+    /// A body of another length than the server announced, or with bytes that are no UTF-8, is refused.
+    /// </summary>
     private static async Task<string?> ReadBody(HttpContent content, long maxBytes, CancellationToken token)
     {
         if (content.Headers.ContentLength > maxBytes)
@@ -124,8 +170,31 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             buffer.Write(chunk, 0, read);
         }
 
-        buffer.Position = 0;
-        using var reader = new StreamReader(buffer, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return await reader.ReadToEndAsync(token).ConfigureAwait(false);
+        if (content.Headers.ContentLength is { } announced && announced != buffer.Length)
+        {
+            throw new RefusedResponseException($"the body is {buffer.Length} bytes long, but the server announced {announced}");
+        }
+
+        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+        var preamble = StrictUtf8.Preamble;
+        if (bytes.StartsWith(preamble))
+        {
+            bytes = bytes[preamble.Length..];
+        }
+
+        try
+        {
+            return StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new RefusedResponseException($"the body is not valid UTF-8 (byte {e.Index})");
+        }
+    }
+
+    /// <summary>A response the client does not take; its message is the reason, with the status that refused it when it is not the final response's.</summary>
+    private sealed class RefusedResponseException(string reason, int? status = null) : Exception(reason)
+    {
+        public int? Status => status;
     }
 }

@@ -3,7 +3,7 @@ using Wyvelle.Engine.Components;
 namespace Wyvelle.Engine.Ui;
 
 /// <summary>Something the player presses. Raises <see cref="Clicked"/> for a press released on it.</summary>
-public sealed class Button : Component, IPointerTarget
+public sealed class Button : Component, IPointerTarget, IFocusTarget
 {
     public event Action? Clicked;
 
@@ -19,7 +19,17 @@ public sealed class Button : Component, IPointerTarget
 
     public bool IsHovered { get => _isHovered; private set => SetShown(ref _isHovered, value); }
 
+    /// <summary>False keeps the keyboard away from it: a click catcher, a hidden trigger.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Escape presses it while it is within reach: a screen's Back, a popup's close.</summary>
+    public bool GoesBack { get; set; }
+
     bool IPointerTarget.AcceptsPointer => Interactable;
+
+    bool IFocusTarget.TakesFocus => Interactable && Focusable;
+
+    void IFocusTarget.Press() => Click();
 
     /// <summary>Presses the button as a click would (keyboard shortcuts, the robot player).</summary>
     public void Click()

@@ -6,9 +6,10 @@ namespace Wyvelle.Engine.Ui;
 /// <summary>
 /// A drop-down choice: shows <see cref="Caption"/> (the selected option); a click opens the list of
 /// options over everything else, a click on an option selects it and closes the list, a click
-/// elsewhere closes it.
+/// elsewhere closes it. From the keyboard Enter opens it with the focus on the selected option, the
+/// arrows go through the options and Escape closes it again.
 /// </summary>
-public sealed class ChoiceList : Component, IPointerTarget
+public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackStep
 {
     private List<string> _options = new();
     private int _selected;
@@ -66,6 +67,29 @@ public sealed class ChoiceList : Component, IPointerTarget
 
     bool IPointerTarget.AcceptsPointer => Interactable;
 
+    bool IFocusTarget.TakesFocus => Interactable;
+
+    void IFocusTarget.Press()
+    {
+        Open();
+        if (_openList?.FindDescendant($"Option {_selected}")?.GetComponent<Button>() is { } selected)
+        {
+            Scene.Input.Navigation.Focus(selected);
+        }
+    }
+
+    bool IBackStep.GoBack()
+    {
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        Close();
+        RefocusFromKeyboard();
+        return true;
+    }
+
     public void SetOptions(IEnumerable<string> options)
     {
         _options = options.ToList();
@@ -91,7 +115,8 @@ public sealed class ChoiceList : Component, IPointerTarget
         // A full-screen catcher closes the list on a click outside it.
         var catcher = list.CreateChild("Outside");
         catcher.Rect.Stretch();
-        catcher.AddComponent<Button>().Clicked += Close;
+        var catcherButton = catcher.AddComponent(new Button { Focusable = false });
+        catcherButton.Clicked += Close;
 
         var rows = Math.Min(_options.Count, MaxVisibleRows);
         var height = rows * RowHeight;
@@ -157,5 +182,15 @@ public sealed class ChoiceList : Component, IPointerTarget
     {
         Close();
         Value = index;
+        RefocusFromKeyboard();
+    }
+
+    // A list closed from the keyboard hands the focus back to itself, so Tab goes on from here.
+    private void RefocusFromKeyboard()
+    {
+        if (Scene.Input.Navigation.RingShown)
+        {
+            Scene.Input.Navigation.Focus(this);
+        }
     }
 }

@@ -4,7 +4,7 @@ using Wyvelle.Engine.Elements;
 namespace Wyvelle.Engine.Ui;
 
 /// <summary>A horizontal slider between <see cref="Min"/> and <see cref="Max"/>; pressing or dragging sets the value.</summary>
-public sealed class Slider : Component, IPointerTarget
+public sealed class Slider : Component, IPointerTarget, IFocusTarget
 {
     private float _value;
     private float _min;
@@ -45,6 +45,22 @@ public sealed class Slider : Component, IPointerTarget
     bool IPointerTarget.AcceptsPointer => Interactable;
 
     bool IPointerTarget.TakesDrag => true;
+
+    /// <summary>The share of the range one arrow press moves the knob.</summary>
+    public const float KeyStep = 0.05f;
+
+    bool IFocusTarget.TakesFocus => Interactable;
+
+    void IFocusTarget.Press()
+    {
+    }
+
+    // The knob goes the way the arrow points, whichever end the slider starts from.
+    bool IFocusTarget.Nudge(int towardsRight)
+    {
+        Value += (RightToLeft ? -towardsRight : towardsRight) * KeyStep * (Max - Min);
+        return true;
+    }
 
     public void SetWithoutNotify(float value) => SetShown(ref _value, Math.Clamp(value, Min, Max));
 

@@ -9,7 +9,7 @@ namespace Wyvelle.Engine.Ui;
 /// <see cref="Multiline"/> field. Text beyond <see cref="CharacterLimit"/> is refused and reported
 /// through <see cref="InputRefused"/>.
 /// </summary>
-public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
+public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget, IFocusTarget
 {
     private string _text = "";
     private int _caret;
@@ -58,6 +58,13 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget
     public bool IsFocused { get => _isFocused; private set => SetShown(ref _isFocused, value); }
 
     bool IPointerTarget.AcceptsPointer => Interactable;
+
+    bool IFocusTarget.TakesFocus => Interactable;
+
+    // Focused, the field takes Enter itself; a press has nothing more to do.
+    void IFocusTarget.Press()
+    {
+    }
 
     public void Focus() => Scene.Input.SetFocus(this);
 

@@ -3,7 +3,7 @@ using Wyvelle.Engine.Components;
 namespace Wyvelle.Engine.Ui;
 
 /// <summary>An on/off switch; a click flips it.</summary>
-public sealed class Toggle : Component, IPointerTarget
+public sealed class Toggle : Component, IPointerTarget, IFocusTarget
 {
     private bool _isOn;
 
@@ -31,6 +31,10 @@ public sealed class Toggle : Component, IPointerTarget
     }
 
     bool IPointerTarget.AcceptsPointer => Interactable;
+
+    bool IFocusTarget.TakesFocus => Interactable;
+
+    void IFocusTarget.Press() => IsOn = !IsOn;
 
     /// <summary>Sets the state without raising <see cref="ValueChanged"/> (restoring a stored setting).</summary>
     public void SetWithoutNotify(bool isOn) => SetShown(ref _isOn, isOn);

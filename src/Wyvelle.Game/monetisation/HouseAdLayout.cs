@@ -35,6 +35,7 @@ internal static class HouseAdLayout
         var countdown = Widgets.Label(ring, "", 34, Palette.OnAccent, bold: true, translated: false);
         var close = Widgets.CloseControl(card, cornerY, cornerX, Palette.Surface);
         var skip = Widgets.Button(card, "Skip", InterfaceTexts.RatingNotNow, 1130, 300, 80, primary: false);
+        skip.GoesBack = true;
         card.SetActive(false);
 
         var presenter = holder.AddComponent(new HouseAdPresenter

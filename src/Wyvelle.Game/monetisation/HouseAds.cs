@@ -25,12 +25,18 @@ internal sealed class HouseAds : IAdSdk
 
     public event Action<string>? InitFailed;
 
-    public static bool FailsInitialisation => Platform.Settings.GetBool("Ads.FailInit");
+    public const string FailInitSetting = "Ads.FailInit";
 
-    public static bool HasNoFill => Platform.Settings.GetBool("Ads.NoFill");
+    public const string NoFillSetting = "Ads.NoFill";
+
+    public const string RewardedSecondsSetting = "Ads.RewardedSeconds";
+
+    public static bool FailsInitialisation => Platform.Settings.GetBool(FailInitSetting);
+
+    public static bool HasNoFill => Platform.Settings.GetBool(NoFillSetting);
 
     /// <summary>Seconds a rewarded card runs before it pays out.</summary>
-    public static double RewardedSeconds => Platform.Settings.GetNumber("Ads.RewardedSeconds", 5);
+    public static double RewardedSeconds => Platform.Settings.GetNumber(RewardedSecondsSetting, 5);
 
     public void Initialize(string appKey) => _presenter.After(0.5, () =>
     {

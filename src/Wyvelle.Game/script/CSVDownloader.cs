@@ -1,6 +1,7 @@
 using System.Collections;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Game.Persistence;
@@ -17,11 +18,18 @@ public static class CSVDownloader
     public const int kNumDaysBetweenDownload = 7;
 
     /// <summary>
-    /// The script is about 100 KB; a body many times larger is no script. The request gives up well
+    /// A body larger than a script file may be is no script. The request gives up well
     /// before the loading screen offers a bug report (40 s), so the cached or built-in copy still
     /// loads while the player watches the dots.
     /// </summary>
-    public static readonly WebLimits Limits = new(20 * 1024 * 1024, TimeSpan.FromSeconds(30));
+    public static readonly WebLimits Limits = new(BoundedFile.ScriptBytes, TimeSpan.FromSeconds(30));
+
+    /// <summary>
+    /// The longest script kept in the preference store. Its file may hold
+    /// <see cref="BoundedFile.StoredFileBytes"/>, and a character takes up to six bytes there (an
+    /// escape); a longer script is played, and downloaded again at the next start.
+    /// </summary>
+    public const long MostCachedCharacters = BoundedFile.StoredFileBytes / 8;
 
     /// <summary>The export address of the hosted script; a build setting.</summary>
     public static string url => BuildSettings.ScriptUrl;
@@ -69,9 +77,16 @@ public static class CSVDownloader
             Log.Info("Download success");
             Log.Info("Downloaded data version: " + version);
             script = downloaded;
-            PreferenceKeys.LastDataDownloaded.Set(script);
-            PreferenceKeys.LastDataDownloadedVersion.Set(version);
-            PreferenceKeys.DownloadTime.Set(Platform.Clock.Now);
+            if (script.Length > MostCachedCharacters)
+            {
+                Log.Warning($"The downloaded script has {script.Length} characters, more than the {MostCachedCharacters} the cache keeps; it is played, and the cache stays as it was.");
+            }
+            else
+            {
+                PreferenceKeys.LastDataDownloaded.Set(script);
+                PreferenceKeys.LastDataDownloadedVersion.Set(version);
+                PreferenceKeys.DownloadTime.Set(Platform.Clock.Now);
+            }
         }
 
         onCompleted(script);
@@ -86,7 +101,11 @@ public static class CSVDownloader
         version = script = "";
         if (!response.Succeeded)
         {
-            return (response.StatusCode > 0 ? "ProtocolError" : "ConnectionError") + " - " + response.Error;
+            // A body the client refused (cut short, not UTF-8, from another host) came with a success status.
+            var kind = response.StatusCode is >= 200 and < 300 ? "DataProcessingError"
+                : response.StatusCode > 0 ? "ProtocolError"
+                : "ConnectionError";
+            return kind + " - " + response.Error;
         }
 
         var split = response.Body.IndexOf('=');
@@ -97,14 +116,15 @@ public static class CSVDownloader
 
         version = response.Body[..split];
         script = response.Body[(split + 1)..];
-        return ScriptShape.ProblemOf(script) is { } problem
+        return ScriptShape.PlayableProblemOf(script) is { } problem
             ? "DataProcessingError - the response is no whole script: " + problem
             : null;
     }
 
     /// <summary>
     /// The cached script, or null for none. A cache that an older build filled with something other
-    /// than a script is passed over for the built-in copy; an empty one already falls back to it.
+    /// than a whole script (a portal page, a script cut short) is passed over for the built-in copy;
+    /// an empty one already falls back to it.
     /// </summary>
     private static string? CachedScript()
     {
@@ -114,7 +134,7 @@ public static class CSVDownloader
         }
 
         var cached = PreferenceKeys.LastDataDownloaded.Get();
-        if (cached.Length > 0 && ScriptShape.ProblemOf(cached) is { } problem)
+        if (cached.Length > 0 && ScriptShape.PlayableProblemOf(cached) is { } problem)
         {
             Log.Warning("The cached script is not used: " + problem);
             return null;

@@ -19,6 +19,9 @@ internal static class NodeCode
     /// <summary>The base node (the partner's line) a D-N destination leads to.</summary>
     public static string BaseNodeOf(string? destination) => destination + BaseNodeSuffix;
 
+    /// <summary>Whether <paramref name="code"/> names a base node rather than a reply.</summary>
+    public static bool IsBaseNode(string code) => code.EndsWith(BaseNodeSuffix, StringComparison.Ordinal);
+
     /// <summary>The code of reply <paramref name="responseIndex"/> to the node <paramref name="code"/>.</summary>
     public static string ResponseCode(string? code, int responseIndex) =>
         ResponsePrefix(code) + responseIndex.ToString(CultureInfo.InvariantCulture);

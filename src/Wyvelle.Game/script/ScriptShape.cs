@@ -28,6 +28,89 @@ internal static class ScriptShape
         return missing.Count == 0 ? null : "the script lacks the chapter start " + string.Join(", ", missing);
     }
 
+    /// <summary>
+    /// Why a downloaded or cached <paramref name="text"/> cannot be played through, or null when it
+    /// can: it parses to its end (no quoted cell left open), it has every chapter start, every
+    /// destination leads to a node, every node leads on, and every chapter reaches its end. The
+    /// header row's names are not read, as the game never uses them: a sheet with other header text
+    /// plays as well. A script cut short or pointing at a node that is not there would leave the
+    /// player stuck half way, so it never replaces the copy in use.
+    /// </summary>
+    public static string? PlayableProblemOf(string text)
+    {
+        var tokenizer = new ScriptTokenizer(text);
+        var cells = new List<ScriptCell>();
+        if (!tokenizer.TryReadRow(cells))
+        {
+            return "the text holds no row";
+        }
+
+        while (tokenizer.TryReadRow(cells))
+        {
+        }
+
+        if (tokenizer.UnclosedQuote >= 0)
+        {
+            return $"the quoted cell at character {tokenizer.UnclosedQuote} is never closed";
+        }
+
+        var table = ScriptTable.Parse(text, static _ => { });
+        var missing = ConversationManager.ChapterStarts.Where(start => !table.Nodes.ContainsKey(start)).ToList();
+        if (missing.Count > 0)
+        {
+            return "the script lacks the chapter start " + string.Join(", ", missing);
+        }
+
+        foreach (var code in table.NodeRowCodes)
+        {
+            var destination = table.Nodes[code].destination;
+            if (destination is not (NodeCode.NoDestination or NodeCode.EndOfDialogue) && !table.Nodes.ContainsKey(NodeCode.BaseNodeOf(destination)))
+            {
+                return $"the node {code} leads to {destination}, which is no node";
+            }
+
+            if (destination == NodeCode.NoDestination && NodeCode.IsBaseNode(code) && !table.Nodes.ContainsKey(NodeCode.ResponseCode(code, 0)))
+            {
+                return $"the node {code} has neither a destination nor a reply";
+            }
+        }
+
+        return ConversationManager.ChapterStarts.FirstOrDefault(start => !ReachesAnEnd(table, start)) is { } stuck
+            ? $"the chapter that starts at {stuck} never reaches its end"
+            : null;
+    }
+
+    // Walks the base nodes a chapter start leads to, by their own destinations and their replies'.
+    private static bool ReachesAnEnd(ScriptTable table, string start)
+    {
+        var reached = new HashSet<string>(StringComparer.Ordinal) { start };
+        var waiting = new Stack<string>([start]);
+        while (waiting.TryPop(out var code))
+        {
+            var node = table.Nodes[code];
+            if (node.destination == NodeCode.EndOfDialogue)
+            {
+                return true;
+            }
+
+            var onward = new List<string?> { node.destination };
+            for (var reply = 0; table.Nodes.TryGetValue(NodeCode.ResponseCode(code, reply), out var response); reply++)
+            {
+                onward.Add(response.destination);
+            }
+
+            foreach (var next in onward.Where(next => next is not (NodeCode.NoDestination or NodeCode.EndOfDialogue)).Select(NodeCode.BaseNodeOf))
+            {
+                if (table.Nodes.ContainsKey(next) && reached.Add(next))
+                {
+                    waiting.Push(next);
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Why the first row does not name the languages in column order, or null when it does.</summary>
     public static string? HeaderProblem(IReadOnlyList<string> header)
     {

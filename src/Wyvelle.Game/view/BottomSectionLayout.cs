@@ -77,7 +77,9 @@ internal static class BottomSectionLayout
         var hurry = popup.CreateChild("HurryTavo").AddComponent(new WV_HurryTavo { _controller = controller, yourNumZings = balance });
         Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 220, 480, 80).Clicked += hurry.UseAZinglet;
         Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 310, 480, 80, primary: false).Clicked += hurry.PlayAnAd;
-        Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 390, 480, 60, primary: false).Clicked += hurry.WaitForTavo;
+        var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 390, 480, 60, primary: false);
+        keepWaiting.GoesBack = true;
+        keepWaiting.Clicked += hurry.WaitForTavo;
         popup.SetActive(false);
         return popup;
     }

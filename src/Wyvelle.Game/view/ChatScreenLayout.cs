@@ -329,7 +329,8 @@ internal static class ChatScreenLayout
 
         var menuElement = AtLeft(header, "ReturnToMainMenu", 16, 128, 64);
         menuElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
-        var menu = menuElement.AddComponent<Button>();
+        // Escape in the chat goes back to the main menu, once no sheet or popup is left to close.
+        var menu = menuElement.AddComponent(new Button { GoesBack = true });
         var menuLabel = menuElement.CreateChild("Text");
         menuLabel.Rect.Stretch();
         Widgets.Label(menuLabel, InterfaceTexts.MainMenuButton, 26, Palette.Accent, bold: true);
@@ -427,7 +428,7 @@ internal static class ChatScreenLayout
 
         var close = Widgets.Place(card, "Close", 16, 56, 56, x: 256);
         close.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
-        close.AddComponent<Button>();
+        close.AddComponent(new Button { GoesBack = true });
         close.AddComponent(new WV_OnClickCloseOther { GOtoClose = prompt });
         var cross = close.CreateChild("Text");
         cross.Rect.Stretch();

@@ -9,7 +9,7 @@ namespace Wyvelle.Game.View;
 /// lets the pointer through, so this target on the same element takes it exactly while the button
 /// cannot: an unlocked chapter's press still reaches the button alone.
 /// </summary>
-internal sealed class LockedChapter : Component, IPointerTarget
+internal sealed class LockedChapter : Component, IPointerTarget, IFocusTarget
 {
     public Button? chapterButton;
     public LockedChapterNote? note;
@@ -18,6 +18,11 @@ internal sealed class LockedChapter : Component, IPointerTarget
     public string reason = "";
 
     bool IPointerTarget.AcceptsPointer => chapterButton is { Interactable: false };
+
+    // The keyboard reaches a locked chapter as the pointer does, to hear why it is locked.
+    bool IFocusTarget.TakesFocus => chapterButton is { Interactable: false };
+
+    void IFocusTarget.Press() => note?.Explain(reason);
 
     void IPointerTarget.PointerUp(PointerEvent e, bool over)
     {

@@ -32,7 +32,7 @@ public delegate void PlayerResponseDisplayedHandler();
 /// the conversation between the Reply button and the typed-answer input, and shows or hides the
 /// indicators around them. It decides nothing about the story; presses go back to the controller.
 /// </summary>
-public sealed class MessageViewer : Component
+public sealed class MessageViewer : Component, IBackStep
 {
     /// <summary>Characters per line of a reply button.</summary>
     public const int CHARS_PER_RESPONSE_LINE = 20;
@@ -102,6 +102,11 @@ public sealed class MessageViewer : Component
     private string? _statusShown;
     private ConversationManager? _languageSource;
     private VirtualConversation? _conversation;
+
+    // Whether the pane swap under way was asked for by Enter or a focused Reply, and whether the
+    // Enter shortcut is pressing Reply right now.
+    private bool _repliesOpenedByKeyboard;
+    private bool _enterPressed;
 
     /// <summary>Raised at the end of every swap of the conversation and the reply pane.</summary>
     public event PlayerResponseDisplayedHandler PlayerResponseDisplayed = delegate { };
@@ -285,6 +290,7 @@ public sealed class MessageViewer : Component
     public void HandleReplyButtonPressed()
     {
         replyButtonPressedAtLeastOnce = true;
+        _repliesOpenedByKeyboard = _enterPressed || Scene.Input.Navigation.RingShown;
         if (isAwaitingCustomResponse)
         {
             HandleCustomResponse();
@@ -362,6 +368,12 @@ public sealed class MessageViewer : Component
         }
 
         // The Menu button stays: the way out of the chat is open while the replies are.
+        if (opening && _repliesOpenedByKeyboard && ReplyButtons().FirstOrDefault() is { } firstReply)
+        {
+            // Opened from the keyboard or the pad, the sheet takes the focus: Enter again sends the first reply.
+            Scene.Input.Navigation.Focus(firstReply);
+        }
+
         setQuickScrollBarDisplay(!opening);
         RefreshLabels();
         PlayerResponseDisplayed();
@@ -623,8 +635,8 @@ public sealed class MessageViewer : Component
     }
 
     /// <summary>
-    /// Keyboard play: 1 to 9 pick a reply while the replies are open, Enter presses Reply/Send and
-    /// Escape closes the replies; each acts only where the matching button could be clicked.
+    /// Keyboard play: 1 to 9 pick a reply while the replies are open and Enter presses Reply/Send;
+    /// each acts only where the matching button could be clicked.
     /// </summary>
     private void OnKeyPressed(Key key)
     {
@@ -634,12 +646,23 @@ public sealed class MessageViewer : Component
                 PressIfReachable(ReplyButtons().ElementAtOrDefault(key - Key.Digit1));
                 break;
             case Key.Enter:
+                _enterPressed = true;
                 PressIfReachable(btnReplyOrSend);
-                break;
-            case Key.Escape when isMessageResponsesDisplaying && IsReachable(btnReplyOrSend):
-                ShowConvoNotResponses();
+                _enterPressed = false;
                 break;
         }
+    }
+
+    /// <summary>Escape closes the replies, where their button could be clicked.</summary>
+    bool IBackStep.GoBack()
+    {
+        if (!isMessageResponsesDisplaying || !IsReachable(btnReplyOrSend))
+        {
+            return false;
+        }
+
+        ShowConvoNotResponses();
+        return true;
     }
 
     // Enter in the focused input sends like the Send button.

@@ -97,7 +97,7 @@ internal static class Widgets
     {
         var element = Place(parent, "Close", y, CloseControlSize, CloseControlSize, x);
         element.AddComponent(new Picture { Colour = fill, Shape = PictureShape.Circle });
-        var close = element.AddComponent<Button>();
+        var close = element.AddComponent(new Button { GoesBack = true });
         var cross = element.CreateChild("Text");
         cross.Rect.Stretch();
         Label(cross, "×", 44, Palette.Muted, translated: false);

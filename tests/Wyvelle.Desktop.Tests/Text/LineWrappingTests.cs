@@ -82,6 +82,44 @@ public sealed class LineWrappingTests(TextFixture fixture) : IClassFixture<TextF
         Assert.DoesNotContain(lines, line => line.TextOf(text).StartsWith('!'));
     }
 
+    /// <summary>
+    /// French as writers type it, with plain spaces before ? ! : ; » and after «, and closing brackets, quotes and
+    /// commas in other scripts: at no width that holds the longest of them with its word does a line start with
+    /// the mark or end on an opening «.
+    /// </summary>
+    [Theory]
+    [InlineData("Tu es sûr ? Vraiment sûr ! Alors : on y va ; « Bonjour » dit-il.", "?!:;»", "«")]
+    [InlineData("Il a dit « oui », puis (enfin) « non ».", "»),.", "«(")]
+    [InlineData("他说：“你好”，然后（笑）走了。", "”，）。：", "“（")]
+    [InlineData("قال (مرحبا)، ثم «وداعا».", ")،».", "(«")]
+    public void No_line_starts_with_closing_punctuation_or_ends_on_an_opening_mark(string text, string neverFirst, string neverLast)
+    {
+        for (var width = 150f; width < fixture.Rasterizer.Measure(text, Size, 0).Width; width += 4)
+        {
+            var lines = fixture.Rasterizer.Layout(text, Size, width).Lines;
+
+            Assert.Equal(text, string.Concat(lines.Select(line => line.TextOf(text))));
+            Assert.All(lines.Skip(1), line => Assert.DoesNotContain(text[line.Start], neverFirst));
+            Assert.All(lines.SkipLast(1), line => Assert.DoesNotContain(line.TextOf(text).TrimEnd()[^1], neverLast));
+        }
+    }
+
+    /// <summary>Without ICU the game's own rules still wrap every sample at its spaces (between clusters in Thai) and keep Arabic right to left.</summary>
+    [Fact]
+    public void The_own_rules_without_ICU_still_wrap_and_order_every_sample()
+    {
+        var layouter = new TextLayouter(fixture.Fonts, UnicodeRules.Own);
+        foreach (var (language, text) in SampleLines.All)
+        {
+            var lines = layouter.Layout(text, Size, 130, bold: false).Lines;
+
+            Assert.Equal(text, string.Concat(lines.Select(line => line.TextOf(text))));
+            Assert.True(lines.Count > 1, $"{language} fits in one line");
+            Assert.All(lines, line => Assert.True(line.Width <= 130 || new StringInfo(line.TextOf(text).TrimEnd()).LengthInTextElements == 1, $"{language}: '{line.TextOf(text)}' is {line.Width} px"));
+            Assert.Equal(language.StartsWith("(Arabic)", StringComparison.Ordinal), lines[0].IsRightToLeft);
+        }
+    }
+
     [Fact]
     public void Word_wider_than_the_line_is_cut_between_letters()
     {

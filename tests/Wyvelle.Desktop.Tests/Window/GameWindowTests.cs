@@ -206,11 +206,7 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         Xdotool.Run(display.Name, "mousemove", "--window", window, $"{(int)(pixels.X + pixels.Width / 2)}", $"{(int)(pixels.Y + pixels.Height / 2)}", "click", "1");
     }
 
-    /// <summary>Waits, after the first <paramref name="after"/> lines of the log, until the game says the screen is shown with its cover cleared.</summary>
-    private static void WaitForScreen(GameProcess game, Displays screen, int after) =>
-        Assert.True(
-            game.WaitForLine(line => line == "[Info] Screen shown: " + screen, Patience, after),
-            $"The screen {screen} was never shown:\n{game.Output}");
+    private static void WaitForScreen(GameProcess game, Displays screen, int after) => WindowShots.WaitForScreen(game, screen, after);
 
     private bool RetryKeys(GameProcess game, string window, Func<string, bool> done)
     {
@@ -243,17 +239,7 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         return shot;
     }
 
-    private SKBitmap Screenshot(GameProcess game, string window, string name)
-    {
-        var before = game.Output.Split('\n').Count(line => line.Contains("Screenshot saved to", StringComparison.Ordinal));
-        Xdotool.Run(display.Name, "key", "--window", window, "F12");
-        Assert.True(
-            game.WaitForLine(_ => game.Output.Split('\n').Count(line => line.Contains("Screenshot saved to", StringComparison.Ordinal)) > before, TimeSpan.FromSeconds(10)),
-            $"No {name} screenshot:\n{game.Output}");
-        var path = game.Output.Split('\n').Last(line => line.Contains("Screenshot saved to", StringComparison.Ordinal))
-            .Split("Screenshot saved to ", 2)[1].Trim();
-        return SKBitmap.Decode(path);
-    }
+    private SKBitmap Screenshot(GameProcess game, string window, string name) => WindowShots.Screenshot(display.Name, game, window, name);
 
     /// <summary>
     /// The rightmost column of accent blue right of the middle (-1 without any): the player's bubbles

@@ -37,43 +37,105 @@ public sealed class SettingsAndOptionsTests : PlatformTest
         Assert.Contains(Logged.Of(LogKind.Error), line => line.StartsWith($"Could not read the settings file {Folder.File("user.json")}", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_full_command_line_is_understood()
+    [Theory]
+    [InlineData("--data-dir /tmp/w --autoplay --seed -9 --setting Ads=false=really --setting Speed=2 --version")]
+    [InlineData("--data-dir=/tmp/w --headless --autoplay --seed=-9 --setting Ads=false=really --setting Speed=2 --version")]
+    public void A_full_command_line_is_understood(string commandLine)
     {
-        var options = HostOptions.Parse(
-            ["--data-dir", "/tmp/w", "--autoplay", "--seed", "9", "--frames", "120", "--screenshot", "shot.png", "--after-frames", "5", "--demo", "--setting", "Ads=false=really", "--version"]);
+        var options = HostOptions.Parse(commandLine.Split(' '));
 
         Assert.Empty(options.Errors);
         Assert.Equal("/tmp/w", options.DataDir);
         Assert.True(options.Headless);
         Assert.True(options.Autoplay);
-        Assert.Equal(9, options.Seed);
-        Assert.Equal(120, options.Frames);
-        Assert.Equal("shot.png", options.ScreenshotPath);
-        Assert.Equal(5, options.AfterFrames);
-        Assert.True(options.Demo);
+        Assert.Equal(-9, options.Seed);
         Assert.True(options.ShowVersion);
         Assert.Equal("false=really", options.SettingOverrides["Ads"]);
+        Assert.Equal("2", options.SettingOverrides["Speed"]);
+    }
+
+    [Fact]
+    public void A_window_command_line_is_understood()
+    {
+        var options = HostOptions.Parse(["--demo", "--screenshot", "shot.png", "--after-frames", "5", "--data-dir", "/tmp/w"]);
+
+        Assert.Empty(options.Errors);
+        Assert.True(options.Demo);
+        Assert.False(options.Headless);
+        Assert.Equal("shot.png", options.ScreenshotPath);
+        Assert.Equal(5, options.AfterFrames);
     }
 
     [Theory]
-    [InlineData("--frames", "--frames needs a whole number")]
-    [InlineData("--frames ten", "--frames needs a whole number")]
+    [InlineData("--frames", "--frames needs a whole number of at least 1")]
+    [InlineData("--headless --frames ten", "--frames needs a whole number of at least 1, not ten")]
+    [InlineData("--headless --frames -5", "--frames needs a whole number of at least 1, not -5")]
+    [InlineData("--headless --frames 0", "--frames needs a whole number of at least 1, not 0")]
+    [InlineData("--autoplay --seed", "--seed needs a whole number")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--script", "--script needs a value")]
-    [InlineData("--check-script", "--check-script needs a value")]
     [InlineData("--check-script ", "--check-script needs a value")]
     [InlineData("--data-dir  --demo", "--data-dir needs a value")]
-    [InlineData("--setting novalue", "--setting needs KEY=VALUE")]
+    [InlineData("--check-script --map", "--check-script needs a value")]
+    [InlineData("--data-dir --bogus", "--data-dir needs a value, not the option --bogus")]
+    [InlineData("--map story.csv", "--map needs PATH OUT")]
+    [InlineData("--setting novalue", "--setting needs KEY=VALUE, not novalue")]
+    [InlineData("--setting =1", "--setting needs KEY=VALUE, not =1")]
     [InlineData("--fly", "Unknown option --fly")]
+    [InlineData("--fly --version", "Unknown option --fly")]
+    [InlineData("@story.csv", "Unexpected argument @story.csv")]
+    [InlineData("--demo yes", "Unexpected argument yes")]
+    [InlineData("--check-script a.csv --map a.csv out", "--check-script and --map cannot be used together")]
+    [InlineData("--demo --scene replies", "--demo and --scene cannot be used together")]
+    [InlineData("--headless --demo --frames 3", "--headless and --demo cannot be used together")]
+    [InlineData("--seed 3", "--seed needs --autoplay or --scene")]
+    [InlineData("--frames 3", "--frames needs --headless")]
+    [InlineData("--headless", "--headless needs --frames N (or --autoplay)")]
+    [InlineData("--autoplay --frames 3", "--frames does not go with --autoplay")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot does not go with --headless")]
+    [InlineData("--check-script a.csv --data-dir /tmp/w", "--data-dir does not go with --check-script")]
+    [InlineData("--after-frames 5", "--after-frames needs --screenshot")]
     public void A_bad_command_line_is_reported_and_leaves_the_defaults(string commandLine, string error)
     {
         var options = HostOptions.Parse(commandLine.Split(' '));
 
-        Assert.Equal([error], options.Errors);
-        Assert.Null(options.Frames);
-        Assert.Null(options.DataDir);
+        Assert.Equal(error, options.Errors.FirstOrDefault());
+        Assert.False(options.Demo && options.Scene is not null);
         Assert.Equal(30, options.AfterFrames);
         Assert.Equal(1, options.Seed);
+    }
+
+    [Theory]
+    [InlineData("DEBUG_SKIP_WAITING=true", null)]
+    [InlineData("Ads.FailInit=False", null)]
+    [InlineData("Ads.RewardedSeconds=1.5", null)]
+    [InlineData("ScriptUrl=", null)]
+    [InlineData("NoSuchKey=1", "--setting NoSuchKey: there is no build setting or developer switch of that name")]
+    [InlineData("debug_skip_waiting=true", "--setting debug_skip_waiting: there is no build setting or developer switch of that name")]
+    [InlineData("Ads.FailInit=maybe", "--setting Ads.FailInit takes true or false, not 'maybe'")]
+    [InlineData("Ads.RewardedSeconds=1,5", "--setting Ads.RewardedSeconds takes a number, not '1,5'")]
+    [InlineData("Ads.RewardedSeconds=NaN", "--setting Ads.RewardedSeconds takes a number, not 'NaN'")]
+    public void Setting_keys_and_values_are_checked_against_the_known_settings(string pair, string? error)
+    {
+        var known = new Dictionary<string, SettingKind>
+        {
+            ["DEBUG_SKIP_WAITING"] = SettingKind.Switch,
+            ["Ads.FailInit"] = SettingKind.Switch,
+            ["Ads.RewardedSeconds"] = SettingKind.Number,
+            ["ScriptUrl"] = SettingKind.Text,
+        };
+
+        var options = HostOptions.Parse(["--setting", "ScriptUrl=x", "--setting", pair], known);
+
+        Assert.Equal(error, options.Errors.FirstOrDefault());
+    }
+
+    [Fact]
+    public void Help_is_asked_for_whatever_else_the_line_holds_and_names_every_option()
+    {
+        Assert.True(HostOptions.Parse(["--fly", "-h"]).ShowHelp);
+        Assert.True(HostOptions.Parse(["--help"]).ShowHelp);
+        Assert.False(HostOptions.Parse(["--demo"]).ShowHelp);
+        Assert.All(HostOptions.OptionUsages, usage => Assert.Contains(usage.Split(' ', ',')[0], HostOptions.HelpText, StringComparison.Ordinal));
     }
 }

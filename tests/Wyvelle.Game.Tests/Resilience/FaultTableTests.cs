@@ -29,6 +29,8 @@ namespace Wyvelle.Game.Tests.Resilience;
 /// </summary>
 public sealed class FaultTableTests
 {
+    private static readonly string WholeStory = TestStory.Script().Build();
+
     private static readonly Dictionary<string, Action> Faults = new()
     {
         ["1 preferences holding an escaped lone surrogate"] = PreferencesWithALoneSurrogate,
@@ -51,6 +53,25 @@ public sealed class FaultTableTests
         ["12 a save at a chapter the story does not have"] = SaveAtAChapterTheStoryDoesNotHave,
         ["12 an empty save file"] = EmptySaveFile,
         ["13 script text with control characters in a kept line"] = ScriptTextWithControlCharacters,
+        ["14 a download cut at a row boundary"] = () => DownloadIsRefused(
+            Reply(Body(WholeStory[..WholeStory.LastIndexOf("3-32:-1", StringComparison.Ordinal)])),
+            "DataProcessingError - the response is no whole script: the node 3-31:0 leads to 3-32, which is no node"),
+        ["14 a Content-Length announcing less than the body"] = () => DownloadIsRefused(
+            Reply(Body(WholeStory), announced: (int)(Body(WholeStory).Length * 0.93)),
+            "DataProcessingError - the response is no whole script: "),
+        ["14 replies that point at a node that is not there"] = () => DownloadIsRefused(
+            Reply(Body(WholeStory.Replace("0-45:1,0-46", "0-45:1,0-9999", StringComparison.Ordinal))),
+            "DataProcessingError - the response is no whole script: the node 0-45:1 leads to 0-9999, which is no node"),
+        ["14 a body that is not UTF-8"] = () => DownloadIsRefused(
+            Reply([.. Body(WholeStory)[..100], 0xFF, .. Body(WholeStory)[100..]]),
+            "DataProcessingError - the body is not valid UTF-8"),
+        ["14 a redirect to another port"] = RedirectToAnotherPort,
+        ["14 a whole script with other header text"] = WholeScriptWithOtherHeaderText,
+        ["15 a preferences file over its bound"] = PreferencesFileOverItsBound,
+        ["15 a save file that is a FIFO"] = SaveFileThatIsAFifo,
+        ["15 a script file that is a FIFO or a device"] = ScriptFileThatIsAFifoOrADevice,
+        ["15 preferences too large to write within a frame"] = PreferencesTooLargeForAFrame,
+        ["16 a run killed at each step of a preference write"] = RunKilledAtEachStepOfAPreferenceWrite,
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);
@@ -117,16 +138,9 @@ public sealed class FaultTableTests
         Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var cached = TestScript.WholeScript("Cached hello");
         Platform.Preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, cached);
-        var delivered = (string?)null;
-        var completed = false;
 
-        game.CreateElement("Downloader").AddComponent<SequenceHost>().StartSequence(CSVDownloader.DownloadDataIfNeeded(text =>
-        {
-            delivered = text;
-            completed = true;
-        }));
+        var delivered = Download(game);
 
-        Assert.True(game.RunUntil(() => completed), "the download sequence never called back");
         Assert.Equal(cached, delivered);
         Assert.Contains("Could not parse the download time from: " + long.MaxValue, game.LinesOf(LogKind.Error));
     }
@@ -432,6 +446,264 @@ public sealed class FaultTableTests
         Assert.Equal([6], saved.Skip(1).Select(entry => entry.nodeID));
         Assert.Equal([new ShownLine(LineSpeaker.Tavo, "a hint from the script")], saved[0].shownLines);
         Assert.Empty(game.Errors);
+    }
+
+    private static byte[] Body(string script) => Encoding.UTF8.GetBytes("12=" + script);
+
+    private static byte[] Reply(byte[] body, int? announced = null, string status = "200 OK", string headers = "") =>
+        [.. Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {announced ?? body.Length}\r\n{headers}Connection: close\r\n\r\n"), .. body];
+
+    // A cached copy from last week: a download is due, and a refused one must leave this in place.
+    private static void StoreLastWeeksCache(TestGame game)
+    {
+        Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, game.Clock.Now.AddDays(-8).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PreferenceKeys.LastDataDownloaded.Set(TestScript.WholeScript("Cached hello"));
+        PreferenceKeys.LastDataDownloadedVersion.Set("5");
+    }
+
+    private static string? Download(TestGame game, string? url = null)
+    {
+        if (url is not null)
+        {
+            Platform.Settings.Set("ScriptUrl", url);
+        }
+
+        var delivered = (string?)null;
+        var completed = false;
+        game.CreateElement("Downloader").AddComponent<SequenceHost>().StartSequence(CSVDownloader.DownloadDataIfNeeded(text =>
+        {
+            delivered = text;
+            completed = true;
+        }));
+        Assert.True(game.RunUntil(() => completed), "the download sequence never called back");
+        return delivered;
+    }
+
+    private static void DownloadIsRefused(byte[] reply, string reason)
+    {
+        using var game = new TestGame();
+        using var server = new RawHttpServer(_ => reply);
+        StoreLastWeeksCache(game);
+        var downloadTime = PreferenceKeys.DownloadTime.GetText();
+
+        var delivered = Download(game, server.Address + "export?format=csv");
+
+        Assert.Equal(TestScript.WholeScript("Cached hello"), delivered);
+        Assert.Equal((TestScript.WholeScript("Cached hello"), "5", downloadTime), (PreferenceKeys.LastDataDownloaded.Get(), PreferenceKeys.LastDataDownloadedVersion.Get(), PreferenceKeys.DownloadTime.GetText()));
+        Assert.Single(game.LinesOf(LogKind.Info), line => line.StartsWith("Download Error: " + reason, StringComparison.Ordinal));
+        Assert.DoesNotContain("Download success", game.LinesOf(LogKind.Info));
+    }
+
+    private static void RedirectToAnotherPort()
+    {
+        using var elsewhere = new RawHttpServer(_ => Reply(Body(WholeStory)));
+        var port = new Uri(elsewhere.Address).Port;
+        using var server = new RawHttpServer(connection => connection == 0
+            ? Reply([], status: "302 Found", headers: "Location: /moved\r\n")
+            : Reply([], status: "302 Found", headers: $"Location: http://127.0.0.1:{port}/export\r\n"));
+        using var game = new TestGame();
+        StoreLastWeeksCache(game);
+
+        Download(game, server.Address + "export?format=csv");
+
+        // The redirect on the same host and port is followed; the one to another port is not.
+        Assert.Equal(2, server.Connections);
+        Assert.Equal(0, elsewhere.Connections);
+        Assert.Single(game.LinesOf(LogKind.Info), line => line.StartsWith($"Download Error: ProtocolError - the server redirects to http://127.0.0.1:{port}, not ", StringComparison.Ordinal));
+        Assert.Equal(TestScript.WholeScript("Cached hello"), PreferenceKeys.LastDataDownloaded.Get());
+    }
+
+    // The shipped script, as the hosted sheet holds it, under a header row someone retitled.
+    private static void WholeScriptWithOtherHeaderText()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
+        var relabelled = "Code,Goes to,Anglais" + shipped[shipped.IndexOf("\r\n", StringComparison.Ordinal)..];
+        using var game = new TestGame();
+        using var server = new RawHttpServer(_ => Reply(Body(relabelled)));
+        StoreLastWeeksCache(game);
+
+        Assert.Equal(relabelled, Download(game, server.Address + "export?format=csv"));
+        Assert.Contains("Download success", game.LinesOf(LogKind.Info));
+        Assert.Equal(relabelled, PreferenceKeys.LastDataDownloaded.Get());
+    }
+
+    /// <summary>
+    /// An HTTP server on 127.0.0.1 that answers each connection with raw bytes, so a reply may say
+    /// what no well-behaved server says (a wrong length, bytes that are no UTF-8).
+    /// </summary>
+    private sealed class RawHttpServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly Task _serving;
+        private int _connections;
+
+        public RawHttpServer(Func<int, byte[]> replyTo)
+        {
+            _listener.Start();
+            Address = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
+            _serving = Task.Run(async () =>
+            {
+                while (true)
+                {
+                    TcpClient client;
+                    try
+                    {
+                        client = await _listener.AcceptTcpClientAsync();
+                    }
+                    catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                    {
+                        return;
+                    }
+
+                    using (client)
+                    {
+                        var connection = Interlocked.Increment(ref _connections) - 1;
+                        var stream = client.GetStream();
+                        await ReadRequestHead(stream);
+                        await stream.WriteAsync(replyTo(connection));
+                    }
+                }
+            });
+        }
+
+        public string Address { get; }
+
+        public int Connections => Volatile.Read(ref _connections);
+
+        public void Dispose()
+        {
+            _listener.Stop();
+            _serving.Wait(TimeSpan.FromSeconds(5));
+        }
+
+        private static async Task ReadRequestHead(NetworkStream stream)
+        {
+            var head = new List<byte>();
+            var one = new byte[1];
+            while (await stream.ReadAsync(one) == 1)
+            {
+                head.Add(one[0]);
+                if (head.Count >= 4 && head[^4] == '\r' && head[^3] == '\n' && head[^2] == '\r' && head[^1] == '\n')
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static void PreferencesFileOverItsBound()
+    {
+        using var game = new TestGame();
+        var path = Path.Combine(game.Folder, "preferences.json");
+        File.WriteAllText(PreferenceStore.LastGoodCopyOf(path), """{ "Levels_Unlocked": { "int": 2 } }""");
+        using (var huge = File.Create(path))
+        {
+            huge.SetLength(BoundedFile.StoredFileBytes + 1);
+        }
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(2, store.GetInt("Levels_Unlocked", -1));
+        Assert.Single(game.LinesOf(LogKind.Error), line => line.Contains($"is {BoundedFile.StoredFileBytes + 1} bytes long, more than the {BoundedFile.StoredFileBytes} bytes", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(game.Folder, "preferences.json.unreadable-*"));
+    }
+
+    private static void SaveFileThatIsAFifo()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Windows has no FIFO in the file system.
+        }
+
+        using var game = new SaveGame();
+        Directory.CreateDirectory(SaveDataController.saveDataDirectory);
+        MakeFifo(game.FilePath);
+
+        var reading = Task.Run(SaveDataController.LoadFromFile);
+
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(10)), "reading a FIFO as the save file never ended");
+        Assert.Equal(-1, reading.Result.currentDialogueID);
+        Assert.Contains(game.Warnings, line => line.Contains("is not a regular file (a pipe or a device)", StringComparison.Ordinal));
+    }
+
+    private static void ScriptFileThatIsAFifoOrADevice()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Neither a FIFO nor /dev/zero is there on Windows.
+        }
+
+        using var game = new TestGame();
+        var fifo = Path.Combine(game.Folder, "story.csv");
+        MakeFifo(fifo);
+
+        foreach (var path in new[] { fifo, "/dev/zero" })
+        {
+            var reading = Task.Run(() => ScriptFileWatcher.ReadScriptFile(path));
+
+            Assert.True(reading.Wait(TimeSpan.FromSeconds(10)), $"reading {path} as the script never ended");
+            Assert.Null(reading.Result);
+            Assert.Single(game.LinesOf(LogKind.Error), line => line.StartsWith($"Could not read the script file {path}: {path} is not a regular file", StringComparison.Ordinal));
+        }
+    }
+
+    private static void PreferencesTooLargeForAFrame()
+    {
+        var files = new FaultyFiles();
+        using var game = new TestGame(files: files);
+        var path = Path.Combine(game.Folder, "preferences.json");
+        var store = new PreferenceStore(path, files);
+        var script = new string('x', 2_000_000);
+        store.SetString("LastDataDownloaded", script);
+        using var hold = new ManualResetEventSlim();
+        files.HoldWrites = hold;
+
+        // The frame hands the write on and goes on while the disk is busy.
+        var frame = Task.Run(store.FlushIfChanged);
+        Assert.True(frame.Wait(TimeSpan.FromSeconds(10)), "the frame waited for the disk");
+        store.SetInt("Levels_Unlocked", 1);
+        store.FlushIfChanged();
+        hold.Set();
+        store.Flush();
+
+        var reopened = new PreferenceStore(path);
+        Assert.Equal((script, 1), (reopened.GetString("LastDataDownloaded"), reopened.GetInt("Levels_Unlocked")));
+    }
+
+    private static void RunKilledAtEachStepOfAPreferenceWrite()
+    {
+        for (var step = 1; ; step++)
+        {
+            var files = new FaultyFiles();
+            using var game = new TestGame(files: files);
+            var path = Path.Combine(game.Folder, "preferences.json");
+            var store = new PreferenceStore(path, files);
+            store.SetInt("Levels_Unlocked", 1);
+            store.Flush();
+
+            store.SetInt("Levels_Unlocked", 2);
+            files.KillAtChange = step;
+            try
+            {
+                store.Flush();
+                Assert.True(step > 2, "a preference write made fewer changes to the disk than expected");
+                break;
+            }
+            catch (FaultyFiles.KilledException)
+            {
+            }
+
+            // What a new run finds: the old file or the new one, and never none.
+            Assert.True(File.Exists(path), $"no preferences.json after a kill at change {step} of a write");
+            Assert.InRange(new PreferenceStore(path).GetInt("Levels_Unlocked"), 1, 2);
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     // The banner over the chat shows the notice once the player leaves the main menu for the chat.

@@ -81,10 +81,11 @@ public sealed class ScriptDownloadTests : IDisposable
 
     public static TheoryData<int, string, string> BadResponses => new()
     {
-        { 200, "<!DOCTYPE html>\r\n<html><body>\r\n<form action=\"/login\">Sign in to use the Wi-Fi</form>\r\n</body></html>\r\n", "DataProcessingError - the response is no whole script: the header row names" },
-        { 200, "<html><body><form action=\"/login\">Sign in to use the Wi-Fi</form></body></html>", "DataProcessingError - the response is no whole script: the header row names 'nothing' in column 2 where 'English' belongs" },
+        // The header row's names are not read: a page is refused for what it lacks of a script.
+        { 200, "<!DOCTYPE html>\r\n<html><body>\r\n<form action=\"/login\">Sign in to use the Wi-Fi</form>\r\n</body></html>\r\n", "DataProcessingError - the response is no whole script: the script lacks the chapter start 0-45:-1, 1-146:-1, 2-0:-1, 3-0:-1" },
+        { 200, "<html><body><form action=\"/login\">Sign in to use the Wi-Fi</form></body></html>", "DataProcessingError - the response is no whole script: the script lacks the chapter start 0-45:-1, 1-146:-1, 2-0:-1, 3-0:-1" },
         { 200, "12=" + Fresh[..Fresh.IndexOf("1-146", StringComparison.Ordinal)] + "1-14", "DataProcessingError - the response is no whole script: the script lacks the chapter start 1-146:-1, 2-0:-1, 3-0:-1" },
-        { 200, "12=This is not a script", "DataProcessingError - the response is no whole script: the header row names 'nothing' in column 2 where 'English' belongs" },
+        { 200, "12=This is not a script", "DataProcessingError - the response is no whole script: the script lacks the chapter start 0-45:-1, 1-146:-1, 2-0:-1, 3-0:-1" },
         { 200, "12=", "DataProcessingError - the response is no whole script: the text holds no row" },
         { 200, "Hello, no label here", "DataProcessingError - the response has no version label" },
         { 503, "7=" + Fresh, "ProtocolError - HTTP 503" },

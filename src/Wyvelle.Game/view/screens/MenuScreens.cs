@@ -152,6 +152,7 @@ internal static class MenuScreens
     public static Button BackButton(Element screen, MessageDisplayController controller, Element chatScreen, Displays from, Displays to)
     {
         var button = Widgets.Button(screen, "Back", InterfaceTexts.Back, BackButtonTop, 360, BackButtonHeight, primary: false);
+        button.GoesBack = true;
         button.Clicked += () => controller.TransitionDisplays(from.ToString(), to.ToString());
         return button;
     }

@@ -30,7 +30,8 @@ internal static class SettingsScreen
     {
         var screen = Widgets.Screen(root, nameof(Displays.Settings), Palette.Background);
         var heading = Widgets.Label(screen, "Heading", InterfaceTexts.SettingsHeading, 110, 640, 90, 56, Palette.Ink, bold: true);
-        var debugTrigger = heading.Element.AddComponent<Button>();
+        // A hidden developer's trigger: the keyboard passes it by.
+        var debugTrigger = heading.Element.AddComponent(new Button { Focusable = false });
 
         var viewport = Widgets.Place(screen, "Controls", ViewportTop, 720, ViewportHeight);
         viewport.ClipsChildren = true;
