@@ -37,7 +37,10 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game on <paramref name="display"/>; with none, as on a machine without a desktop.</summary>
-    public static GameProcess Start(string? display, params string[] arguments)
+    public static GameProcess Start(string? display, params string[] arguments) => Start(display, new Dictionary<string, string>(), arguments);
+
+    /// <summary>Starts the game on <paramref name="display"/> with these environment variables set as well (the locale, say).</summary>
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Wyvelle.dll");
         if (!File.Exists(game))
@@ -56,6 +59,11 @@ internal sealed class GameProcess : IDisposable
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (variable, value) in environment)
+        {
+            start.Environment[variable] = value;
         }
 
         start.Environment["DISPLAY"] = display;
