@@ -14,6 +14,7 @@ internal sealed class FaultyFiles : IFileSystem
     private readonly RealFileSystem _real = RealFileSystem.Instance;
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     private int _writes;
+    private int _changes;
 
     public bool DiskFull { get; set; }
 
@@ -21,6 +22,20 @@ internal sealed class FaultyFiles : IFileSystem
 
     /// <summary>While set and not signalled, every atomic write waits for it before it starts.</summary>
     public ManualResetEventSlim? HoldWrites { get; set; }
+
+    /// <summary>
+    /// When set to n, the n-th change to the disk from now on (a write, a move, a removal) is not made:
+    /// the run is killed just before it, which <see cref="KilledException"/> stands for.
+    /// </summary>
+    public int? KillAtChange
+    {
+        get;
+        set
+        {
+            field = value;
+            _changes = 0;
+        }
+    }
 
     /// <summary>Atomic writes that reached the disk.</summary>
     public int Writes => Volatile.Read(ref _writes);
@@ -104,11 +119,19 @@ internal sealed class FaultyFiles : IFileSystem
 
     private void RefuseChanges(string path)
     {
+        if (++_changes == KillAtChange)
+        {
+            throw new KilledException();
+        }
+
         if (ReadOnly)
         {
             throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
         }
     }
+
+    /// <summary>The run ended here, as if killed: no handler of a failed write may catch it.</summary>
+    public sealed class KilledException : Exception;
 
     /// <summary>Opens, but every byte written is refused, as on a disk with no space left.</summary>
     private sealed class FullDiskStream(Stream inner) : Stream

@@ -9,6 +9,7 @@ public interface IFileSystem
 {
     bool FileExists(string path);
 
+    /// <summary>A whole regular file of at most <see cref="BoundedFile.StoredFileBytes"/>; anything else is refused with an <see cref="IOException"/>.</summary>
     byte[] ReadAllBytes(string path);
 
     /// <summary>Replaces the file whole or not at all (see <see cref="AtomicFile"/>).</summary>
@@ -39,7 +40,7 @@ public sealed class RealFileSystem : IFileSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path) => BoundedFile.ReadAllBytes(path, BoundedFile.StoredFileBytes);
 
     public void WriteAtomically(string path, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(path, bytes);
 

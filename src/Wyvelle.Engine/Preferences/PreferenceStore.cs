@@ -9,9 +9,11 @@ namespace Wyvelle.Engine.Preferences;
 /// The persisted key/value store of 32-bit ints, single-precision floats and strings.
 /// Keys are case-sensitive. Reading a key that holds another type gives the default.
 /// Changes are written to one JSON file, atomically, at most once per frame (<see cref="FlushIfChanged"/>)
-/// and on exit. Nothing here throws to the game: the file the previous write replaced is kept as a
-/// last good copy and read when the file cannot be; an unreadable file is set aside, never overwritten;
-/// a write that fails is tried again with a growing delay while the values stay in memory.
+/// and on exit (<see cref="Flush"/>); a file too large to write within a frame is written off it.
+/// Nothing here throws to the game: the file the previous write replaced is kept as a last good copy
+/// and read when the file cannot be; an unreadable file is set aside, never overwritten; a write that
+/// fails is tried again with a growing delay while the values stay in memory. The file itself is only
+/// ever replaced by a rename, so a run killed at any moment leaves the old file or the new one.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -20,12 +22,19 @@ public sealed class PreferenceStore
     // the shared array pool then kept (16 MB for the script, for as long as the game ran).
     private const int TextSegment = 4096;
 
+    // A file larger than this (the cached script makes it several megabytes) is written on a worker,
+    // not within the frame.
+    private const int OffFrameBytes = 256 * 1024;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly IFileSystem _files = RealFileSystem.Instance;
     private readonly StorageTrouble _trouble = new();
     private readonly RetryBackoff _retry = new();
     private bool _dirty;
+
+    // The write running off the frame, with its outcome: null once the file is on disk, else the failure.
+    private Task<Exception?>? _writing;
 
     // Only a file this store read or wrote itself becomes the last good copy.
     private bool _fileIsGood;
@@ -77,24 +86,84 @@ public sealed class PreferenceStore
         _values.Clear();
     }
 
-    /// <summary>Writes the file if anything changed since the last write and no failed write asks to wait.</summary>
-    public void FlushIfChanged()
+    /// <summary>
+    /// Writes the file if anything changed since the last write and no failed write asks to wait;
+    /// called every frame. A large file is handed to a worker, and this returns at once.
+    /// </summary>
+    public void FlushIfChanged() => Write(offFrame: true);
+
+    /// <summary>Writes every change now, waiting for a write that runs off the frame; called on exit.</summary>
+    public void Flush()
     {
+        _writing?.Wait();
+        Write(offFrame: false);
+    }
+
+    private void Write(bool offFrame)
+    {
+        if (_writing is { } running)
+        {
+            if (!running.IsCompleted)
+            {
+                return;
+            }
+
+            _writing = null;
+            Settle(running.Result);
+        }
+
         if (!_dirty || _path is null || !_retry.AttemptDue)
         {
             return;
         }
 
+        var bytes = Serialize();
+        _dirty = false;
+        if (offFrame && bytes.WrittenCount > OffFrameBytes)
+        {
+            _writing = Task.Run(() => WriteFile(_path, bytes));
+            return;
+        }
+
+        Settle(WriteFile(_path, bytes));
+    }
+
+    // Runs on the main thread or on a worker: it logs nothing, its caller settles the outcome.
+    private Exception? WriteFile(string path, ArrayBufferWriter<byte> bytes)
+    {
         try
         {
-            var bytes = Serialize();
-            if (_fileIsGood && _files.FileExists(_path))
+            if (_fileIsGood && _files.FileExists(path))
             {
-                _files.Move(_path, LastGoodCopyOf(_path), overwrite: true);
+                KeepLastGoodCopy(path);
             }
 
-            _files.WriteAtomically(_path, bytes.WrittenSpan);
-            _dirty = false;
+            _files.WriteAtomically(path, bytes.WrittenSpan);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e;
+        }
+    }
+
+    // A copy, written beside the file, never the file moved away: the file stays in place until the
+    // new one is renamed over it. Without a copy the new file is still written; the copy is a spare.
+    private void KeepLastGoodCopy(string path)
+    {
+        try
+        {
+            _files.WriteAtomically(LastGoodCopyOf(path), _files.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void Settle(Exception? failure)
+    {
+        if (failure is null)
+        {
             _fileIsGood = true;
             if (_retry.Failing)
             {
@@ -102,20 +171,20 @@ public sealed class PreferenceStore
             }
 
             _retry.Succeeded();
-            _trouble.WriteSucceeded(_path);
+            _trouble.WriteSucceeded(_path!);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left dirty: a later frame tries again. Only the first failure of a run of them is
-            // logged; a read-only folder would otherwise write an error line at every attempt.
-            if (!_retry.Failing)
-            {
-                Log.Error($"Could not save preferences to {_path}: {e.Message}. Trying again later.");
-            }
 
-            _retry.Failed();
-            _trouble.WriteFailed(_path);
+        // Left dirty: a later frame tries again. Only the first failure of a run of them is logged; a
+        // read-only folder would otherwise write an error line at every attempt.
+        _dirty = true;
+        if (!_retry.Failing)
+        {
+            Log.Error($"Could not save preferences to {_path}: {failure.Message}. Trying again later.");
         }
+
+        _retry.Failed();
+        _trouble.WriteFailed(_path!);
     }
 
     private void Set(string key, object value)

@@ -177,8 +177,12 @@ public sealed partial class MessageDisplayController
             case LineSpeaker.System:
                 ShowSystemLine(line.Text);
                 break;
+            case LineSpeaker.Player:
+                // The player's kept lines are wrong answers, shown as typed.
+                DisplayTypedMessage(line.Text);
+                break;
             default:
-                DisplayMessage(line.Speaker == LineSpeaker.Tavo, line.Text);
+                DisplayMessage(true, line.Text);
                 break;
         }
     }
@@ -223,7 +227,7 @@ public sealed partial class MessageDisplayController
                 PreferenceKeys.PersonalInput(key).Set(entry.customResponse ?? "");
             }
 
-            DisplayMessage(false, entry.customResponse ?? "");
+            DisplayTypedMessage(entry.customResponse ?? "");
             conversation.ProgressDialogue(-1);
         }
         else if (entry.responseIndex >= 0 && entry.responseIndex < conversation.playerResponseChoices.Count)

@@ -142,23 +142,27 @@ public sealed partial class MessageDisplayController
 
     /// <summary>
     /// Shows one message as a bubble: Tavo's when <paramref name="isReceived"/>, else the player's.
-    /// A text with an asterisk after its first character is a command left in the queue and shows nothing.
+    /// A text with an asterisk after its first character is a command left in the queue and shows
+    /// nothing; an asterisk inside a quoted personal detail is the player's text and does not count.
     /// </summary>
     public void DisplayMessage(bool isReceived, string messageText)
     {
-        DEBUG_lastMessageSent = messageText;
-        if (NodeText.IsHiddenMessage(messageText))
-        {
-            return;
-        }
-
-        var template = isReceived ? msgReceivedTemplate : msgSentTemplate;
-        if (template is null || _MessageViewer is null)
-        {
-            return;
-        }
-
         _quotedDetails.Remove(messageText, out var quoted);
+        ShowBubble(isReceived, messageText, quoted, NodeText.IsHiddenMessage(messageText, quoted));
+    }
+
+    /// <summary>The player's own typed words, an answer or a personal detail: shown as typed, whatever characters they hold.</summary>
+    private void DisplayTypedMessage(string typed) => ShowBubble(isReceived: false, typed, quoted: null, hidden: false);
+
+    private void ShowBubble(bool isReceived, string messageText, List<TextRange>? quoted, bool hidden)
+    {
+        DEBUG_lastMessageSent = messageText;
+        var template = isReceived ? msgReceivedTemplate : msgSentTemplate;
+        if (hidden || template is null || _MessageViewer is null)
+        {
+            return;
+        }
+
         var bubble = _MessageViewer.displayConversationText(template, messageText, quoted);
         if (isReceived)
         {

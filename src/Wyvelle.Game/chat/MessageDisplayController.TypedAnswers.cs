@@ -71,7 +71,7 @@ public sealed partial class MessageDisplayController
 
         // Pasted text may carry characters no file can hold; they are dropped before the text is judged or stored.
         var text = DEBUG_ALWAYS_CORRECT ? DEBUG_PASS_PHRASE : StorableText.Clean(customResponse).Trim();
-        DisplayMessage(false, text);
+        DisplayTypedMessage(text);
         var terms = validUserInputs ??= new List<string>();
         if (text.Contains(DEBUG_SKIP_WORD, StringComparison.Ordinal))
         {
@@ -131,7 +131,7 @@ public sealed partial class MessageDisplayController
         var value = (DEBUG_ALWAYS_CORRECT ? DEBUG_PASS_PHRASE : StorableText.Clean(input)).Trim();
         PreferenceKeys.PersonalInput(inputType).Set(value);
         WV_Controller.instance.GetSaveData().AddEntry(new NodeAndResponse(convoManager!.currentNodeID, -1, value, true));
-        DisplayMessage(false, value);
+        DisplayTypedMessage(value);
         _MessageViewer?.setCustomInputPromptDisplay(false, "", viewportSize.NONE);
         _MessageViewer?.setResponseDisplayButtonDisplay(false);
         isAwaitingTypedInput = false;

@@ -9,6 +9,6 @@ public static class PersistentFiles
     public static void FlushAll()
     {
         SaveDataController.Flush();
-        Platform.Preferences.FlushIfChanged();
+        Platform.Preferences.Flush();
     }
 }

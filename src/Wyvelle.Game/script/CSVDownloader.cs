@@ -1,6 +1,7 @@
 using System.Collections;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Game.Persistence;
@@ -17,11 +18,18 @@ public static class CSVDownloader
     public const int kNumDaysBetweenDownload = 7;
 
     /// <summary>
-    /// The script is about 100 KB; a body many times larger is no script. The request gives up well
+    /// A body larger than a script file may be is no script. The request gives up well
     /// before the loading screen offers a bug report (40 s), so the cached or built-in copy still
     /// loads while the player watches the dots.
     /// </summary>
-    public static readonly WebLimits Limits = new(20 * 1024 * 1024, TimeSpan.FromSeconds(30));
+    public static readonly WebLimits Limits = new(BoundedFile.ScriptBytes, TimeSpan.FromSeconds(30));
+
+    /// <summary>
+    /// The longest script kept in the preference store. Its file may hold
+    /// <see cref="BoundedFile.StoredFileBytes"/>, and a character takes up to six bytes there (an
+    /// escape); a longer script is played, and downloaded again at the next start.
+    /// </summary>
+    public const long MostCachedCharacters = BoundedFile.StoredFileBytes / 8;
 
     /// <summary>The export address of the hosted script; a build setting.</summary>
     public static string url => BuildSettings.ScriptUrl;
@@ -69,9 +77,16 @@ public static class CSVDownloader
             Log.Info("Download success");
             Log.Info("Downloaded data version: " + version);
             script = downloaded;
-            PreferenceKeys.LastDataDownloaded.Set(script);
-            PreferenceKeys.LastDataDownloadedVersion.Set(version);
-            PreferenceKeys.DownloadTime.Set(Platform.Clock.Now);
+            if (script.Length > MostCachedCharacters)
+            {
+                Log.Warning($"The downloaded script has {script.Length} characters, more than the {MostCachedCharacters} the cache keeps; it is played, and the cache stays as it was.");
+            }
+            else
+            {
+                PreferenceKeys.LastDataDownloaded.Set(script);
+                PreferenceKeys.LastDataDownloadedVersion.Set(version);
+                PreferenceKeys.DownloadTime.Set(Platform.Clock.Now);
+            }
         }
 
         onCompleted(script);

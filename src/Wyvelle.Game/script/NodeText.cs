@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Game.Script;
 
@@ -125,7 +126,24 @@ public static class NodeText
     };
 
     /// <summary>A queued text with an asterisk after its first character is a left-over command and shows nothing.</summary>
-    public static bool IsHiddenMessage(string message) => message.Length > 1 && message.IndexOf(Minutes, 1) >= 0;
+    public static bool IsHiddenMessage(string message) => IsHiddenMessage(message, quoted: null);
+
+    /// <summary>
+    /// As <see cref="IsHiddenMessage(string)"/>, where only the writer's text counts: an asterisk
+    /// inside a quoted personal detail is what the player typed, never a marker.
+    /// </summary>
+    public static bool IsHiddenMessage(string message, IReadOnlyList<TextRange>? quoted)
+    {
+        for (var at = 1; at < message.Length; at++)
+        {
+            if (message[at] == Minutes && !(quoted?.Any(range => at >= range.Start && at < range.Start + range.Length) ?? false))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The first <paramref name="open"/> and the first <paramref name="close"/> after it, or null.</summary>
     public static MarkerPair? FindPair(string text, char open, char close)

@@ -7,6 +7,6 @@ namespace Wyvelle.Game.Script;
 /// </summary>
 public static class ScriptFileReview
 {
-    /// <summary>The errors a writer should read for a script text, each as one line; none until a checker is set.</summary>
-    public static Func<string, IReadOnlyList<string>> ErrorsOf { get; set; } = static _ => [];
+    /// <summary>The errors a writer should read for a script file's path and text, each as one line; none until a checker is set.</summary>
+    public static Func<string, string, IReadOnlyList<string>> ErrorsOf { get; set; } = static (_, _) => [];
 }

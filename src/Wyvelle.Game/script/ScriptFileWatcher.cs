@@ -1,6 +1,7 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
 
@@ -39,7 +40,7 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
         try
         {
             Log.Info("Playing the script file " + path);
-            return File.ReadAllText(path);
+            return BoundedFile.ReadAllText(path, BoundedFile.ScriptBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -101,7 +102,7 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
         string text;
         try
         {
-            text = File.ReadAllText(_path);
+            text = BoundedFile.ReadAllText(_path, BoundedFile.ScriptBytes);
         }
         catch (IOException)
         {
@@ -113,7 +114,7 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
         if (ScriptShape.ProblemOf(text) is { } problem)
         {
             // One entry, so the log console shows the findings together rather than between stack traces.
-            var errors = ScriptFileReview.ErrorsOf(text);
+            var errors = ScriptFileReview.ErrorsOf(_path, text);
             var shown = errors.Take(FindingsShown).Select(error => "\n" + error);
             var more = errors.Count > FindingsShown ? $"\n… and {errors.Count - FindingsShown} more (--check-script lists them all)" : "";
             Log.Error("The script file no longer parses, so the script in play stays: " + problem + string.Concat(shown) + more);

@@ -40,14 +40,28 @@ public static class ScriptLanguages
     /// <summary>The key of every supported language, in column order.</summary>
     public static readonly IReadOnlyList<int> Keys = Supported.Select(KeyOf).ToArray();
 
+    /// <summary>The language whose texts are stored under <paramref name="key"/>, or null for none.</summary>
+    public static string? NameOf(int key)
+    {
+        for (var language = 0; language < Keys.Count; language++)
+        {
+            if (Keys[language] == key)
+            {
+                return Supported[language];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether the language reads from right to left, so the screens mirror their rows.</summary>
+    public static bool IsRightToLeft(string? languageName) => languageName == Arabic;
+
     /// <summary>
     /// The key a language's texts are stored under in <see cref="Node.translatedText"/>: the 32-bit
     /// FNV-1a hash of the name's UTF-16 code units. Unlike <see cref="string.GetHashCode()"/> it is
     /// the same in every process, so tools and tests can compute it too.
     /// </summary>
-    /// <summary>Whether the language reads from right to left, so the screens mirror their rows.</summary>
-    public static bool IsRightToLeft(string? languageName) => languageName == Arabic;
-
     public static int KeyOf(string languageName)
     {
         const uint offsetBasis = 2166136261;

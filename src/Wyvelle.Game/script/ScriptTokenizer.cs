@@ -12,7 +12,8 @@ namespace Wyvelle.Game.Script;
 /// <item>a quote anywhere else is an ordinary character;</item>
 /// <item>nothing is trimmed, and a last row without a line end is a row like any other.</item>
 /// </list>
-/// A quote left open runs to the end of the text; <see cref="UnclosedQuote"/> says where it opened.
+/// A quote left open runs to the end of the text, and a closing quote followed by more text keeps
+/// that text; <see cref="BrokenQuote"/> says where the first such cell opened.
 /// Every cell is one slice of the source (see <see cref="ScriptCell"/>), found with vectorised
 /// searches for the next character that can end it; nothing is looked at twice.
 /// </remarks>
@@ -44,6 +45,13 @@ public sealed class ScriptTokenizer
 
     /// <summary>Where the quote that opens a cell never closed stands, or -1 while every quote has closed.</summary>
     public int UnclosedQuote { get; private set; } = -1;
+
+    /// <summary>
+    /// The first quoted cell that does not close where it ends (never, or with text after its
+    /// closing quote), which is what a stray quote at the start of a cell does; null while every
+    /// quoted cell is well formed.
+    /// </summary>
+    public BrokenQuote? BrokenQuote { get; private set; }
 
     /// <summary>
     /// Reads the next row into <paramref name="cells"/> (cleared first). False, with the cells
@@ -124,6 +132,7 @@ public sealed class ScriptTokenizer
             if (quote < 0)
             {
                 UnclosedQuote = openingQuote;
+                BrokenQuote ??= new BrokenQuote(openingQuote, Closing: null);
                 cells.Add(new ScriptCell(inner, text.Length - inner, escaped));
                 return text.Length;
             }
@@ -142,6 +151,11 @@ public sealed class ScriptTokenizer
         var closingQuote = position;
         var end = EndOfCell(closingQuote + 1);
         var textAfterQuote = end > closingQuote + 1;
+        if (textAfterQuote)
+        {
+            BrokenQuote ??= new BrokenQuote(openingQuote, closingQuote);
+        }
+
         cells.Add(escaped || textAfterQuote
             ? new ScriptCell(inner, end - inner, Escaped: true)
             : new ScriptCell(inner, closingQuote - inner, Escaped: false));
@@ -175,3 +189,6 @@ public sealed class ScriptTokenizer
         public void Add(ScriptCell cell) => cells.Add(cell);
     }
 }
+
+/// <summary>Where a quoted cell opens and where the quote that closed it stands (null when none did).</summary>
+public readonly record struct BrokenQuote(int Opening, int? Closing);

@@ -78,20 +78,20 @@ internal sealed class MarkupRule : IStoryRule
             }
 
             var translation = NodeScriptReader.Read(text);
-            var prefix = $"the translation under language key {language}";
+            var name = ScriptLanguages.NameOf(language);
             foreach (var problem in translation.Problems)
             {
-                findings.Add(new(problem.Code, node.Code, $"{prefix}: {problem.Message}"));
+                findings.Add(new(problem.Code, node.Code, problem.Message, name));
             }
 
             var (translated, original) = (translation.PersonalInputKey, node.Script.PersonalInputKey);
             if (translated is not null && original is not null && translated != original)
             {
-                findings.Add(new(CheckCodes.TranslationDiffers, node.Code, $"{prefix} asks for <{translated}> where the English text asks for <{original}>"));
+                findings.Add(new(CheckCodes.TranslationDiffers, node.Code, $"the translation asks for <{translated}> where the English text asks for <{original}>; the key must read the same in every language", name));
             }
-            else if (translation.Behaviour != node.Script.Behaviour)
+            else if (translation.Problems.Count == 0 && node.Script.Problems.Count == 0 && translation.Behaviour != node.Script.Behaviour)
             {
-                findings.Add(new(CheckCodes.TranslationDiffers, node.Code, $"{prefix} does not match the English text: {translation.Behaviour} instead of {node.Script.Behaviour}"));
+                findings.Add(new(CheckCodes.TranslationDiffers, node.Code, $"the translation does not do what the English text does: {translation.Behaviour} instead of {node.Script.Behaviour}; give it the same markers", name));
             }
         }
     }

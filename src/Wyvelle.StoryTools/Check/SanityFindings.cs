@@ -8,7 +8,7 @@ namespace Wyvelle.StoryTools.Check;
 /// </summary>
 internal static class SanityFindings
 {
-    public static StoryFinding Describe(SanityFinding finding, ScriptTable table)
+    public static StoryFinding Describe(SanityFinding finding, ScriptTable table, ScriptRows rows)
     {
         var code = finding.NodeCode;
         var destination = table.Nodes.TryGetValue(code, out var node) ? node.destination : null;
@@ -23,7 +23,7 @@ internal static class SanityFindings
             SanityFault.DestinationToNowhere => new StoryFinding(CheckCodes.DestinationToNowhere, code,
                 $"the destination {destination} names no node of the script; add the row {destination}:-1 or correct the destination"),
             SanityFault.DuplicateNode => new StoryFinding(CheckCodes.DuplicateNode, code,
-                "the node code stands on an earlier row too and the game keeps only the later row; give one of them another code"),
+                $"the node code stands on an earlier row too (line {rows.FirstLineOf(code)}) and the game keeps only this later row; give one of them another code"),
             _ => new StoryFinding(CheckCodes.NoWayToReach, code,
                 "no destination or reply leads to the node from any chapter start; point one at it, or remove the row"),
         };

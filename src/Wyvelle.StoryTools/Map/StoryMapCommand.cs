@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wyvelle.Engine.Preferences;
 using Wyvelle.StoryTools.Check;
 
 namespace Wyvelle.StoryTools.Map;
@@ -19,12 +20,12 @@ public static class StoryMapCommand
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, BoundedFile.ScriptBytes);
             Directory.CreateDirectory(outputFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            output.WriteLine(new StoryFinding(CheckCodes.Unparsable, path, e.Message));
+            output.WriteLine(new StoryFinding(CheckCodes.Unparsable, "file", e.Message).ToLine(path));
             return 1;
         }
 

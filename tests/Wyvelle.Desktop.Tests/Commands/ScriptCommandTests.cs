@@ -32,7 +32,45 @@ public sealed class ScriptCommandTests : IDisposable
         using var game = GameProcess.Start("", "--check-script", path);
 
         Assert.Equal(exitCode, game.WaitForExit(Patience));
-        Assert.Equal(broken, game.Output.Contains("E104 error 0-45:-1: the destination 0-9999 names no node", StringComparison.Ordinal));
+        Assert.Equal(broken, game.Output.Contains(":9: error E104: 0-45:-1: the destination 0-9999 names no node", StringComparison.Ordinal));
+    }
+
+    /// <summary>A FIFO would block the read for ever and a device fill the memory: both are refused at once.</summary>
+    [Theory]
+    [InlineData("--check-script", "/dev/zero")]
+    [InlineData("--check-script", "fifo")]
+    [InlineData("--script", "/dev/zero")]
+    [InlineData("--script", "fifo")]
+    public void A_script_that_is_no_regular_file_is_refused_with_its_reason(string option, string file)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Neither a FIFO nor /dev/zero is there on Windows.
+        }
+
+        var path = file == "fifo" ? Path.Combine(_folder, "story.csv") : file;
+        if (file == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+
+        var data = Path.Combine(_folder, "data");
+        using var game = option == "--check-script"
+            ? GameProcess.Start("", option, path)
+            : GameProcess.Start("", "--headless", "--frames", "5", option, path, "--data-dir", data);
+
+        var reason = $"{path} is not a regular file (a pipe or a device), so it is not read";
+        if (option == "--check-script")
+        {
+            Assert.Equal(1, game.WaitForExit(Patience));
+            Assert.Contains(reason, game.Output, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.True(game.WaitForExit(Patience) == 0, game.Output);
+            Assert.Contains($"Could not read the script file {path}: {reason}; the built-in script is played.", File.ReadAllText(Path.Combine(data, "Player.log")), StringComparison.Ordinal);
+        }
     }
 
     [Fact]

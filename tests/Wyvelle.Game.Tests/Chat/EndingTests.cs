@@ -148,6 +148,22 @@ public sealed class EndingTests
         Assert.Empty(chat.LinesOf(LogKind.Error));
     }
 
+    [Theory]
+    [MemberData(nameof(TypedAnswerTests.MarkerDetails), MemberType = typeof(TypedAnswerTests))]
+    public void The_final_note_quotes_a_detail_holding_a_marker_as_typed(string typed)
+    {
+        using var chat = Started();
+        foreach (var (key, value) in Details)
+        {
+            PreferenceKeys.PersonalInput(key).Set(key == "NAME" ? typed : value);
+        }
+
+        chat.Game.LogSink.Clear();
+
+        Assert.Equal(NoteOfSam.Replace("Sam", typed, StringComparison.Ordinal), chat.Controller.BuildFinalNote());
+        Assert.Empty(chat.LinesOf(LogKind.Error));
+    }
+
     [Fact]
     public void The_final_note_names_each_missing_detail_by_its_key_and_logs_one_error_for_each()
     {

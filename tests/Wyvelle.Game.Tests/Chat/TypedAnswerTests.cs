@@ -85,16 +85,40 @@ public sealed class TypedAnswerTests
     }
 
     [Fact]
-    public void An_answer_with_an_asterisk_shows_no_bubble_but_is_judged_as_usual()
+    public void An_answer_with_an_asterisk_is_shown_as_typed_and_judged_as_usual()
     {
         using var game = AtQuestion("What has keys?\\[piano]");
-        var before = game.Transcript;
 
         game.Type("a*piano");
 
-        Assert.Equal(before, game.Transcript.Take(before.Count));
-        Assert.DoesNotContain(game.Transcript, b => b.Speaker == LineSpeaker.Player);
+        Assert.Contains(new Bubble(LineSpeaker.Player, "a*piano"), game.Transcript);
         AssertAccepted(game, "a*piano");
+    }
+
+    /// <summary>Every character that marks something in a node text, typed as a personal detail.</summary>
+    public static TheoryData<string> MarkerDetails => new()
+    {
+        "S*m", "*Sam*", "S*30*m", "S[m]", "[piano]", "S<m>", "<AGE>", "S{m", "{AGE}", "S\\m", "\\", "S^m^", "riddle-3 ^a|b^",
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkerDetails))]
+    public void A_personal_detail_holding_a_marker_is_text_in_every_bubble_the_save_and_a_replay(string typed)
+    {
+        using var game = AtNameRequest();
+
+        game.Type(typed);
+        game.RunUntilIdle();
+
+        Bubble[] expected = [new(LineSpeaker.Tavo, "What should I call you?"), new(LineSpeaker.Player, typed), new(LineSpeaker.Tavo, $"Good night, {typed}.")];
+        Assert.Equal(expected, game.Transcript);
+        Assert.Equal("0-46", game.CurrentNode);
+        Assert.Equal(typed, Assert.Single(game.SaveData.nodesVisited!, e => e.nodeID == 45).customResponse);
+        Assert.Empty(game.LinesOf(LogKind.Error));
+
+        game.Relaunch();
+
+        Assert.Equal(expected, game.Transcript);
     }
 
     [Fact]

@@ -67,6 +67,11 @@ public sealed class FaultTableTests
             "DataProcessingError - the body is not valid UTF-8"),
         ["14 a redirect to another port"] = RedirectToAnotherPort,
         ["14 a whole script with other header text"] = WholeScriptWithOtherHeaderText,
+        ["15 a preferences file over its bound"] = PreferencesFileOverItsBound,
+        ["15 a save file that is a FIFO"] = SaveFileThatIsAFifo,
+        ["15 a script file that is a FIFO or a device"] = ScriptFileThatIsAFifoOrADevice,
+        ["15 preferences too large to write within a frame"] = PreferencesTooLargeForAFrame,
+        ["16 a run killed at each step of a preference write"] = RunKilledAtEachStepOfAPreferenceWrite,
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);
@@ -584,6 +589,121 @@ public sealed class FaultTableTests
                 }
             }
         }
+    }
+
+    private static void PreferencesFileOverItsBound()
+    {
+        using var game = new TestGame();
+        var path = Path.Combine(game.Folder, "preferences.json");
+        File.WriteAllText(PreferenceStore.LastGoodCopyOf(path), """{ "Levels_Unlocked": { "int": 2 } }""");
+        using (var huge = File.Create(path))
+        {
+            huge.SetLength(BoundedFile.StoredFileBytes + 1);
+        }
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(2, store.GetInt("Levels_Unlocked", -1));
+        Assert.Single(game.LinesOf(LogKind.Error), line => line.Contains($"is {BoundedFile.StoredFileBytes + 1} bytes long, more than the {BoundedFile.StoredFileBytes} bytes", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(game.Folder, "preferences.json.unreadable-*"));
+    }
+
+    private static void SaveFileThatIsAFifo()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Windows has no FIFO in the file system.
+        }
+
+        using var game = new SaveGame();
+        Directory.CreateDirectory(SaveDataController.saveDataDirectory);
+        MakeFifo(game.FilePath);
+
+        var reading = Task.Run(SaveDataController.LoadFromFile);
+
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(10)), "reading a FIFO as the save file never ended");
+        Assert.Equal(-1, reading.Result.currentDialogueID);
+        Assert.Contains(game.Warnings, line => line.Contains("is not a regular file (a pipe or a device)", StringComparison.Ordinal));
+    }
+
+    private static void ScriptFileThatIsAFifoOrADevice()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Neither a FIFO nor /dev/zero is there on Windows.
+        }
+
+        using var game = new TestGame();
+        var fifo = Path.Combine(game.Folder, "story.csv");
+        MakeFifo(fifo);
+
+        foreach (var path in new[] { fifo, "/dev/zero" })
+        {
+            var reading = Task.Run(() => ScriptFileWatcher.ReadScriptFile(path));
+
+            Assert.True(reading.Wait(TimeSpan.FromSeconds(10)), $"reading {path} as the script never ended");
+            Assert.Null(reading.Result);
+            Assert.Single(game.LinesOf(LogKind.Error), line => line.StartsWith($"Could not read the script file {path}: {path} is not a regular file", StringComparison.Ordinal));
+        }
+    }
+
+    private static void PreferencesTooLargeForAFrame()
+    {
+        var files = new FaultyFiles();
+        using var game = new TestGame(files: files);
+        var path = Path.Combine(game.Folder, "preferences.json");
+        var store = new PreferenceStore(path, files);
+        var script = new string('x', 2_000_000);
+        store.SetString("LastDataDownloaded", script);
+        using var hold = new ManualResetEventSlim();
+        files.HoldWrites = hold;
+
+        // The frame hands the write on and goes on while the disk is busy.
+        var frame = Task.Run(store.FlushIfChanged);
+        Assert.True(frame.Wait(TimeSpan.FromSeconds(10)), "the frame waited for the disk");
+        store.SetInt("Levels_Unlocked", 1);
+        store.FlushIfChanged();
+        hold.Set();
+        store.Flush();
+
+        var reopened = new PreferenceStore(path);
+        Assert.Equal((script, 1), (reopened.GetString("LastDataDownloaded"), reopened.GetInt("Levels_Unlocked")));
+    }
+
+    private static void RunKilledAtEachStepOfAPreferenceWrite()
+    {
+        for (var step = 1; ; step++)
+        {
+            var files = new FaultyFiles();
+            using var game = new TestGame(files: files);
+            var path = Path.Combine(game.Folder, "preferences.json");
+            var store = new PreferenceStore(path, files);
+            store.SetInt("Levels_Unlocked", 1);
+            store.Flush();
+
+            store.SetInt("Levels_Unlocked", 2);
+            files.KillAtChange = step;
+            try
+            {
+                store.Flush();
+                Assert.True(step > 2, "a preference write made fewer changes to the disk than expected");
+                break;
+            }
+            catch (FaultyFiles.KilledException)
+            {
+            }
+
+            // What a new run finds: the old file or the new one, and never none.
+            Assert.True(File.Exists(path), $"no preferences.json after a kill at change {step} of a write");
+            Assert.InRange(new PreferenceStore(path).GetInt("Levels_Unlocked"), 1, 2);
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     // The banner over the chat shows the notice once the player leaves the main menu for the chat.

@@ -61,7 +61,7 @@ public sealed class CsvSpectrumTests
             rows.Add([.. cells]);
         }
 
-        Assert.Equal(-1, tokenizer.UnclosedQuote);
+        Assert.Null(tokenizer.BrokenQuote);
         return rows;
     }
 

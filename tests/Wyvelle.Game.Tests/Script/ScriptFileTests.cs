@@ -44,7 +44,7 @@ public sealed class ScriptFileTests : IDisposable
         Assert.True(game.Game.RunUntil(() => game.LinesOf(LogKind.Error).Count > 0), "the broken save was never noticed");
         var error = Assert.Single(game.LinesOf(LogKind.Error));
         Assert.StartsWith("The script file no longer parses, so the script in play stays: ", error);
-        Assert.Contains("\nE501 error ", error);
+        Assert.Contains("story.csv:1:1: error E501: header row: ", error);
         game.RunSeconds(1);
         Assert.Contains(new Bubble(LineSpeaker.Tavo, "Hi, writer"), game.Transcript);
         Assert.Equal("0-45", game.CurrentNode);

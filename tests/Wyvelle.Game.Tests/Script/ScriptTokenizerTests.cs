@@ -87,14 +87,23 @@ public sealed class ScriptTokenizerTests
     }
 
     [Theory]
-    [InlineData("a,b\r\n\"c,d\r\n", 5)]
-    [InlineData("\"a\"\"", 0)]
-    [InlineData("a,\"b\"\r\nc,\"d\"", -1)]
-    public void An_unclosed_quote_is_reported_where_it_opens(string document, int expected)
+    [InlineData("a,b\r\n\"c,d\r\n", 5, null)]
+    [InlineData("\"a\"\"", 0, null)]
+    [InlineData("x,\"stray\r\ny,\"z\",w\r\n", 2, 12)]
+    [InlineData("\"a\" b,\"c\r\n", 0, 2)]
+    public void A_quoted_cell_that_does_not_close_where_it_ends_is_reported_where_it_opens(string document, int opening, int? closing)
     {
         var tokenizer = new ScriptTokenizer(document);
         ReadAll(tokenizer);
-        Assert.Equal(expected, tokenizer.UnclosedQuote);
+        Assert.Equal(new BrokenQuote(opening, closing), tokenizer.BrokenQuote);
+    }
+
+    [Fact]
+    public void Well_formed_quotes_are_no_broken_quote()
+    {
+        var tokenizer = new ScriptTokenizer("a,\"b\"\r\nc,\"d\"\"e\"");
+        ReadAll(tokenizer);
+        Assert.Null(tokenizer.BrokenQuote);
     }
 
     [Theory]

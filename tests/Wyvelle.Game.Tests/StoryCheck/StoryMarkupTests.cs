@@ -64,7 +64,7 @@ public class StoryMarkupTests
     {
         var findings = OneNode("What should I call you?\\<NAME>", german).Check([1]);
 
-        Assert.Equal(reported, findings.Any(f => f.NodeCode == "0-1:-1" && f.Message.Contains(expected) && f.Message.Contains("language key 22")));
+        Assert.Equal(reported, findings.Any(f => f.NodeCode == "0-1:-1" && f.Message.Contains(expected) && f.Language == "Deutsch (German)"));
     }
 
     [Fact]

@@ -6,8 +6,8 @@ namespace Wyvelle.Game.Tests.StoryCheck;
 /// <summary>A hand-made node table, written row by row as a script writer would.</summary>
 internal sealed class StoryTable
 {
-    public const int English = 11;
-    public const int German = 22;
+    public static readonly int English = ScriptLanguages.EnglishKey;
+    public static readonly int German = ScriptLanguages.KeyOf("Deutsch (German)");
 
     private readonly Dictionary<string, Node> nodes = new();
 

@@ -86,7 +86,7 @@ public sealed class StoryMapCommandTests : IDisposable
         Assert.Equal([("0-60", "to 0-99")], dot.Edges.Where(edge => IsRed(edge.Attributes)).Select(edge => (edge.From, edge.To)));
         Assert.Equal([("0-48", "0-46")], dot.Edges.Where(edge => edge.Attributes.GetValueOrDefault("class") == "loop").Select(edge => (edge.From, edge.To)));
         Assert.Contains("W106 unreachable", dot.Nodes["0-60"]["label"]);
-        Assert.Contains("E103 E207 dead end", dot.Nodes["0-61"]["label"]);
+        Assert.Contains("E103 dead end", dot.Nodes["0-61"]["label"]);
         Assert.Contains("story beat 1", dot.Nodes["0-45"]["label"]);
         Assert.Contains("away 30 min", dot.Nodes["0-50"]["label"]);
         Assert.Contains("asks &lt;NAME&gt;", dot.Nodes["0-51"]["label"]);
@@ -128,7 +128,7 @@ public sealed class StoryMapCommandTests : IDisposable
         var code = StoryMapCommand.Run(Path.Combine(_folder, "none.csv"), Path.Combine(_folder, "maps"), new GraphvizLayout(""), output);
 
         Assert.Equal(1, code);
-        Assert.StartsWith("E504 error ", output.ToString());
+        Assert.Contains(": error E504: file: ", output.ToString());
         Assert.False(Directory.Exists(Path.Combine(_folder, "maps")));
     }
 
