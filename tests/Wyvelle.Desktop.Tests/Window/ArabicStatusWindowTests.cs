@@ -50,7 +50,7 @@ public sealed class ArabicStatusWindowTests(VirtualDisplay display) : IDisposabl
         var path = Path.Combine(_folder, $"away-{frames}.png");
         var data = Path.Combine(_folder, $"away-{frames}");
         var arabic = new Dictionary<string, string> { ["LC_ALL"] = "ar_EG.UTF-8", ["LANG"] = "ar_EG.UTF-8" };
-        using var game = GameProcess.Start(display.Name, arabic, "--scene", "away", "--data-dir", data, "--screenshot", path, "--after-frames", frames.ToString(CultureInfo.InvariantCulture));
+        using var game = GameProcess.StartAsPlayer(display.Name, arabic, "--scene", "away", "--data-dir", data, "--screenshot", path, "--after-frames", frames.ToString(CultureInfo.InvariantCulture));
         var exitCode = game.WaitForExit(RunTimeout);
         Assert.True(exitCode == 0 && File.Exists(path), $"The away scene ended with {exitCode?.ToString(CultureInfo.InvariantCulture) ?? "a hang"}:\n{game.Output}");
         return SKBitmap.Decode(path);
