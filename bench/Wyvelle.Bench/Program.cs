@@ -12,4 +12,4 @@ switch (args)
         return;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(TokeniserBenchmarks).Assembly).Run(args);
