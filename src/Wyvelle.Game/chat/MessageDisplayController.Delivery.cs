@@ -164,6 +164,12 @@ public sealed partial class MessageDisplayController
         }
 
         var bubble = _MessageViewer.displayConversationText(template, messageText, quoted);
+        // Lines restored from the save were heard when they were new.
+        if (!WV_Controller.instance.IsCatchingUp())
+        {
+            readAloud?.Say(messageText);
+        }
+
         if (isReceived)
         {
             msgReceivedClone = bubble;
