@@ -20,8 +20,8 @@ internal sealed record SplitNeed(int Count, int NodesApart);
 /// </summary>
 internal sealed record StoryOutline(IReadOnlyList<ChapterOutline> Chapters, IReadOnlyList<string> FinalNoteKeys)
 {
-    /// <summary>Two choices per chapter whose tracks run four nodes apart: a choice the player feels.</summary>
-    private static readonly SplitNeed[] EveryChapterSplits = [new SplitNeed(2, 4)];
+    /// <summary>Three choices per chapter whose tracks run five nodes apart, long enough for a later line to remember them.</summary>
+    private static readonly SplitNeed[] EveryChapterSplits = [new SplitNeed(3, 5)];
 
     /// <summary>The frame of the shipped game: its chapter starts, its story beats and its final note.</summary>
     public static StoryOutline Wyvelle { get; } = new(

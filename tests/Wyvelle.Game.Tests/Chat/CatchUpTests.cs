@@ -43,6 +43,25 @@ public sealed class CatchUpTests
     }
 
     [Fact]
+    public void A_save_from_the_second_draft_resumes_the_bot_route_on_its_own_copies_of_the_name_lines()
+    {
+        // The second draft went 0-73 -> 0-7 (the name) -> 0-8 on every route; the bot route now has
+        // copies of its own, with the same prompt and replies, so the saved answers still fit.
+        using var chat = new ChatGame();
+        chat.Game.WriteBuiltInText("db.csv", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv")));
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, Replied(45, 2), Replied(2, 0), Typed(71, "umbrella"), Replied(72, 0), Replied(73, 0), Typed(7, "Sam"), Reached(8));
+
+        chat.Start();
+        chat.RunUntilIdle();
+
+        Assert.Equal("0-201", chat.CurrentNode);
+        Assert.Equal("Sam", PreferenceKeys.PersonalInput("NAME").Get());
+        Assert.Contains(new Bubble(LineSpeaker.Tavo, "A very human name, for someone who thought I was the bot."), chat.Transcript);
+        Assert.Equal(["You're writing me down?", "Haha, okay", "That's a bit weird"], chat.OfferedReplies);
+    }
+
+    [Fact]
     public void A_save_without_steps_and_no_finished_introduction_starts_the_introduction_again()
     {
         using var chat = new ChatGame(TestStory.Script());

@@ -29,7 +29,7 @@ public sealed class ScriptCheckCommandTests : IDisposable
     public static TheoryData<string, string, int, string> Breaks => new()
     {
         // An empty destination.
-        { "0-4:-1", "destination", 1, "error E102: 0-4:-1: the destination '' is none of D-N, '-' or END" },
+        { "0-9:-1", "destination", 1, "error E102: 0-9:-1: the destination '' is none of D-N, '-' or END" },
         // A personal-input request without its closing bracket, in the English text.
         { "0-7:-1", "<NAME", 2, "error E312: 0-7:-1: " },
         // A quote opening a cell that never closes.
