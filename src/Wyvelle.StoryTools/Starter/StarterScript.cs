@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Wyvelle.Game.Chat;
+using Wyvelle.StoryTools.Check;
 
 namespace Wyvelle.StoryTools.Starter;
 
@@ -13,19 +14,15 @@ namespace Wyvelle.StoryTools.Starter;
 /// </summary>
 internal static class StarterScript
 {
-    /// <summary>Base nodes on each track of a choice: enough for the checker to count it as a choice with consequences.</summary>
-    private const int TrackLength = 4;
+    /// <summary>Details the first chapter asks; each later one asks one more, the last all that are left.</summary>
+    private const int DetailsOfTheFirstChapter = 4;
 
-    /// <summary>The one longer choice the last chapter is written for.</summary>
-    private const int LongTrackLength = 8;
-
-    /// <summary>Where each chapter asks the details the final note quotes (in chapter order, so all are known by the end).</summary>
-    private static readonly string[][] DetailsByChapter =
+    private static readonly (string Question, string First, string Second)[] Choices =
     [
-        ["NAME", "AGE", "PLACE", "COLOR"],
-        ["PERSONALITY_PROFILE"],
-        ["TIMES_SAID_I_LOVE_YOU"],
-        ["ICE_FLAVOR_LOVE_LIFE"],
+        ("Left or right?", "Left.", "Right."),
+        ("Tea or coffee?", "Tea.", "Coffee."),
+        ("Stay in or go out?", "Stay in.", "Go out."),
+        ("Sea or mountains?", "The sea.", "The mountains."),
     ];
 
     private static readonly Dictionary<string, string> Questions = new()
@@ -40,16 +37,20 @@ internal static class StarterScript
     };
 
     /// <param name="interfaceRows">The General Text rows to carry, each as its cells.</param>
-    public static string Write(IEnumerable<IReadOnlyList<string>> interfaceRows)
+    public static string Write(IEnumerable<IReadOnlyList<string>> interfaceRows) => Write(StoryOutline.Wyvelle, interfaceRows);
+
+    /// <param name="outline">The chapters, beats, choices and final-note details to fill.</param>
+    /// <param name="interfaceRows">The General Text rows to carry, each as its cells.</param>
+    internal static string Write(StoryOutline outline, IEnumerable<IReadOnlyList<string>> interfaceRows)
     {
         List<IReadOnlyList<string>> rows =
         [
             ["Node Code", "Destination", .. ScriptLanguages.Supported],
             ["Translators", "-", "Story and English text: your name here"],
         ];
-        for (var dialogue = 0; dialogue < ConversationManager.ChapterStarts.Count; dialogue++)
+        foreach (var chapter in outline.Chapters)
         {
-            rows.AddRange(new ChapterWriter(dialogue).Rows());
+            rows.AddRange(new ChapterWriter(chapter, DetailsOf(outline, chapter.Dialogue)).Rows());
         }
 
         rows.AddRange(interfaceRows);
@@ -62,6 +63,15 @@ internal static class StarterScript
         return text.ToString();
     }
 
+    // The final note's details in chapter order, so all are known by the end.
+    private static string[] DetailsOf(StoryOutline outline, int dialogue)
+    {
+        var keys = outline.FinalNoteKeys;
+        var first = dialogue == 0 ? 0 : DetailsOfTheFirstChapter + dialogue - 1;
+        var count = dialogue == 0 ? DetailsOfTheFirstChapter : dialogue == outline.Chapters.Count - 1 ? keys.Count - first : 1;
+        return keys.Skip(first).Take(Math.Max(count, 0)).ToArray();
+    }
+
     // Quoted when a spreadsheet would quote it, with a quote inside written as two.
     private static string Cell(string text) =>
         text.AsSpan().IndexOfAny(",\"\r\n") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;
@@ -71,28 +81,35 @@ internal static class StarterScript
     /// with the rest between them (the details, the choices, the examples of markers), every node
     /// numbered apart from the beats and the resume point.
     /// </summary>
-    private sealed class ChapterWriter(int dialogue)
+    private sealed class ChapterWriter(ChapterOutline chapter, string[] details)
     {
+        private readonly int dialogue = chapter.Dialogue;
         private readonly List<IReadOnlyList<string>> _rows = [];
-        private readonly HashSet<int> _fixed = [.. StoryBeats.NodesOf(dialogue), MessageDisplayController.ResumePointNode];
+        private readonly HashSet<int> _fixed = [.. chapter.Beats, chapter.StartNumber, MessageDisplayController.ResumePointNode];
         private int _nextFree = 200;
 
         public List<IReadOnlyList<string>> Rows()
         {
-            var start = int.Parse(ConversationManager.ChapterStarts[dialogue].Split('-', ':')[1], CultureInfo.InvariantCulture);
+            var start = chapter.StartNumber;
 
             // The trunk every route passes: the start, every beat in order, the resume point in the
             // last chapter, then the END node.
             var trunk = new List<int> { start };
-            trunk.AddRange(StoryBeats.NodesOf(dialogue).Where(beat => beat != start));
+            trunk.AddRange(chapter.Beats.Where(beat => beat != start));
             if (dialogue == MessageDisplayController.ResumePointDialogue)
             {
                 trunk.Insert(trunk.Count - 1, MessageDisplayController.ResumePointNode);
             }
 
             // What lies between trunk nodes, in order; the last stretch takes whatever is left.
-            var steps = new List<Action<int, int>> { Details, (from, to) => Choice(from, to, TrackLength, "Left or right?", "Left.", "Right.") };
-            steps.Add((from, to) => Choice(from, to, dialogue == 3 ? LongTrackLength : TrackLength, "Tea or coffee?", "Tea.", "Coffee."));
+            var steps = new List<Action<int, int>> { Details };
+            var lengths = chapter.Splits.SelectMany(need => Enumerable.Repeat(need.NodesApart, need.Count)).ToList();
+            for (var i = 0; i < lengths.Count; i++)
+            {
+                var (length, (question, first, second)) = (lengths[i], Choices[i % Choices.Length]);
+                steps.Add((from, to) => Choice(from, to, length, question, first, second));
+            }
+
             if (dialogue == 0)
             {
                 steps.Add(Examples);
@@ -127,19 +144,27 @@ internal static class StarterScript
         // A chain of personal-input requests, from one node to another.
         private void Details(int from, int to)
         {
-            var keys = DetailsByChapter[dialogue];
+            var keys = details;
             var at = from;
+            if (keys.Length == 0)
+            {
+                Node(at, Destination(to), "Nothing to ask you this time.");
+                return;
+            }
+
             for (var i = 0; i < keys.Length; i++)
             {
                 var next = i + 1 < keys.Length ? Free() : to;
-                Node(at, Destination(next), $"{Questions[keys[i]]}\\<{keys[i]}>");
+                var question = Questions.GetValueOrDefault(keys[i], $"Tell me your {keys[i].ToLowerInvariant().Replace('_', ' ')}.");
+                Node(at, Destination(next), $"{question}\\<{keys[i]}>");
                 at = next;
             }
         }
 
         // A node whose two replies lead onto tracks of the given length that meet again at the end.
-        private void Choice(int from, int to, int length, string question, params string[] replies)
+        private void Choice(int from, int to, int length, string question, string first, string second)
         {
+            string[] replies = [first, second];
             var tracks = new[] { Free(), Free() };
             Node(from, NodeCode.NoDestination, question);
             for (var reply = 0; reply < tracks.Length; reply++)
