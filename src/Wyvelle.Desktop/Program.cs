@@ -39,6 +39,12 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (options.DataDir is { } dataDir && UserFolders.WhyUnusable(dataDir) is { } unusable)
+{
+    Console.Error.WriteLine($"--data-dir {dataDir} cannot hold the game's files: {unusable}");
+    return 2;
+}
+
 if (options.CheckScriptPath is { } scriptToCheck)
 {
     using var glyphs = FontSet.Load(FontSet.BundledFolder);
@@ -71,7 +77,7 @@ if (NativeDesktop.MissingDisplay() is { } noDisplay)
     return 2;
 }
 
-Log.AddSink(new TextWriterLogSink(Console.Out));
+Log.AddSink(options.Verbose ? new TextWriterLogSink(Console.Out) : new PlayerTerminalSink(Console.Error, PlayerWords.Of));
 NativeDesktop.Prepare();
 WyvelleWindow? window = null;
 // Fonts, platform and scene are made on another thread while this one opens the window (the display
@@ -86,11 +92,20 @@ var starting = Task.Run(() =>
 });
 // The window is never disposed: see the end of the file.
 window = new WyvelleWindow(options);
+var deadDisplay = NativeDesktop.DeadDisplay();
 var started = starting.GetAwaiter().GetResult();
 using var fonts = started.Fonts;
 using var textWarmUp = started.WarmUp;
+if (deadDisplay is not null)
+{
+    // Said once the platform is up, so the line is in the log file as well as in the terminal.
+    Log.Error(deadDisplay);
+    End(options, 2);
+}
+
 if (started.Scene is not { } scene)
 {
+    End(options, 2);
     return 2;
 }
 
@@ -100,15 +115,35 @@ try
 }
 catch (NoSuitableGraphicsDeviceException e)
 {
-    Log.Error($"Could not open the window: {e.Message}");
-    return 1;
+    Log.Error(NativeDesktop.NoGraphics(e));
+    End(options, 2);
 }
+
+End(options, window.ExitCode);
+return window.ExitCode;
 
 // Closing the display can deadlock in the software GL driver, which joins its render threads
 // while X is being shut down; a hung exit would look like a frozen game. Every file is flushed
 // when the window exits, so the process ends here and leaves the window's teardown to the system.
-Environment.Exit(window.ExitCode);
-return window.ExitCode;
+// A data folder made for this run alone goes with it.
+static void End(HostOptions options, int exitCode)
+{
+    if (options is { DataDirIsTemporary: true, DataDir: { } folder })
+    {
+        PersistentFiles.FlushAll();
+        Log.Reset();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not remove the scene's folder {folder}: {e.Message}");
+        }
+    }
+
+    Environment.Exit(exitCode);
+}
 
 static bool NeedsCjkFace(string language) =>
     language.Contains("(Chinese)", StringComparison.Ordinal) || language.Contains("(Korean)", StringComparison.Ordinal);

@@ -30,7 +30,7 @@ internal sealed class MonoGameAudio : IAudioBackend
             }
             catch (Exception e) when (IsMissingAudio(e))
             {
-                Log.Info($"No audio device ({e.GetType().Name}: {e.Message}{SoundLibraryComplaints()}); the game runs without sound.");
+                Log.Warning($"No audio device ({e.GetType().Name}: {e.Message}{SoundLibraryComplaints()}); the game runs without sound.");
                 _silent = new SilentAudioBackend();
             }
         }

@@ -43,6 +43,12 @@ internal static class Sdl
         }
     }
 
+    /// <summary>The video driver SDL opened ("x11", "wayland", ...), or null when its video part could not start.</summary>
+    public static string? CurrentVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+
+    /// <summary>Why the last SDL call failed, in SDL's words.</summary>
+    public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
+
     public static void SetWindowMinimumSize(IntPtr window, int width, int height) => SDL_SetWindowMinimumSize(window, width, height);
 
     /// <summary>Sets the window's icon from 32-bit RGBA pixels; SDL keeps its own copy, so the pixels may go afterwards.</summary>
@@ -70,6 +76,12 @@ internal static class Sdl
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_free(IntPtr memory);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetError();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_SetWindowMinimumSize(IntPtr window, int width, int height);

@@ -24,6 +24,12 @@ public sealed class HostOptions
     /// <summary>Print the help and exit (--help, -h), whatever else the command line holds.</summary>
     public bool ShowHelp { get; internal set; }
 
+    /// <summary>A windowed run prints its whole log in the terminal, not only the warnings and errors (--verbose).</summary>
+    public bool Verbose { get; internal set; }
+
+    /// <summary>The data folder is one made for this run alone (a --scene without --data-dir): it goes when the run ends.</summary>
+    public bool DataDirIsTemporary { get; private set; }
+
     /// <summary>Print the game's version and exit, before anything else runs.</summary>
     public bool ShowVersion { get; internal set; }
 
@@ -71,6 +77,7 @@ public sealed class HostOptions
         if (options.Errors.Count == 0 && options.Scene is not null && options.DataDir is null)
         {
             options.DataDir = Path.Combine(Path.GetTempPath(), "wyvelle-scene-" + Guid.NewGuid().ToString("N"));
+            options.DataDirIsTemporary = true;
         }
 
         return options;

@@ -15,6 +15,27 @@ public sealed record UserFolders(string DataFolder, string ConfigFolder)
 
     public string PreferencesFile => Path.Combine(ConfigFolder, "preferences.json");
 
+    /// <summary>
+    /// Why <paramref name="folder"/> cannot hold the game's files (it cannot be made, or nothing can
+    /// be written in it), or null when it can; it exists afterwards. Asked at start, so a game that
+    /// could save nothing is refused before it is played.
+    /// </summary>
+    public static string? WhyUnusable(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".wyvelle-write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
     public static UserFolders UnderOneFolder(string folder)
     {
         var full = Path.GetFullPath(folder);

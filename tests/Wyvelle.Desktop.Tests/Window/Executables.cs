@@ -21,3 +21,15 @@ public sealed class FactNeedingToolAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that needs tools which may not be installed everywhere; without one it is skipped, saying why.</summary>
+public sealed class TheoryNeedingToolAttribute : TheoryAttribute
+{
+    public TheoryNeedingToolAttribute(params string[] tools)
+    {
+        if (tools.FirstOrDefault(tool => Executables.Find(tool) is null) is { } tool)
+        {
+            Skip = $"{tool} is not installed, so this test cannot make its display (install the package that provides it).";
+        }
+    }
+}

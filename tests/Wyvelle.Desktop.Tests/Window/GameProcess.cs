@@ -36,8 +36,17 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game on <paramref name="display"/>; with none, as on a machine without a desktop.</summary>
-    public static GameProcess Start(string? display, params string[] arguments)
+    /// <summary>
+    /// Starts the game on <paramref name="display"/> (with none, as on a machine without a desktop),
+    /// printing its whole log (--verbose), which the tests read.
+    /// </summary>
+    public static GameProcess Start(string? display, params string[] arguments) => Start(display, new Dictionary<string, string>(), ["--verbose", .. arguments]);
+
+    /// <summary>Starts the game as a player does, with only what a player's terminal shows, in <paramref name="environment"/> besides the display.</summary>
+    public static GameProcess StartAsPlayer(string? display, IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        Start(display, environment, arguments);
+
+    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string> environment, string[] arguments)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Wyvelle.dll");
         if (!File.Exists(game))
@@ -63,6 +72,11 @@ internal sealed class GameProcess : IDisposable
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
 
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game could not be started"));

@@ -15,8 +15,13 @@ public sealed class VirtualDisplay : IDisposable
     private readonly Process? _server;
 
     public VirtualDisplay()
+        : this(useSessionDisplay: true, [])
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
+    }
+
+    private VirtualDisplay(bool useSessionDisplay, string[] serverArguments)
+    {
+        if (useSessionDisplay && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
         {
             Name = existing;
             return;
@@ -32,7 +37,7 @@ public sealed class VirtualDisplay : IDisposable
                 continue;
             }
 
-            var server = Start(xvfb, number, failures);
+            var server = Start(xvfb, number, serverArguments, failures);
             if (server is not null)
             {
                 _server = server;
@@ -43,6 +48,13 @@ public sealed class VirtualDisplay : IDisposable
 
         throw new InvalidOperationException($"Xvfb did not start on any free display: {string.Join("; ", failures)}");
     }
+
+    /// <summary>A private Xvfb of its own, started with <paramref name="serverArguments"/> (e.g. "-extension", "GLX").</summary>
+    public static VirtualDisplay Private(params string[] serverArguments) => new(useSessionDisplay: false, serverArguments);
+
+    /// <summary>A display number no server holds now, for a DISPLAY nobody answers on.</summary>
+    public static string Unanswered() =>
+        $":{Enumerable.Range(FirstDisplayNumber + 20, 100).First(number => !IsTaken(number) && !File.Exists($"/tmp/.X{number}-lock"))}";
 
     /// <summary>The value for DISPLAY, like ":90".</summary>
     public string Name { get; }
@@ -104,10 +116,10 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Starts Xvfb and waits for its socket; null (with the reason kept) when it gave up, e.g. another run took the number first.</summary>
-    private static Process? Start(string xvfb, int number, List<string> failures)
+    private static Process? Start(string xvfb, int number, string[] serverArguments, List<string> failures)
     {
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { $":{number}", "-screen", "0", "1024x768x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { $":{number}", "-screen", "0", "1024x768x24", "-nolisten", "tcp" }.Concat(serverArguments))
         {
             start.ArgumentList.Add(argument);
         }
