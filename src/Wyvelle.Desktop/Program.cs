@@ -56,6 +56,14 @@ if (options is { MapScriptPath: { } scriptToMap, MapOutputFolder: { } mapFolder 
     return StoryMapCommand.Run(scriptToMap, mapFolder, GraphvizLayout.FromEnvironment(), Console.Out);
 }
 
+// Held until the process ends, whichever way it ends.
+using var instance = DataFolderLock.Take(options);
+if (instance is null)
+{
+    Console.Error.WriteLine(DataFolderLock.HeldBy(options));
+    return 2;
+}
+
 if (options.Autoplay)
 {
     return RobotPlayer.Run(options);

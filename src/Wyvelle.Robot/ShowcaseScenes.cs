@@ -23,14 +23,17 @@ public static class ShowcaseScenes
     /// <summary>A riddle answer being typed, not yet sent.</summary>
     public const string AnswerBeingTyped = "a cand";
 
-    public static readonly IReadOnlyList<string> Names = ["replies", "typed-answer", "away", "house-ad", "rating-prompt", "chapters", "settings-arabic", "ending"];
+    public static readonly IReadOnlyList<string> Names =
+        ["main-menu", "replies", "typed-answer", "hint", "away", "house-ad", "rating-prompt", "chapters", "settings-arabic", "language-list", "credits", "ending"];
 
     /// <summary>
     /// Brings the game on <paramref name="host"/> into the named state; false (logged) for an unknown
     /// name or a story that never shows the state. The last press (Reply, the hurry button) plays out
     /// in the window's own frames, so its fade or popup can be screenshot as it happens.
+    /// <paramref name="language"/> plays it in that display language instead of the device's (or,
+    /// for the settings scene, Arabic).
     /// </summary>
-    public static bool Prepare(HeadlessHost host, string name, int seed)
+    public static bool Prepare(HeadlessHost host, string name, int seed, string? language = null)
     {
         if (!Names.Contains(name))
         {
@@ -38,22 +41,26 @@ public static class ShowcaseScenes
             return false;
         }
 
-        if (name == "settings-arabic")
+        if ((language ?? (name == "settings-arabic" ? ScriptLanguages.Arabic : null)) is { } displayLanguage)
         {
-            PreferenceKeys.DISPLAY_LANGUAGE.Set(ScriptLanguages.Arabic);
+            PreferenceKeys.DISPLAY_LANGUAGE.Set(displayLanguage);
         }
 
         var controller = GameAssembly.Assemble(host.Scene);
         var robot = new RobotPlayer(host, controller, seed, TextWriter.Null);
         var reached = name switch
         {
+            "main-menu" => Reach(robot, screen => screen.MainMenuShown),
             "replies" => GiveArabicName(host, robot, new ScreenReader(controller)) && Reach(robot, ReplyButtonAfterSomeTalk) && RobotPlayer.Press(new ScreenReader(controller).ReplyButton),
             "typed-answer" => TypedAnswer(host, robot, new ScreenReader(controller)),
+            "hint" => TypedAnswer(host, robot, new ScreenReader(controller)) && RobotPlayer.Press(new ScreenReader(controller).HintButton) && robot.Look(TimeSpan.FromSeconds(1)),
             "away" => Reach(robot, screen => screen.HurryButton is not null) && RobotPlayer.Press(new ScreenReader(controller).HurryButton),
             "house-ad" => WatchAnAd(robot, new ScreenReader(controller)),
             "rating-prompt" => Reach(robot, screen => ScreenReader.IsShown(screen.RatingQuestion)),
             "chapters" => Reach(robot, screen => screen.MainMenuShown) && PressALockedChapter(host, controller),
             "settings-arabic" => Reach(robot, screen => screen.MainMenuShown) && OpenSettings(host, controller),
+            "language-list" => Reach(robot, screen => screen.MainMenuShown) && OpenSettings(host, controller) && OpenLanguageList(host, controller),
+            "credits" => Reach(robot, screen => screen.MainMenuShown) && Show(host, controller, Displays.Credits),
             _ => Reach(robot, screen => screen.CreditsShown && screen.FinalNote.Length > 0),
         };
         if (!reached)
@@ -149,10 +156,25 @@ public static class ShowcaseScenes
         return true;
     }
 
-    private static bool OpenSettings(HeadlessHost host, MessageDisplayController controller)
+    private static bool OpenSettings(HeadlessHost host, MessageDisplayController controller) => Show(host, controller, Displays.Settings);
+
+    private static bool Show(HeadlessHost host, MessageDisplayController controller, Displays screen)
     {
-        controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.Settings));
+        controller.TransitionDisplays(nameof(Displays.MainMenu), screen.ToString());
         host.RunFor(TimeSpan.FromSeconds(1));
         return true;
+    }
+
+    /// <summary>Opens the settings' language list, as the player does with a press on the language.</summary>
+    private static bool OpenLanguageList(HeadlessHost host, MessageDisplayController controller)
+    {
+        if (controller.gameDisplays[(int)Displays.Settings]?.FindDescendant("Language")?.GetComponent<ChoiceList>() is not { } languages)
+        {
+            return false;
+        }
+
+        languages.Open();
+        host.RunFrame();
+        return languages.IsOpen;
     }
 }

@@ -31,6 +31,11 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
 
     public Colour ListColour { get; set; } = Colour.White;
 
+    /// <summary>The open list's frame and the shadow under it, which set it apart from what it lies on; transparent for none.</summary>
+    public Colour FrameColour { get; set; } = Colour.Transparent;
+
+    public Colour ShadowColour { get; set; } = Colour.Transparent;
+
     public Colour TextColour { get => _textColour; set => SetShown(ref _textColour, value); }
 
     public float TextSize { get => _textSize; set => SetShown(ref _textSize, value); }
@@ -121,6 +126,8 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
         var rows = Math.Min(_options.Count, MaxVisibleRows);
         var height = rows * RowHeight;
         var top = Math.Max(anchor.Y, height);
+        Backing(list, "Shadow", new UiRect(anchor.X - 6, top - height - 12, anchor.Width + 12, height + 12), ShadowColour, 18);
+        Backing(list, "Frame", new UiRect(anchor.X - 2, top - height - 2, anchor.Width + 4, height + 4), FrameColour, 14);
         var panel = list.CreateChild("Panel");
         panel.Rect.AnchorMin = Vec2.Zero;
         panel.Rect.AnchorMax = Vec2.Zero;
@@ -176,6 +183,23 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
         {
             Open();
         }
+    }
+
+    /// <summary>A rounded shape behind the open panel, in root units; none where its colour is transparent.</summary>
+    private static void Backing(Element list, string name, UiRect rect, Colour colour, float radius)
+    {
+        if (colour.A <= 0)
+        {
+            return;
+        }
+
+        var backing = list.CreateChild(name);
+        backing.Rect.AnchorMin = Vec2.Zero;
+        backing.Rect.AnchorMax = Vec2.Zero;
+        backing.Rect.Pivot = Vec2.Zero;
+        backing.Rect.AnchoredPosition = new Vec2(rect.X, rect.Y);
+        backing.Rect.SizeDelta = new Vec2(rect.Width, rect.Height);
+        backing.AddComponent(new Picture { Colour = colour, Shape = PictureShape.RoundedRectangle, CornerRadius = radius });
     }
 
     private void Choose(int index)

@@ -1,5 +1,4 @@
 using Wyvelle.Engine.Components;
-using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Game.Chat;
@@ -7,7 +6,6 @@ namespace Wyvelle.Game.Chat;
 /// <summary>The popup that offers to end Tavo's away period: a Zinglet, a rewarded ad, or patience.</summary>
 public sealed class WV_HurryTavo : Component
 {
-    public Text? yourNumZings;
     public MessageDisplayController? _controller;
 
     /// <summary>The popup object this component shows and hides (its parent in the layout).</summary>
@@ -35,12 +33,4 @@ public sealed class WV_HurryTavo : Component
     public void WaitForTavo() => Popup.SetActive(false);
 
     public void TurnOn() => Popup.SetActive(true);
-
-    protected override void Update()
-    {
-        if (yourNumZings is not null)
-        {
-            yourNumZings.Value = PreferenceKeys.NUM_ZINGS.Get(0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
 }

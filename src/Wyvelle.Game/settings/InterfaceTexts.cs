@@ -34,7 +34,8 @@ public static class InterfaceTexts
     // Hints: the hint button, the one-time suggestion bubble and the Zinglet balance beside them.
     public const string HintButton = "Hint";
     public const string HintSuggestion = "Stuck? Try a hint!";
-    public const string ZingletsLabel = "Zinglets";
+    /// <summary>A counted balance: the forms in the order of the language's plural rule, # for the count (<see cref="PluralPhrase"/>).</summary>
+    public const string ZingletCount = "# Zinglet|# Zinglets";
 
     // Chat screen: the way back to the menu, the ending's overlay and the e-mail prompt after the ending.
     public const string MainMenuButton = "Menu";

@@ -7,32 +7,85 @@ using Wyvelle.Game.View;
 namespace Wyvelle.Game.Settings;
 
 /// <summary>
-/// The bubble colour options. Each option's own picture is its highlight; its first child shows the
-/// player's bubble colour and that child's first child the partner's, so the layout decides the colours.
+/// The bubble colour options. Each option's own picture and its child "Gap" are its highlight, a
+/// ring with a gap around the swatches; its child "Sent" shows the player's bubble colour and that
+/// child's "Received" the partner's, so the layout decides the colours.
+/// A pressed option is highlighted and shown in the preview bubbles; once the colours are bought it
+/// also becomes the colours of the bubbles laid out from then on. The stored choice is highlighted at start.
 /// </summary>
 public sealed class WV_SetMessageColor : Component
 {
     public MessageViewer? _Viewer;
     public List<Element> buttons = new();
 
-    /// <summary>Highlights the pressed option and makes its pair the colours of bubbles laid out from now on.</summary>
+    /// <summary>The preview bubbles: the player's and the partner's.</summary>
+    public Picture? previewSent;
+    public Picture? previewReceived;
+
+    private Element? _previewed;
+
+    /// <summary>Highlights and previews the pressed option; bought colours are applied at once.</summary>
     public void setColor(Element option)
     {
-        foreach (var button in buttons)
-        {
-            SetHighlight(button, false);
-        }
-
-        SetHighlight(option, true);
-        var sentSwatch = option.Children.Count > 0 ? option.Children[0] : null;
-        var receivedSwatch = sentSwatch?.Children.Count > 0 ? sentSwatch.Children[0] : null;
-        if (sentSwatch?.GetComponent<Picture>() is not { } sentPicture || receivedSwatch?.GetComponent<Picture>() is not { } receivedPicture)
+        if (Swatches(option) is not { } pair)
         {
             Engine.Logging.Log.Warning("The colour option '" + option.Name + "' has no colour swatches; the colours stay as they were.");
             return;
         }
 
-        var (sent, received) = (sentPicture.Colour, receivedPicture.Colour);
+        Highlight(option, pair);
+        if (WV_UnlockMessageColors.Bought)
+        {
+            Apply(pair.Sent, pair.Received);
+        }
+    }
+
+    /// <summary>Makes the previewed pair the chosen colours (the player just bought them).</summary>
+    public void ApplyPreviewed()
+    {
+        if (_previewed is not null && Swatches(_previewed) is { } pair)
+        {
+            Apply(pair.Sent, pair.Received);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (PreferenceKeys.MESSAGE_COLOR_SENT_R.Get(-1) == -1)
+        {
+            return;
+        }
+
+        var stored = new Colour(PreferenceKeys.MESSAGE_COLOR_SENT_R.Get(0), PreferenceKeys.MESSAGE_COLOR_SENT_G.Get(0), PreferenceKeys.MESSAGE_COLOR_SENT_B.Get(0), PreferenceKeys.MESSAGE_COLOR_SENT_A.Get(0));
+        if (buttons.FirstOrDefault(option => Swatches(option) is { } pair && Near(pair.Sent, stored)) is { } chosen)
+        {
+            Highlight(chosen, Swatches(chosen)!.Value);
+        }
+    }
+
+    private void Highlight(Element option, (Colour Sent, Colour Received) pair)
+    {
+        foreach (var button in buttons)
+        {
+            foreach (var ring in new[] { button.GetComponent<Picture>(), button.FindChild("Gap")?.GetComponent<Picture>() })
+            {
+                if (ring is not null)
+                {
+                    ring.Enabled = button == option;
+                }
+            }
+        }
+
+        _previewed = option;
+        if (previewSent is not null && previewReceived is not null)
+        {
+            previewSent.Colour = pair.Sent;
+            previewReceived.Colour = pair.Received;
+        }
+    }
+
+    private void Apply(Colour sent, Colour received)
+    {
         if (_Viewer is not null)
         {
             _Viewer.messageSentColor = sent;
@@ -49,11 +102,16 @@ public sealed class WV_SetMessageColor : Component
         PreferenceKeys.MESSAGE_COLOR_RECEIVED_A.Set(received.A);
     }
 
-    private static void SetHighlight(Element option, bool shown)
+    // Stored channels come back through the preference file's text, so a choice matches within a little.
+    private static bool Near(Colour a, Colour b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) + Math.Abs(a.A - b.A) < 1e-3f;
+
+    private static (Colour Sent, Colour Received)? Swatches(Element option)
     {
-        if (option.GetComponent<Picture>() is { } highlight)
-        {
-            highlight.Enabled = shown;
-        }
+        var sentSwatch = option.FindChild("Sent");
+        var receivedSwatch = sentSwatch?.FindChild("Received");
+        return sentSwatch?.GetComponent<Picture>() is { } sent && receivedSwatch?.GetComponent<Picture>() is { } received
+            ? (sent.Colour, received.Colour)
+            : null;
     }
 }

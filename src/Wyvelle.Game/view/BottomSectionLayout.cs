@@ -68,16 +68,16 @@ internal static class BottomSectionLayout
         var popup = chatScreen.CreateChild("HurryTavoPopup");
         popup.Rect.Stretch();
         popup.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
-        var card = Widgets.Card(popup, "Card", 420, 600, 460);
+        // Title and body, the balance, then the three choices, with the same room above the title as below the last.
+        var card = Widgets.Card(popup, "Card", 400, 600, 544);
         Widgets.Label(card, "Title", InterfaceTexts.HurryTitle, 40, 540, 70, 40, Palette.Ink, bold: true);
         Widgets.Label(card, "Body", InterfaceTexts.HurryBody, 110, 540, 90, 28, Palette.Muted);
-        // The balance: "Zinglets" and the count beside it, a word space apart, centred under the offer.
-        Widgets.Label(card, "ZingletsCaption", InterfaceTexts.ZingletsLabel, 168, 240, 44, 28, Palette.Muted, TextAlign.Right, x: -112);
-        var balance = Widgets.Label(card, "Zinglets", "", 168, 160, 44, 30, Palette.Accent, TextAlign.Left, bold: true, translated: false, x: 104);
-        var hurry = popup.CreateChild("HurryTavo").AddComponent(new WV_HurryTavo { _controller = controller, yourNumZings = balance });
-        Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 220, 480, 80).Clicked += hurry.UseAZinglet;
-        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 310, 480, 80, primary: false).Clicked += hurry.PlayAnAd;
-        var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 390, 480, 60, primary: false);
+        var balance = Widgets.Label(card, "Zinglets", "", 206, 540, 44, 28, Palette.Accent, bold: true, translated: false);
+        card.AddComponent(new ZingletBalance { Label = balance });
+        var hurry = popup.CreateChild("HurryTavo").AddComponent(new WV_HurryTavo { _controller = controller });
+        Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 266, 480, 80).Clicked += hurry.UseAZinglet;
+        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 358, 480, 80, primary: false).Clicked += hurry.PlayAnAd;
+        var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 444, 480, 60, primary: false);
         keepWaiting.GoesBack = true;
         keepWaiting.Clicked += hurry.WaitForTavo;
         popup.SetActive(false);

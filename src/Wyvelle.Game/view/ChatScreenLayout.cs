@@ -358,16 +358,17 @@ internal static class ChatScreenLayout
         hint.SetActive(false);
 
         // In the header, just before the hint button it points at: it never covers the conversation.
+        // While shown it lies over Tavo's name and status, wholly, with room for two lines.
         var suggestion = chatScreen.CreateChild("HintSuggestion");
         suggestion.Rect.AnchorMin = Vec2.One;
         suggestion.Rect.AnchorMax = Vec2.One;
         suggestion.Rect.Pivot = new Vec2(1, 0.5f);
         suggestion.Rect.AnchoredPosition = new Vec2(-168, -HeaderHeight / 2);
-        suggestion.Rect.SizeDelta = new Vec2(176, 76);
-        suggestion.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
+        suggestion.Rect.SizeDelta = new Vec2(Scene.ReferenceSize.X - 168 - 256, 96);
+        suggestion.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
         var suggestionText = suggestion.CreateChild("Text");
-        suggestionText.Rect.Stretch(left: 14, right: 14);
-        Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 22, Palette.OnAccent);
+        suggestionText.Rect.Stretch(left: 18, right: 18, top: 8, bottom: 8);
+        Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
         suggestion.SetActive(false);
         return (menu, status, hint, suggestion);
     }

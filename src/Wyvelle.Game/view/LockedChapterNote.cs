@@ -1,5 +1,6 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Game.View;
@@ -19,6 +20,7 @@ internal sealed class LockedChapterNote : Component
     public Func<string, string> translate = text => text;
 
     private double _hideAt;
+    private float? _fullWidth;
 
     public void Explain(string englishReason)
     {
@@ -28,6 +30,11 @@ internal sealed class LockedChapterNote : Component
         }
 
         note.Value = translate(englishReason);
+
+        // Centred lines of even length: "chapter 1." never leaves the "1." alone on the last line.
+        var rect = note.Element.Rect;
+        _fullWidth ??= rect.SizeDelta.X;
+        rect.SizeDelta = new Vec2(TextFit.BalancedWidth(note.Value, note.Size, _fullWidth.Value, note.Bold) ?? _fullWidth.Value, rect.SizeDelta.Y);
         _hideAt = Platform.Clock.SecondsSinceLaunch + ShownFor.TotalSeconds;
     }
 

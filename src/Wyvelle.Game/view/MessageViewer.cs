@@ -98,7 +98,12 @@ public sealed class MessageViewer : Component, IBackStep
 
     private viewportSize _viewportMode = viewportSize.defaultUI;
     private float? _replySheetMaxHeight;
-    private float? _statusLineWidth;
+    private (float Width, float TextSize)? _statusLineSize;
+
+    /// <summary>How much further the status may reach where no hint button stands at the header's end.</summary>
+    private const float StatusRoomWithoutHint = 128;
+
+    private const float SmallestStatusSize = 18;
     private string? _statusShown;
     private ConversationManager? _languageSource;
     private VirtualConversation? _conversation;
@@ -755,7 +760,9 @@ public sealed class MessageViewer : Component, IBackStep
 
     /// <summary>
     /// The status box narrows to its text, so a status in a right-to-left language, which sits at
-    /// its box's right end, stays beside Tavo's name instead of far from it.
+    /// its box's right end, stays beside Tavo's name instead of far from it. It reaches to the hint
+    /// button, or to the header's edge while there is none, and a status longer than that is set
+    /// smaller, down to <see cref="SmallestStatusSize"/>, so it stays one line under the name.
     /// </summary>
     private void HugStatusLine()
     {
@@ -765,10 +772,20 @@ public sealed class MessageViewer : Component, IBackStep
         }
 
         var rect = statusLine.Element.Rect;
-        _statusLineWidth ??= rect.SizeDelta.X;
-        if (TextFit.BoxFor(statusLine.Value, statusLine.Size, Vec2.Zero, 0, _statusLineWidth.Value, rect.SizeDelta.Y) is { } box)
+        _statusLineSize ??= (rect.SizeDelta.X, statusLine.Size);
+        var (widthBesideHint, size) = _statusLineSize.Value;
+        var width = Hint is { ActiveSelf: true } ? widthBesideHint : widthBesideHint + StatusRoomWithoutHint;
+        var box = TextFit.BoxFor(statusLine.Value, size, Vec2.Zero, 0, width, 0);
+        while (box is { } tooTall && tooTall.Y > rect.SizeDelta.Y && size > SmallestStatusSize)
         {
-            rect.SizeDelta = new Vec2(box.X, rect.SizeDelta.Y);
+            size--;
+            box = TextFit.BoxFor(statusLine.Value, size, Vec2.Zero, 0, width, 0);
+        }
+
+        statusLine.Size = size;
+        if (box is { } fitted)
+        {
+            rect.SizeDelta = new Vec2(fitted.X, rect.SizeDelta.Y);
         }
     }
 

@@ -17,6 +17,9 @@ internal static class RatingPromptLayout
 
     private const float CardWidth = 620;
 
+    /// <summary>How far below the question card's top the row of stars stands, in UI units.</summary>
+    public const float StarsTop = 222;
+
     public static RateUs Build(Element chatScreen)
     {
         var holder = chatScreen.CreateChild("RateUs");
@@ -24,8 +27,9 @@ internal static class RatingPromptLayout
         var rating = holder.AddComponent<RateUs>();
 
         var (request, requestCard) = Panel(holder, "ReviewRequest", 380, 440, rating);
-        Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 50, 440, 64, 40, Palette.Ink, bold: true);
-        Widgets.Label(requestCard, "Question", InterfaceTexts.RatingQuestion, 120, 540, 70, 28, Palette.Muted);
+        // The title has room for two lines between the close control and the question, which many languages need.
+        Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 36, 440, 104, 40, Palette.Ink, bold: true);
+        Widgets.Label(requestCard, "Question", InterfaceTexts.RatingQuestion, 140, 540, 70, 28, Palette.Muted);
         var row = requestCard.AddComponent<StarRow>();
         for (var stars = 1; stars <= 5; stars++)
         {
@@ -74,7 +78,7 @@ internal static class RatingPromptLayout
     /// <summary>The button of one star count, left to right from 1 to 5.</summary>
     private static Button StarButton(Element card, int stars, StarRow row)
     {
-        var element = Widgets.Place(card, "Star" + stars, 210, 96, 96, x: (stars - 3) * 108);
+        var element = Widgets.Place(card, "Star" + stars, StarsTop, 96, 96, x: (stars - 3) * 108);
         element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
         var button = element.AddComponent<Button>();
         var star = element.CreateChild("Star");

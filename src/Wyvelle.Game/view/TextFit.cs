@@ -34,4 +34,28 @@ internal static class TextFit
         var height = Math.Max(fixedHeight, MathF.Ceiling(measured.Y) + 2 * padding.Y);
         return new Vec2(width, height);
     }
+
+    /// <summary>
+    /// The narrowest width, at most <paramref name="maxWidth"/>, at which <paramref name="text"/>
+    /// takes no more lines than at the full width: a short note wrapped there has lines of even
+    /// length instead of one word left alone on the last. Null where no text metrics are installed.
+    /// </summary>
+    public static float? BalancedWidth(string text, float textSize, float maxWidth, bool bold = false)
+    {
+        if (Platform.TextMetrics is not { } metrics)
+        {
+            return null;
+        }
+
+        float HeightAt(float width) => metrics.Measure(text, textSize, Math.Max(1, width - WrapSlack), bold).Y;
+        var fullHeight = HeightAt(maxWidth);
+        var (tooNarrow, wideEnough) = (1f, maxWidth);
+        while (wideEnough - tooNarrow > 1)
+        {
+            var middle = (tooNarrow + wideEnough) / 2;
+            (tooNarrow, wideEnough) = HeightAt(middle) <= fullHeight ? (tooNarrow, middle) : (middle, wideEnough);
+        }
+
+        return MathF.Ceiling(wideEnough);
+    }
 }

@@ -28,7 +28,7 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
 
     // The rating prompt's controls: the question's card hangs 380 units below the top, the feedback card 300;
     // both are 620 wide and centred.
-    private static readonly UiRect[] RatingStars = [.. Enumerable.Range(1, 5).Select(stars => FromTop(360 + (stars - 3) * 108, 380 + 210, 96, 96))];
+    private static readonly UiRect[] RatingStars = [.. Enumerable.Range(1, 5).Select(stars => FromTop(360 + (stars - 3) * 108, 380 + RatingPromptLayout.StarsTop, 96, 96))];
     private static readonly UiRect FeedbackBox = FromTop(360, 300 + 170, 540, 280);
     private static readonly UiRect FeedbackSend = FromTop(360, 300 + 480, 300, 80);
     private static readonly UiRect FeedbackClose = FromTop(360 + 310 - 56, 300 + 20, 72, 72);

@@ -245,7 +245,7 @@ public sealed class AwayPeriodTests
         game.Launch();
         game.ChooseAndRunUntilAway("Hello");
         game.OpenHurryPopup();
-        Assert.Equal("3", HurryPopup(game).yourNumZings!.Value);
+        Assert.Equal("3 Zinglets", game.Controller.hurryTavoPopup!.FindDescendant("Zinglets")!.GetComponent<Wyvelle.Engine.Ui.Text>()!.Value);
 
         game.PressInHurryPopup("UseAZinglet");
 

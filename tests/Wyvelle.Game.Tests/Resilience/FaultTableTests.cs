@@ -7,6 +7,7 @@ using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Hosting;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Preferences;
+using Wyvelle.Engine.Sequences;
 using Wyvelle.Engine.Services;
 using Wyvelle.Engine.Settings;
 using Wyvelle.Engine.Time;
@@ -16,6 +17,7 @@ using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
 using Wyvelle.Game.View;
+using Wyvelle.Tests.Shared;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Game.Tests.Persistence;
 using Wyvelle.Game.Tests.Script;
@@ -72,6 +74,7 @@ public sealed class FaultTableTests
         ["15 a script file that is a FIFO or a device"] = ScriptFileThatIsAFifoOrADevice,
         ["15 preferences too large to write within a frame"] = PreferencesTooLargeForAFrame,
         ["16 a run killed at each step of a preference write"] = RunKilledAtEachStepOfAPreferenceWrite,
+        ["17 an analytics batch answered while the game closes"] = AnalyticsBatchAnsweredWhileTheGameCloses,
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);
@@ -697,6 +700,44 @@ public sealed class FaultTableTests
             Assert.True(File.Exists(path), $"no preferences.json after a kill at change {step} of a write");
             Assert.InRange(new PreferenceStore(path).GetInt("Levels_Unlocked"), 1, 2);
         }
+    }
+
+    private static void AnalyticsBatchAnsweredWhileTheGameCloses()
+    {
+        using var game = new TestGame();
+        using var answer = new ManualResetEventSlim();
+        using var collector = new LoopbackServer(_ =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(10));
+            return (200, "");
+        });
+        using var web = new HttpWebRequests(TimeSpan.FromSeconds(10));
+        var events = Path.Combine(game.Folder, "analytics.jsonl");
+        JsonLinesAnalytics Start(FrameAwaiters frames) => new(events, new AnalyticsCollector(events, collector.Address + "events", web, frames));
+
+        // The first run records two events and closes while the first batch waits for its answer.
+        var first = Start(new FrameAwaiters());
+        first.RecordEvent("StoryBeat");
+        first.RecordEvent("ChapterStarted");
+        Assert.True(SpinWait.SpinUntil(() => !collector.Received.IsEmpty, TimeSpan.FromSeconds(10)), "the first batch was never sent");
+        _ = Task.Delay(TimeSpan.FromSeconds(0.2)).ContinueWith(_ => answer.Set(), TaskScheduler.Default);
+        first.FinishSending(TimeSpan.FromSeconds(10));
+
+        // The next run sends what the collector has not taken, and nothing twice.
+        var frames = new FrameAwaiters();
+        Start(frames).RecordEvent("Resumed");
+        Assert.True(SpinWait.SpinUntil(() => { frames.ResumeAll(); return collector.Received.Count >= 2; }, TimeSpan.FromSeconds(10)), "the next run sent nothing");
+        for (var frame = 0; frame < 20; frame++)
+        {
+            frames.ResumeAll();
+            Thread.Sleep(5);
+        }
+
+        var sent = collector.Received.SelectMany(request => request.Body.Split('\n', StringSplitOptions.RemoveEmptyEntries)).Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement).ToList();
+        Assert.Equal(["StoryBeat", "ChapterStarted", "Resumed"], sent.Select(line => line.GetProperty("name").GetString()));
+        var ids = sent.Select(line => line.GetProperty("id").GetString()!).ToList();
+        Assert.Equal(3, ids.Distinct().Count());
+        Assert.All(ids, id => Assert.Matches("^[0-9a-f]{32}$", id));
     }
 
     private static void MakeFifo(string path)

@@ -32,25 +32,78 @@ public sealed class SettingsScreenTests
     }
 
     [Theory]
-    [InlineData(5, 0, true)]
-    [InlineData(9, 4, true)]
-    [InlineData(4, 4, false)]
-    [InlineData(0, 0, false)]
-    public void The_colours_unlock_for_five_Zinglets_and_too_few_change_nothing(int balance, int left, bool unlocked)
+    [InlineData(5, 0, true, "5 Zinglets", "0 Zinglets")]
+    [InlineData(6, 1, true, "6 Zinglets", "1 Zinglet")]
+    [InlineData(4, 4, false, "4 Zinglets", "4 Zinglets")]
+    [InlineData(0, 0, false, "0 Zinglets", "0 Zinglets")]
+    public void The_colours_unlock_for_five_Zinglets_and_too_few_change_nothing(int balance, int left, bool unlocked, string before, string after)
     {
         using var chat = new ChatGame(TestStory.Script());
         chat.Start();
         OpenSettings(chat);
         PreferenceKeys.NUM_ZINGS.Set(balance);
-        var cover = chat.Game.Scene.Find("Paywall")!;
+        var unlock = chat.Game.Scene.Find("Paywall")!;
+        var shownBalance = chat.Game.Scene.Find("MessageColors")!.FindChild("Balance")!.GetComponent<Text>()!;
         chat.Game.Host.RunFrame();
-        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), cover.FindChild("Balance")!.GetComponent<Text>()!.Value);
+        Assert.Equal(before, shownBalance.Value);
 
-        cover.FindChild("Unlock")!.GetComponent<Button>()!.Click();
+        unlock.GetComponent<Button>()!.Click();
         chat.Game.Host.RunFrame();
 
-        Assert.Equal((left, unlocked ? 1 : 0, !unlocked), (PreferenceKeys.NUM_ZINGS.Get(), PreferenceKeys.BOUGHT_COLOR.Get(), cover.ActiveSelf));
-        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), cover.FindChild("Balance")!.GetComponent<Text>()!.Value);
+        Assert.Equal((left, unlocked ? 1 : 0, !unlocked), (PreferenceKeys.NUM_ZINGS.Get(), PreferenceKeys.BOUGHT_COLOR.Get(), unlock.ActiveSelf));
+        Assert.Equal(after, shownBalance.Value);
+    }
+
+    /// <summary>The counted balance takes the form the language's plural rule gives the count.</summary>
+    [Theory]
+    [InlineData("English", 1, "1 Zinglet")]
+    [InlineData("English", 0, "0 Zinglets")]
+    [InlineData("Français (French)", 0, "0 Zinglet")]
+    [InlineData("Русский (Russian)", 1, "1 зинглет")]
+    [InlineData("Русский (Russian)", 3, "3 зинглета")]
+    [InlineData("Русский (Russian)", 11, "11 зинглетов")]
+    [InlineData("Русский (Russian)", 21, "21 зинглет")]
+    [InlineData("Polski (Polish)", 22, "22 Zinglety")]
+    [InlineData("Polski (Polish)", 12, "12 Zingletów")]
+    [InlineData("Čeština (Czech)", 4, "4 Zinglety")]
+    [InlineData("한국어 [韓國語] (Korean)", 3, "징글릿 3개")]
+    [InlineData("(Arabic) عربي", 2, "2 زينغليتان")]
+    [InlineData("(Arabic) عربي", 7, "7 زينغليتات")]
+    public void The_balance_is_counted_in_the_display_language(string language, int count, string shown)
+    {
+        using var scene = Wyvelle.Game.Tests.Script.ConversationScene.Loaded(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv")), language);
+
+        Assert.Equal(shown, PluralPhrase.Format(scene.Conversation.TranslateSystemText(InterfaceTexts.ZingletCount), language, count));
+    }
+
+    /// <summary>
+    /// Before buying, a pressed option is highlighted and shown in the preview bubbles but changes
+    /// nothing; buying makes the previewed pair the colours, and the next start highlights it again.
+    /// </summary>
+    [Fact]
+    public void A_colour_pair_is_previewed_before_buying_and_chosen_by_the_purchase()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Start();
+        OpenSettings(chat);
+        PreferenceKeys.NUM_ZINGS.Set(5);
+        var options = chat.Game.Scene.Find("Options")!.Children;
+        var preview = chat.Game.Scene.Find("Preview")!;
+        var second = options[1].FindChild("Sent")!.GetComponent<Picture>()!.Colour;
+
+        options[1].GetComponent<Button>()!.Click();
+
+        Assert.Equal([false, true, false, false], options.Select(option => option.GetComponent<Picture>()!.Enabled));
+        Assert.Equal(second, preview.FindChild("Sent")!.GetComponent<Picture>()!.Colour);
+        Assert.Equal(-1, PreferenceKeys.MESSAGE_COLOR_SENT_R.Get(-1));
+
+        chat.Game.Scene.Find("Paywall")!.GetComponent<Button>()!.Click();
+        Assert.Equal(second.R, PreferenceKeys.MESSAGE_COLOR_SENT_R.Get(-1));
+
+        chat.Relaunch();
+        OpenSettings(chat);
+        Assert.Equal([false, true, false, false], chat.Game.Scene.Find("Options")!.Children.Select(option => option.GetComponent<Picture>()!.Enabled));
     }
 
     [Fact]
@@ -69,6 +122,7 @@ public sealed class SettingsScreenTests
     public void A_chosen_colour_pair_is_highlighted_stored_and_colours_the_bubbles_laid_out_from_then_on()
     {
         using var chat = new ChatGame(TestStory.Script());
+        PreferenceKeys.BOUGHT_COLOR.Set(1);
         chat.SetReturningPlayer(0);
         chat.WriteSaveFile(0, new NodeAndResponse(45));
         chat.Start();
@@ -76,7 +130,7 @@ public sealed class SettingsScreenTests
         OpenSettings(chat);
         var options = chat.Game.Scene.Find("Options")!.Children;
         var chosen = options[2];
-        var (sent, received) = (chosen.Children[0].GetComponent<Picture>()!.Colour, chosen.Children[0].Children[0].GetComponent<Picture>()!.Colour);
+        var (sent, received) = (chosen.FindChild("Sent")!.GetComponent<Picture>()!.Colour, chosen.FindChild("Sent")!.FindChild("Received")!.GetComponent<Picture>()!.Colour);
 
         chosen.GetComponent<Button>()!.Click();
         chat.Controller.TransitionDisplays(nameof(Displays.Settings), nameof(Displays.InGame));

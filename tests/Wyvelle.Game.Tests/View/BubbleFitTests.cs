@@ -108,4 +108,28 @@ public sealed class BubbleFitTests
         Assert.Equal(80, screen.AddBubble(screen.Elements.ReceivedTemplate, "1").Rect.SizeDelta.Y);
         Assert.Equal(ChatScreenLayout.BubbleWidth, screen.AddBubble(screen.Elements.ReceivedTemplate, "1").Rect.SizeDelta.X);
     }
+
+    /// <summary>
+    /// A note wrapped at its balanced width keeps its number of lines and ends no line with a word
+    /// left alone (typewriter metrics: 14 units a character at size 28, so 39 characters to 560 units).
+    /// </summary>
+    [Theory]
+    [InlineData("Finish the introduction to unlock chapter 1.", 2)]
+    [InlineData("Finish chapter 2 to unlock chapter 3.", 1)]
+    [InlineData("Termine a introdução para desbloquear o capítulo 1, por favor.", 2)]
+    public void A_balanced_note_keeps_its_lines_and_evens_them_out(string note, int lines)
+    {
+        using var game = new TestGame(textMetrics: new FixedAdvanceMetrics());
+        var metrics = Platform.TextMetrics!;
+
+        var width = TextFit.BalancedWidth(note, 28, 560)!.Value;
+
+        double Height(float at) => metrics.Measure(note, 28, at - TextFit.WrapSlack).Y;
+        Assert.Equal(lines * 28 * FixedAdvanceMetrics.LineHeightPerSize, Height(width));
+        Assert.True(Height(width - 2) > Height(width), "A narrower box would still hold the note in as many lines.");
+
+        // Even lines: the widest holds little more than its share of the whole, so the last is no lone word.
+        var oneLine = metrics.Measure(note, 28, 0).X;
+        Assert.True(metrics.Measure(note, 28, width - TextFit.WrapSlack).X <= oneLine / lines * 1.2, $"The lines are not even at {width} units.");
+    }
 }

@@ -42,7 +42,8 @@ internal static class MenuScreens
         initial.Rect.Stretch();
         Widgets.Label(initial, "T", 120, Palette.OnAccent, bold: true, translated: false);
         Widgets.Label(screen, "Title", "Wyvelle", 420, 640, 110, 84, Palette.Ink, bold: true, translated: false);
-        Widgets.Label(screen, "Tagline", InterfaceTexts.MainMenuTagline, 530, 600, 60, 32, Palette.Muted);
+        // Room for a second line above the buttons, which several languages' taglines take.
+        Widgets.Label(screen, "Tagline", InterfaceTexts.MainMenuTagline, 536, 600, 100, 32, Palette.Muted).VerticalAlign = VerticalAlign.Top;
         foreach (var (caption, target) in MainMenuEntries)
         {
             var button = Widgets.Button(screen, caption, caption, MainMenuButtonTop(target), primary: target == Displays.InGame);

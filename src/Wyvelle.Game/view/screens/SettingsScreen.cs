@@ -23,6 +23,8 @@ internal static class SettingsScreen
         (Palette.AccentPressed, Palette.Divider),
     ];
 
+    private const float ColourCardHeight = 500;
+
     private const float ViewportTop = 200;
     private const float ViewportHeight = 900;
 
@@ -40,13 +42,13 @@ internal static class SettingsScreen
 
         var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
         ColourCard(content, viewer, y: 800);
-        ReadingComfortCard(content, controller, conversation, theme, y: 1100);
-        var reportBug = LinksCard(content, y: 1460);
+        ReadingComfortCard(content, controller, conversation, theme, y: 800 + ColourCardHeight + 20);
+        var reportBug = LinksCard(content, y: 1180 + ColourCardHeight);
 
-        var debugBox = Widgets.Place(content, "DebugCommands", 1890, 580, 80);
+        var debugBox = Widgets.Place(content, "DebugCommands", 1610 + ColourCardHeight, 580, 80);
         debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
         var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
-        content.Rect.SizeDelta = new Vec2(720, 1990);
+        content.Rect.SizeDelta = new Vec2(720, 1710 + ColourCardHeight);
 
         var settings = screen.AddComponent(new WV_Settings
         {
@@ -69,7 +71,16 @@ internal static class SettingsScreen
         Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
         var chooserElement = Widgets.Place(card, "Language", 90, 580, 84);
         chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
-        var chooser = chooserElement.AddComponent(new ChoiceList { ListColour = Palette.Surface, TextColour = Palette.Ink, TextSize = 30 });
+        // The open list stays inside the card, framed and lifted by a shadow over the rows it covers.
+        var chooser = chooserElement.AddComponent(new ChoiceList
+        {
+            ListColour = Palette.Surface,
+            TextColour = Palette.Ink,
+            TextSize = 30,
+            MaxVisibleRows = 8,
+            FrameColour = Palette.Divider,
+            ShadowColour = Palette.Night.WithAlpha(0.16f),
+        });
 
         var showHints = ToggleRow(card, "ShowHints", InterfaceTexts.SettingsShowHints, 230);
 
@@ -95,19 +106,31 @@ internal static class SettingsScreen
         return (chooser, showHints);
     }
 
-    /// <summary>The colour options under a cover that lifts once they are paid for.</summary>
+    /// <summary>
+    /// The colour options in their own colours, a preview of the chosen pair as two bubbles on the
+    /// chat's page, and under them the Unlock button (until bought) with the counted balance.
+    /// </summary>
     private static void ColourCard(Element content, MessageViewer viewer, float y)
     {
-        var card = Widgets.Card(content, "MessageColors", y, 640, 280);
+        var card = Widgets.Card(content, "MessageColors", y, 640, ColourCardHeight);
         Widgets.Label(card, "Label", InterfaceTexts.SettingsMessageColors, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
-        var options = Widgets.Place(card, "Options", 100, 580, 140);
-        var chooser = options.AddComponent(new WV_SetMessageColor { _Viewer = viewer });
+
+        var preview = Widgets.Place(card, "Preview", 90, 580, 76);
+        preview.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        var previewReceived = Widgets.Place(preview, "Received", 12, 240, 52, x: -150).AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 26 });
+        var previewSent = Widgets.Place(preview, "Sent", 12, 240, 52, x: 150).AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.RoundedRectangle, CornerRadius = 26 });
+
+        var options = Widgets.Place(card, "Options", 186, 580, 130);
+        var chooser = options.AddComponent(new WV_SetMessageColor { _Viewer = viewer, previewSent = previewSent, previewReceived = previewReceived });
         for (var i = 0; i < ColourPairs.Length; i++)
         {
             var option = Widgets.Place(options, $"Option {i}", 0, 130, 130, x: (i - 1.5f) * 145);
             option.AddComponent(new Picture { Colour = Palette.Ink, Shape = PictureShape.RoundedRectangle, CornerRadius = 30, Enabled = false });
+            var gap = option.CreateChild("Gap");
+            gap.Rect.Stretch(4, 4, 4, 4);
+            gap.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 27, Enabled = false });
             var sent = option.CreateChild("Sent");
-            sent.Rect.Stretch(8, 8, 8, 8);
+            sent.Rect.Stretch(9, 9, 9, 9);
             sent.AddComponent(new Picture { Colour = ColourPairs[i].Sent, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
             var received = sent.CreateChild("Received");
             received.Rect.SizeDelta = new Vec2(54, 54);
@@ -117,15 +140,10 @@ internal static class SettingsScreen
             chooser.buttons.Add(option);
         }
 
-        // The cover hides the options until they are bought; it shows the balance to pay with.
-        var cover = Widgets.Place(card, "Paywall", 90, 620, 170);
-        cover.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.94f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24, BlocksPointer = true });
-        var unlock = Widgets.Button(cover, "Unlock", InterfaceTexts.SettingsUnlockColors, 20, 420, 80);
-        // Both centred in their boxes, so they keep their places in either reading direction; the
-        // boxes sit close enough for a short count and any translation of the caption to read as one.
-        var balance = Widgets.Label(cover, "Balance", "", 112, 80, 44, 30, Palette.Ink, bold: true, translated: false, x: -58);
-        Widgets.Label(cover, "Zinglets", InterfaceTexts.ZingletsLabel, 112, 200, 44, 26, Palette.Muted, x: 40);
-        var paywall = card.AddComponent(new WV_UnlockMessageColors { numZings = balance, paywall = cover });
+        var unlock = Widgets.Button(card, "Paywall", InterfaceTexts.SettingsUnlockColors, 340, 480, 80);
+        var balance = Widgets.Label(card, "Balance", "", 430, 580, 44, 28, Palette.Muted, translated: false);
+        card.AddComponent(new ZingletBalance { Label = balance });
+        var paywall = card.AddComponent(new WV_UnlockMessageColors { paywall = unlock.Element, chooser = chooser });
         unlock.Clicked += paywall.TryPurchase;
     }
 
@@ -133,9 +151,9 @@ internal static class SettingsScreen
     {
         var card = Widgets.Card(content, "ReadingComfort", y, 640, 350);
         Widgets.Label(card, "TextSizeLabel", InterfaceTexts.SettingsTextSize, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
-        var smaller = OnCard(Widgets.Button(card, "Smaller", "A−", 90, 120, 80, primary: false));
+        var smaller = OnCard(Widgets.ButtonOn(Widgets.Place(card, "Smaller", 90, 120, 80), "A−", primary: false, translated: false));
         smaller.Element.Rect.AnchoredPosition = new Vec2(-220, -90);
-        var larger = OnCard(Widgets.Button(card, "Larger", "A+", 90, 120, 80, primary: false));
+        var larger = OnCard(Widgets.ButtonOn(Widgets.Place(card, "Larger", 90, 120, 80), "A+", primary: false, translated: false));
         larger.Element.Rect.AnchoredPosition = new Vec2(220, -90);
         var sample = Widgets.Label(card, "Sample", "Aa", 80, 280, 100, 30, Palette.Ink, bold: true, translated: false);
         var highContrast = ToggleRow(card, "HighContrast", InterfaceTexts.SettingsHighContrast, 190);

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Wyvelle.Engine;
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Input;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Robot;
+
+/// <summary>
+/// Reads the laid-out screen as the window would draw it and names every text that does not fit:
+/// taller than its box (the same allowance as the window's "taller than its box" warning), a word or
+/// a one-line text wider than its box, and two texts whose drawn lines cross. Only texts a player
+/// sees count: shown, not faded out, and not under a card or backdrop laid over them.
+/// </summary>
+public static class LayoutAudit
+{
+    /// <summary>Less than this, in UI units, is anti-aliasing and rounding, not a collision.</summary>
+    private const float Allowance = 2;
+
+    public static IReadOnlyList<string> Findings(Scene scene, ITextMetrics metrics)
+    {
+        var texts = VisibleTexts(scene.Root).Select(text => Measured.Of(text, metrics)).ToList();
+        var findings = new List<string>();
+        foreach (var text in texts)
+        {
+            var box = text.Box;
+            if (text.Size.Y > box.Height + MathF.Max(Allowance, 0.1f * box.Height))
+            {
+                findings.Add($"taller than its box ({text.Size.Y:0} in {box.Height:0}): {text}");
+            }
+
+            if (text.Size.X > box.Width + Allowance)
+            {
+                findings.Add($"wider than its box ({text.Size.X:0} in {box.Width:0}): {text}");
+            }
+        }
+
+        var onTop = texts.Where(text => IsOnTop(scene, text)).ToList();
+        for (var i = 0; i < onTop.Count; i++)
+        {
+            for (var j = i + 1; j < onTop.Count; j++)
+            {
+                if (Overlap(onTop[i].Ink, onTop[j].Ink) is { } shared)
+                {
+                    findings.Add($"overlap ({shared.Width:0}x{shared.Height:0}): {onTop[i]} and {onTop[j]}");
+                }
+            }
+        }
+
+        return findings;
+    }
+
+    private static IEnumerable<Text> VisibleTexts(Element element)
+    {
+        if (!element.ActiveSelf || element.IsDestroyed || element.Opacity <= 0)
+        {
+            yield break;
+        }
+
+        foreach (var text in element.Components.OfType<Text>())
+        {
+            if (text.IsLive && text.Value.Length > 0 && text.Colour.A > 0 && ScreenReader.IsShown(element))
+            {
+                yield return text;
+            }
+        }
+
+        foreach (var child in element.Children)
+        {
+            foreach (var text in VisibleTexts(child))
+            {
+                yield return text;
+            }
+        }
+    }
+
+    /// <summary>Nothing that takes the pointer lies over the text's middle, other than what holds it.</summary>
+    private static bool IsOnTop(Scene scene, Measured text)
+    {
+        var middle = new Vec2(text.Ink.X + (text.Ink.Width / 2), text.Ink.Y + (text.Ink.Height / 2));
+        if (scene.Input.HitTest<IPointerTarget>(middle, target => target.AcceptsPointer) is not Component { Element: { } top })
+        {
+            return true;
+        }
+
+        for (var e = text.Text.Element; e is not null; e = e.Parent)
+        {
+            if (e == top)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static UiRect? Overlap(UiRect a, UiRect b)
+    {
+        var left = MathF.Max(a.X, b.X);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Max(a.Y, b.Y);
+        var top = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return right - left > Allowance && top - bottom > Allowance ? new UiRect(left, bottom, right - left, top - bottom) : null;
+    }
+
+    /// <summary>A shown text with its box, its set size and where its lines are drawn, all in UI units.</summary>
+    private sealed record Measured(Text Text, UiRect Box, Vec2 Size, UiRect Ink)
+    {
+        public static Measured Of(Text text, ITextMetrics metrics)
+        {
+            var box = Scene.WorldRect(text.Element);
+            var scale = 1f;
+            for (var e = text.Element; e is not null; e = e.Parent)
+            {
+                scale *= MathF.Abs(e.Rect.LocalScale.Y);
+            }
+
+            var size = metrics.Measure(text.Value, text.Size * scale, text.Wrap ? MathF.Max(1, MathF.Floor(box.Width)) : 0, text.Bold);
+            var x = Start(text) switch
+            {
+                TextAlign.Right => box.X + box.Width - size.X,
+                TextAlign.Center => box.X + ((box.Width - size.X) / 2),
+                _ => box.X,
+            };
+
+            // UI rectangles grow upwards from their lower edge.
+            var y = text.VerticalAlign switch
+            {
+                VerticalAlign.Bottom => box.Y,
+                VerticalAlign.Middle => box.Y + ((box.Height - size.Y) / 2),
+                _ => box.Y + box.Height - size.Y,
+            };
+            return new Measured(text, box, size, new UiRect(x, y, size.X, size.Y));
+        }
+
+        public override string ToString() =>
+            $"\"{Text.Value.ReplaceLineEndings(" ")}\" ({Text.Element.Name} at {Box.X.ToString("0", CultureInfo.InvariantCulture)},{Box.Y.ToString("0", CultureInfo.InvariantCulture)})";
+
+        /// <summary>Left and right are the start and the end of the reading direction, as the window sets them.</summary>
+        private static TextAlign Start(Text text) => (text.Align, StartsRightToLeft(text.Value)) switch
+        {
+            (TextAlign.Left, true) => TextAlign.Right,
+            (TextAlign.Right, true) => TextAlign.Left,
+            (var align, _) => align,
+        };
+
+        // The paragraph's direction comes from its first strong letter; Arabic is the one right-to-left script here.
+        private static bool StartsRightToLeft(string value)
+        {
+            foreach (var c in value)
+            {
+                if (c is >= '\u0600' and <= '\u06FF' or >= '\u0750' and <= '\u077F' or >= '\uFB50' and <= '\uFEFF')
+                {
+                    return true;
+                }
+
+                if (char.IsLetter(c))
+                {
+                    return false;
+                }
+            }
+
+            return false;
+        }
+    }
+}
