@@ -15,6 +15,7 @@ using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
 using Wyvelle.StoryTools.Check;
 using Wyvelle.StoryTools.Map;
+using Wyvelle.StoryTools.Starter;
 using Wyvelle.Robot;
 
 var options = HostOptions.Parse(args, KnownSettings.Read(), ShowcaseScenes.Names);
@@ -49,6 +50,11 @@ if (options.CheckScriptPath is { } scriptToCheck)
 {
     using var glyphs = FontSet.Load(FontSet.BundledFolder);
     return ScriptCheckCommand.Run(scriptToCheck, rune => glyphs.HasGlyph(rune.Value), Console.Out);
+}
+
+if (options.NewScriptPath is { } newScript)
+{
+    return NewScriptCommand.Run(newScript, Console.Out);
 }
 
 if (options is { MapScriptPath: { } scriptToMap, MapOutputFolder: { } mapFolder })
