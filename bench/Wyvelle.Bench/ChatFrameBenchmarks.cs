@@ -1,25 +1,33 @@
-using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Bench;
 
 /// <summary>
-/// The game's frames in a long chat, headless: a frame at rest with about 1,500 bubbles (which should
-/// allocate nothing) against one frame's time, and the rebuild of the conversation from its
-/// 1,000-entry path that a language change or a start-up does inside one frame.
+/// The game's frames in a long chat, headless, at 1× (a 1,000-entry path, about 1,500 lines) and at
+/// 10× (10,000 entries, about 15,000 lines): each kind of work at 10× against itself at 1× in the same
+/// run, so the ratio column reads "how much more a ten times longer story costs". A frame at rest
+/// should also allocate nothing, and a catch-up stay within one frame (16.7 ms) at 10×.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class ChatFrameBenchmarks : IDisposable
 {
+    private const int TenTimes = 10 * LongChat.Entries;
+
+    // Lines a new-line measurement adds before the chat is rebuilt to its own length again.
+    private const int NewLinesPerIteration = 256;
+
     private LongChatGame? _game;
 
-    [GlobalSetup]
-    public void OpenLongChat()
-    {
-        _game = new LongChatGame();
-        Console.WriteLine($"// Long chat open with {_game.BubbleCount} bubbles");
-    }
+    [GlobalSetup(Targets = [nameof(FrameAtRest1x), nameof(ScrollStep1x), nameof(NewLine1x), nameof(CatchUpAtStart1x), nameof(CatchUpOnLanguageChange1x)])]
+    public void OpenLongChat() => Open(LongChat.Entries);
+
+    [GlobalSetup(Targets = [nameof(FrameAtRest10x), nameof(ScrollStep10x), nameof(NewLine10x), nameof(CatchUpAtStart10x), nameof(CatchUpOnLanguageChange10x)])]
+    public void OpenTenTimesLongerChat() => Open(TenTimes);
 
     [GlobalCleanup]
     public void Dispose()
@@ -30,12 +38,87 @@ public class ChatFrameBenchmarks : IDisposable
     }
 
     [Benchmark(Baseline = true)]
-    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The benchmark runner accepts only instance methods.")]
-    public void OneFrameAt60Fps() => FrameBudget.Spend();
+    [BenchmarkCategory("Frame at rest")]
+    public void FrameAtRest1x() => _game!.Host.RunFrame();
 
     [Benchmark]
-    public void FrameAtRestWith1000Entries() => _game!.Host.RunFrame();
+    [BenchmarkCategory("Frame at rest")]
+    public void FrameAtRest10x() => _game!.Host.RunFrame();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Scroll step")]
+    public void ScrollStep1x() => ScrollUpAndBack();
 
     [Benchmark]
-    public void CatchUpOf1000Entries() => _game!.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+    [BenchmarkCategory("Scroll step")]
+    public void ScrollStep10x() => ScrollUpAndBack();
+
+    // The garbage of the rebuild is collected before the lines are timed.
+    [IterationSetup(Targets = [nameof(NewLine1x), nameof(NewLine10x)])]
+    public void RebuildChat()
+    {
+        _game!.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+        GC.Collect();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = NewLinesPerIteration)]
+    [BenchmarkCategory("New line")]
+    [InvocationCount(1)]
+    public void NewLine1x() => AddLines();
+
+    [Benchmark(OperationsPerInvoke = NewLinesPerIteration)]
+    [BenchmarkCategory("New line")]
+    [InvocationCount(1)]
+    public void NewLine10x() => AddLines();
+
+    /// <summary>What start-up does in its frame: read the save file, then replay its path into the chat.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Catch-up at start")]
+    public void CatchUpAtStart1x() => CatchUpAtStart();
+
+    [Benchmark]
+    [BenchmarkCategory("Catch-up at start")]
+    public void CatchUpAtStart10x() => CatchUpAtStart();
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Catch-up on a language change")]
+    public void CatchUpOnLanguageChange1x() => _game!.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+
+    [Benchmark]
+    [BenchmarkCategory("Catch-up on a language change")]
+    public void CatchUpOnLanguageChange10x() => _game!.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+
+    private void Open(int entries)
+    {
+        _game = new LongChatGame(entries);
+        Console.WriteLine($"// Long chat open with {_game.BubbleCount} lines");
+    }
+
+    // Up and back by one wheel notch each, a frame after each: the view stays where it was.
+    private void ScrollUpAndBack()
+    {
+        var view = _game!.Controller._MessageViewer!.TopSection!;
+        view.Wheel(1);
+        _game.Host.RunFrame();
+        view.Wheel(-1);
+        _game.Host.RunFrame();
+    }
+
+    // Each line as a delivered message shows: a bubble under the last, and a frame of the glide to it.
+    private void AddLines()
+    {
+        for (var i = 0; i < NewLinesPerIteration; i++)
+        {
+            _game!.Controller.DisplayMessage(true, "One more line, and the light on the hill is still on.");
+            _game.Host.RunFrame();
+        }
+    }
+
+    // As at start, catch-up has not finished while the file is read, so reading it writes nothing.
+    private void CatchUpAtStart()
+    {
+        WV_Controller.instance.completedCatchup = false;
+        SaveDataController.LoadFromFile();
+        _game!.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+    }
 }

@@ -8,7 +8,8 @@ namespace Wyvelle.Bench;
 /// A data folder of a returning player deep into a long chapter: the built-in script with chapter
 /// 0 rewritten as a chain of plain lines and questions, a save file whose path runs through
 /// <see cref="Entries"/> of them, and preferences that make the game take that script and that
-/// path. Opening the game on it rebuilds a conversation of about 1,500 bubbles at once.
+/// path. Opening the game on it rebuilds a conversation of about 1.5 lines per entry at once:
+/// 1,500 for <see cref="Entries"/>, 15,000 for ten times as many.
 /// </summary>
 public static class LongChat
 {
@@ -22,13 +23,13 @@ public static class LongChat
     public static string BuiltInScript() =>
         File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv"));
 
-    public static void WriteDataFolder(string folder)
+    public static void WriteDataFolder(string folder, int entries = Entries)
     {
         Directory.CreateDirectory(Path.Combine(folder, "WV_SaveData"));
-        File.WriteAllText(Path.Combine(folder, "WV_SaveData", "gameData.xml"), SaveFile());
+        File.WriteAllText(Path.Combine(folder, "WV_SaveData", "gameData.xml"), SaveFile(entries));
 
         var preferences = new PreferenceStore(Path.Combine(folder, "preferences.json"));
-        preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, Script());
+        preferences.SetString(PreferenceKeys.LastDataDownloaded.Key, Script(entries));
         preferences.SetString(PreferenceKeys.DownloadTime.Key, BinaryDateTime.Format(DateTime.Now));
         preferences.SetInt(PreferenceKeys.Levels_Unlocked.Key, 0);
         preferences.SetString(PreferenceKeys.DISPLAY_LANGUAGE.Key, "English");
@@ -36,7 +37,7 @@ public static class LongChat
     }
 
     /// <summary>The built-in script with the chain appended; a later row replaces an earlier one of the same code.</summary>
-    public static string Script()
+    public static string Script(int entries = Entries)
     {
         var script = new StringBuilder(BuiltInScript());
         if (!script.ToString().EndsWith("\r\n", StringComparison.Ordinal))
@@ -45,7 +46,7 @@ public static class LongChat
         }
 
         AppendRow(script, $"0-{StartNode}:-1", $"0-{FirstChainNode}", "Hello again! Let's talk for a long time.");
-        for (var step = 0; step < Entries; step++)
+        for (var step = 0; step < entries; step++)
         {
             var node = FirstChainNode + step;
             if (IsQuestion(step))
@@ -60,34 +61,36 @@ public static class LongChat
         }
 
         // Where the replayed path leaves off, Tavo asks and waits for the player, at rest.
-        var last = FirstChainNode + Entries;
+        var last = FirstChainNode + entries;
         AppendRow(script, $"0-{last}:-1", "-", "Are you still there?");
         AppendRow(script, $"0-{last}:0", $"0-{StartNode}", "Still here");
         return script.ToString();
     }
 
     /// <summary>The save file: chapter 0 and a path from its start through the chain.</summary>
-    public static string SaveFile()
+    public static string SaveFile(int entries = Entries)
     {
-        var entries = new StringBuilder();
-        AppendEntry(entries, StartNode, hasResponse: false);
-        for (var step = 0; step < Entries - 1; step++)
+        var path = new StringBuilder();
+        AppendEntry(path, StartNode, hasResponse: false);
+        for (var step = 0; step < entries - 1; step++)
         {
-            AppendEntry(entries, FirstChainNode + step, hasResponse: IsQuestion(step));
+            AppendEntry(path, FirstChainNode + step, hasResponse: IsQuestion(step));
         }
 
-        return "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<SaveData><currentDialogueID>0</currentDialogueID><nodesVisited>"
-            + entries + "</nodesVisited></SaveData>";
+        return "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<SaveData>\n  <currentDialogueID>0</currentDialogueID>\n  <nodesVisited>"
+            + path + "\n  </nodesVisited>\n</SaveData>";
     }
 
     private static bool IsQuestion(int step) => step % 2 == 1;
 
+    // The English cell is quoted: it holds commas.
     private static void AppendRow(StringBuilder script, string code, string destination, string english) =>
-        script.Append(code).Append(',').Append(destination).Append(',').Append(english)
+        script.Append(code).Append(',').Append(destination).Append(",\"").Append(english).Append('"')
             .Append(',', TranslationColumns).Append("\r\n");
 
+    // In the form the game writes: two-space indents and a line for each element.
     private static void AppendEntry(StringBuilder entries, int node, bool hasResponse) =>
-        entries.Append("<NodeAndResponse><nodeID>").Append(node).Append("</nodeID><responseIndex>0</responseIndex>")
-            .Append(hasResponse ? "<customResponse></customResponse>" : "")
-            .Append("<hasResponse>").Append(hasResponse ? "true" : "false").Append("</hasResponse></NodeAndResponse>");
+        entries.Append("\n    <NodeAndResponse>\n      <nodeID>").Append(node).Append("</nodeID>\n      <responseIndex>0</responseIndex>")
+            .Append(hasResponse ? "\n      <customResponse />" : "")
+            .Append("\n      <hasResponse>").Append(hasResponse ? "true" : "false").Append("</hasResponse>\n    </NodeAndResponse>");
 }

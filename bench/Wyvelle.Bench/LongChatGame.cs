@@ -12,15 +12,15 @@ namespace Wyvelle.Bench;
 
 /// <summary>
 /// The whole game, headless, opened on the <see cref="LongChat"/> data folder and taken into the
-/// chat: about 1,500 bubbles rebuilt from a 1,000-entry path, Tavo waiting for a reply.
+/// chat: about 1.5 lines per entry of the path rebuilt, Tavo waiting for a reply.
 /// </summary>
 internal sealed class LongChatGame : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-bench-").FullName;
 
-    public LongChatGame()
+    public LongChatGame(int entries = LongChat.Entries)
     {
-        LongChat.WriteDataFolder(_folder);
+        LongChat.WriteDataFolder(_folder, entries);
         Log.Reset();
         Host = HeadlessMode.CreateHost(HostOptions.Parse(["--data-dir", _folder]));
         Controller = GameAssembly.Assemble(Host.Scene);
@@ -30,7 +30,7 @@ internal sealed class LongChatGame : IDisposable
         while (!WV_Controller.instance.IsDisplayControllerSetup || !Controller.loadingScreen!.doneLoading)
         {
             Host.RunFrame();
-            if (waited.Elapsed > TimeSpan.FromSeconds(60))
+            if (waited.Elapsed > TimeSpan.FromSeconds(300))
             {
                 throw new InvalidOperationException("The long chat never finished loading.");
             }

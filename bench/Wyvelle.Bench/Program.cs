@@ -1,11 +1,15 @@
 using BenchmarkDotNet.Running;
 using Wyvelle.Bench;
 
-// "long-chat DIR" writes the data folder the window measurement opens; anything else runs benchmarks.
-if (args is ["long-chat", var folder])
+// "long-chat DIR [ENTRIES]" writes a data folder the window measurement opens; anything else runs benchmarks.
+switch (args)
 {
-    LongChat.WriteDataFolder(folder);
-    return;
+    case ["long-chat", var folder]:
+        LongChat.WriteDataFolder(folder);
+        return;
+    case ["long-chat", var folder, var entries]:
+        LongChat.WriteDataFolder(folder, int.Parse(entries, System.Globalization.CultureInfo.InvariantCulture));
+        return;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(TokeniserBenchmarks).Assembly).Run(args);

@@ -63,7 +63,7 @@ public class SaveFileBenchmarks
         }
 
         _record = new SaveData { currentDialogueID = 2, nodesVisited = path };
-        _plain = new PlainRecord { currentDialogueID = 2, nodesVisited = path };
+        _plain = new PlainRecord { currentDialogueID = 2, nodesVisited = path.Select(PlainStep.Of).ToList() };
         _plainFile = Path.Combine(_folder, "plain.xml");
         SaveDataController.SaveToFile(_record);
         SaveDataController.Flush();
@@ -116,6 +116,24 @@ public class SaveFileBenchmarks
     {
         public int currentDialogueID { get; set; }
 
-        public List<NodeAndResponse> nodesVisited { get; set; } = new();
+        public List<PlainStep> nodesVisited { get; set; } = new();
+    }
+
+    /// <summary>
+    /// The documented fields of a step, which the plain serializer can write: the kept lines of the
+    /// game's own step have no parameterless constructor, and these steps have none of them anyway.
+    /// </summary>
+    public sealed class PlainStep
+    {
+        public int nodeID { get; set; }
+
+        public int responseIndex { get; set; }
+
+        public string? customResponse { get; set; }
+
+        public bool hasResponse { get; set; }
+
+        public static PlainStep Of(NodeAndResponse step) =>
+            new() { nodeID = step.nodeID, responseIndex = step.responseIndex, customResponse = step.customResponse, hasResponse = step.hasResponse };
     }
 }

@@ -68,12 +68,8 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         canvas.FillPill(new PixelRect(knob.X + edge, knob.Y + edge, knob.Width - 2 * edge, knob.Height - 2 * edge), Theme.Surface.ToPremultiplied(opacity));
     }
 
-    // The built-in widgets follow the high-contrast theme like the game's own pictures: tracks that
-    // show a switch's state and captions darken so they stand out on white.
-    private Colour Shown(Colour colour) =>
-        !_highContrast ? colour
-        : colour == Theme.Track || colour == Theme.KnobEdge ? Theme.HighContrastTrack
-        : HighContrastTheme.PartnerOf(colour);
+    // The built-in widgets follow the high-contrast theme like the game's own pictures.
+    public Colour Shown(Colour colour) => _highContrast ? HighContrastTheme.PartnerOf(colour) : colour;
 
     /// <summary>Value 1 puts the handle at the top. Nothing is drawn while everything fits (no handle to move).</summary>
     public void Draw(ScrollBar bar, PixelRect box, float opacity)

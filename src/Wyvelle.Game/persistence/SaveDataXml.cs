@@ -279,6 +279,12 @@ internal static class SaveDataXml
     private static bool IsKnownElement(XmlReader reader, UnfamiliarParts unfamiliar, Func<string, bool> readElement)
     {
         var name = reader.LocalName;
+        // Almost every element has none: a path of ten thousand steps is read without a list for each.
+        if (!reader.HasAttributes)
+        {
+            return readElement(name);
+        }
+
         var attributes = UnknownAttributes(reader).Where(attribute => !(name == Line && attribute.Name == Speaker)).ToList();
         if (!readElement(name))
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Logging;
@@ -20,8 +21,18 @@ public sealed partial class ConversationManager : Component
     /// <summary>The name of the script copy that ships in the built-in resources.</summary>
     public const string BuiltInScriptName = "db";
 
-    /// <summary>The loader pauses for a frame once more than this many rows have passed.</summary>
+    /// <summary>
+    /// The loader never pauses for a frame before more than this many rows have passed; within its
+    /// time budget it reads on in runs of this many rows.
+    /// </summary>
     public const int kLinesBetweenUpdate = 15;
+
+    /// <summary>
+    /// Processor time a frame of the load may give to rows, about half a frame at 60 fps so the
+    /// loading screen keeps its pace: a script fifty times the usual length loads in about a
+    /// second instead of one frame per sixteen rows. Zero pauses after every sixteen rows.
+    /// </summary>
+    public TimeSpan LoadBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(8);
 
     private ScriptTable _script = new();
 
@@ -45,9 +56,11 @@ public sealed partial class ConversationManager : Component
 
     /// <summary>
     /// The loading sequence: parses <paramref name="data"/> (or, when null or empty, the built-in
-    /// copy) into the node table, pausing a frame after every 16 rows so the loading screen keeps
-    /// moving, and keeps the application controller's percentage up to date. Start it with
-    /// <see cref="Component.StartSequence"/>.
+    /// copy) into the node table, spread over frames so the loading screen keeps moving: each frame
+    /// takes rows in runs of sixteen until <see cref="LoadBudgetPerFrame"/> is spent, and keeps the
+    /// application controller's percentage up to date. A frame that spent much of its budget on the
+    /// last rows leaves the completion (the callback's start-up work) to the next frame. Start it
+    /// with <see cref="Component.StartSequence"/>.
     /// </summary>
     public IEnumerator LoadBigGuy(string? data)
     {
@@ -70,6 +83,7 @@ public sealed partial class ConversationManager : Component
         _script = new ScriptTable();
         var currLineIndex = 0;
         var linesSinceUpdate = 0;
+        var frameTime = Stopwatch.StartNew();
         while (tokenizer.TryReadRow(cells))
         {
             ProcessLineFromCSV(new ScriptRow(data, cells), currLineIndex);
@@ -78,12 +92,21 @@ public sealed partial class ConversationManager : Component
             if (linesSinceUpdate > kLinesBetweenUpdate)
             {
                 linesSinceUpdate = 0;
-                // While paused the percentage shows the progress up to this row's line end.
-                controller.percentLoaded = PercentOf(tokenizer.LastRowEnd, tokenizer.Length);
-                yield return Wait.EndOfFrame;
+                if (frameTime.Elapsed >= LoadBudgetPerFrame)
+                {
+                    // While paused the percentage shows the progress up to this row's line end.
+                    controller.percentLoaded = PercentOf(tokenizer.LastRowEnd, tokenizer.Length);
+                    yield return Wait.EndOfFrame;
+                    frameTime.Restart();
+                }
             }
 
             controller.percentLoaded = PercentOf(tokenizer.Position, tokenizer.Length);
+        }
+
+        if (LoadBudgetPerFrame > TimeSpan.Zero && frameTime.Elapsed > LoadBudgetPerFrame / 2)
+        {
+            yield return Wait.EndOfFrame;
         }
 
         controller.IsDBLoaded = true;

@@ -164,7 +164,7 @@ internal static class ChatScreenLayout
         jump.Rect.Pivot = new Vec2(1, 0);
         jump.Rect.AnchoredPosition = new Vec2(-SideMargin, BottomSectionLayout.StripHeight + 20);
         jump.Rect.SizeDelta = new Vec2(76, 76);
-        jump.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.Circle });
+        Widgets.WithEdge(jump.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.Circle }));
         jump.AddComponent<Button>();
         var arrow = jump.CreateChild("Arrow");
         arrow.Rect.Stretch(left: 19, right: 19, top: 19, bottom: 19);
@@ -178,6 +178,7 @@ internal static class ChatScreenLayout
     {
         var sent = Bubble(chatScreen, "MessageSent", LineSpeaker.Player, Palette.Accent, Palette.OnAccent, anchorX: 1, x: -(SideMargin + 4));
         var received = Bubble(chatScreen, "MessageReceived", LineSpeaker.Tavo, Palette.Surface, Palette.Ink, anchorX: 0, x: SideMargin);
+        Widgets.WithEdge(received.GetComponent<Picture>()!);
 
         var system = Template(chatScreen, "SystemMessage", anchorX: 0.5f, x: 0, SystemLineWidth);
         system.AddComponent(new ChatBubble { Speaker = LineSpeaker.System });
@@ -188,7 +189,7 @@ internal static class ChatScreenLayout
         var response = chatScreen.CreateChild("PlayerResponse");
         AnchorTop(response.Rect, 75);
         response.Rect.SizeDelta = new Vec2(-2 * SideMargin, 75);
-        response.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
+        Widgets.WithEdge(response.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 }));
         response.AddComponent<Button>();
         response.AddComponent<reportPlayerResponse>();
         var label = response.CreateChild("Text");
@@ -297,7 +298,7 @@ internal static class ChatScreenLayout
         field.Rect.Pivot = new Vec2(0.5f, 1);
         field.Rect.AnchoredPosition = new Vec2(0, -18);
         field.Rect.SizeDelta = new Vec2(-2 * SideMargin, InputHeight - 36);
-        field.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 42 });
+        Widgets.WithEdge(field.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 42 }));
         var input = field.AddComponent(new TextInput { Placeholder = InterfaceTexts.TypedAnswerPlaceholder });
         field.AddComponent<Animator>().Register(MessageViewer.BadInputTrigger, new ShakeAnimation());
         container.SetActive(false);
@@ -330,7 +331,7 @@ internal static class ChatScreenLayout
         Hairline(header, top: false);
 
         var menuElement = AtLeft(header, "ReturnToMainMenu", 16, 128, 64);
-        menuElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
+        Widgets.WithEdge(menuElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 32 }));
         // Escape in the chat goes back to the main menu, once no sheet or popup is left to close.
         var menu = menuElement.AddComponent(new Button { GoesBack = true });
         var menuLabel = menuElement.CreateChild("Text");
@@ -431,7 +432,7 @@ internal static class ChatScreenLayout
         email.Clicked += () => Platform.Urls.Open("mailto:" + BuildSettings.SupportEmail);
 
         var close = Widgets.Place(card, "Close", 16, 56, 56, x: 256);
-        close.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        Widgets.WithEdge(close.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle }));
         close.AddComponent(new Button { GoesBack = true });
         close.AddComponent(new WV_OnClickCloseOther { GOtoClose = prompt });
         var cross = close.CreateChild("Text");

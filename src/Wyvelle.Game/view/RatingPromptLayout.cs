@@ -42,7 +42,7 @@ internal static class RatingPromptLayout
         var (poor, poorCard) = Panel(holder, "PoorReview", 300, 600, rating);
         Widgets.Label(poorCard, "Request", InterfaceTexts.RatingFeedbackRequest, 50, 440, 100, 32, Palette.Ink, bold: true);
         var box = Widgets.Place(poorCard, "Feedback", 170, 540, 280);
-        box.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        Widgets.WithEdge(box.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         var feedback = box.AddComponent(new TextInput
         {
             Multiline = true,
@@ -79,7 +79,7 @@ internal static class RatingPromptLayout
     private static Button StarButton(Element card, int stars, StarRow row)
     {
         var element = Widgets.Place(card, "Star" + stars, StarsTop, 96, 96, x: (stars - 3) * 108);
-        element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        Widgets.WithEdge(element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle }));
         var button = element.AddComponent<Button>();
         var star = element.CreateChild("Star");
         star.Rect.Stretch(left: 24, right: 24, top: 24, bottom: 24);

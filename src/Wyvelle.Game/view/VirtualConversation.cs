@@ -33,6 +33,10 @@ internal sealed class VirtualConversation(MessageViewer viewer)
     private float _firstTop;
     private bool _refreshing;
 
+    // How deep (in the steps' own measure) the band reached when it was last worked out: a line added
+    // below it needs no bubble, and a catch-up of thousands of lines skips working out the band for each.
+    private double _bandBottom = double.MaxValue;
+
     public IReadOnlyList<ConversationLine> Lines => _lines;
 
     /// <summary>Adds a line under the last one; its bubble when it lands in or near the view.</summary>
@@ -43,11 +47,16 @@ internal sealed class VirtualConversation(MessageViewer viewer)
             _firstTop = viewer.messageDisplayY;
         }
 
+        var top = _steps.Total;
         _lines.Add(line);
         var step = MessageViewer.EstimatedStep(line);
         _steps.Add(step);
         Grow(step);
-        Refresh();
+        if (top <= _bandBottom)
+        {
+            Refresh();
+        }
+
         return line.Bubble;
     }
 
@@ -68,6 +77,7 @@ internal sealed class VirtualConversation(MessageViewer viewer)
         _lines.Clear();
         _steps.Clear();
         _firstShown = 0;
+        _bandBottom = double.MaxValue;
     }
 
     /// <summary>Gives bubbles to the lines that came near the view and takes them from those that left it.</summary>
@@ -137,8 +147,9 @@ internal sealed class VirtualConversation(MessageViewer viewer)
         var near = height * NearFraction;
 
         // A line's top lies Top(i) under the first line's top, which lies -_firstTop under the panel's.
+        _bandBottom = view.Offset + height + near + _firstTop;
         var first = _steps.IndexAt(view.Offset - near + _firstTop);
-        var last = _steps.IndexAt(view.Offset + height + near + _firstTop);
+        var last = _steps.IndexAt(_bandBottom);
         return (Math.Min(first, _lines.Count), Math.Min(last + 1, _lines.Count));
     }
 

@@ -75,6 +75,35 @@ public sealed partial class CommandLineTests
         }
     }
 
+    /// <summary>Two games on one data folder would overwrite each other's save: the second one stops at once.</summary>
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_in_one_line_and_exits_2()
+    {
+        var data = Directory.CreateTempSubdirectory("wyvelle-instance-").FullName;
+        try
+        {
+            var options = HostOptions.Parse(["--data-dir", data]);
+            string[] headless = [Path.Combine(AppContext.BaseDirectory, "Wyvelle.dll"), "--headless", "--frames", "3", "--data-dir", data];
+            using (var running = DataFolderLock.Take(options))
+            {
+                Assert.NotNull(running);
+                var (code, _, stderr) = Run("dotnet", headless);
+
+                Assert.Equal(2, code);
+                Assert.Equal([DataFolderLock.HeldBy(options)], stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                Assert.False(File.Exists(Path.Combine(data, "Player.log")), "the second game started writing the folder's files");
+            }
+
+            // Once the first game has ended, the folder is free again.
+            var (after, output, error) = Run("dotnet", headless);
+            Assert.True(after == 0, output + error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_readme_lists_exactly_the_options_the_help_lists()
     {

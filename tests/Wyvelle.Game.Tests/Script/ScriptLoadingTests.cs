@@ -11,11 +11,12 @@ public sealed class ScriptLoadingTests
     [InlineData(16, new[] { 16 })]
     [InlineData(17, new[] { 16 })]
     [InlineData(40, new[] { 16, 32 })]
-    public void The_parse_pauses_for_a_frame_after_every_sixteen_rows(int rowCount, int[] expectedPausedRowCounts)
+    public void Without_a_time_budget_the_parse_pauses_for_a_frame_after_every_sixteen_rows(int rowCount, int[] expectedPausedRowCounts)
     {
         var rows = Enumerable.Range(0, rowCount).Select(i => NodeRow($"0-{i}:-1", "END", "Line " + i)).ToArray();
         var document = Terminated(rows);
         using var scene = new ConversationScene();
+        scene.Conversation.LoadBudgetPerFrame = TimeSpan.Zero;
         scene.StartLoading(document);
 
         var pausedRowCounts = new List<int>();
@@ -36,6 +37,39 @@ public sealed class ScriptLoadingTests
         Assert.Equal(expectedPercentages, pausedPercentages);
         Assert.Equal(100, scene.Controller.percentLoaded);
         Assert.Equal(rowCount, scene.Conversation.nodeCodes.Count);
+    }
+
+    /// <summary>
+    /// Frames take rows in runs of sixteen for as long as their budget lasts: with time to spare a
+    /// long script is read in the frame it starts in, and each pause still falls after a whole run.
+    /// </summary>
+    [Theory]
+    [InlineData(3600_000, 1)]
+    [InlineData(0, 3000 / 16 + 1)]
+    public void Each_frame_takes_rows_in_runs_of_sixteen_while_its_budget_lasts(int budgetMilliseconds, int framesWithRows)
+    {
+        var rows = Enumerable.Range(0, 3000).Select(i => NodeRow($"0-{i}:-1", "END", "Line " + i)).ToArray();
+        using var scene = new ConversationScene();
+        scene.Conversation.LoadBudgetPerFrame = TimeSpan.FromMilliseconds(budgetMilliseconds);
+        scene.StartLoading(Terminated(rows));
+
+        var rowsByFrame = new List<int>();
+        var before = 0;
+        while (!scene.Controller.IsDBLoaded && scene.Game.Clock.FrameCount < 1000)
+        {
+            scene.Game.Host.RunFrame();
+            var now = scene.Conversation.nodeCodes.Count;
+            if (now > before)
+            {
+                rowsByFrame.Add(now - before);
+            }
+
+            before = now;
+        }
+
+        Assert.Equal(3000, scene.Conversation.nodeCodes.Count);
+        Assert.Equal(framesWithRows, rowsByFrame.Count);
+        Assert.All(rowsByFrame.SkipLast(1), rowCount => Assert.Equal(0, rowCount % 16));
     }
 
     [Fact]
