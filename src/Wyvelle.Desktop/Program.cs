@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Wyvelle.Desktop;
 using Wyvelle.Desktop.Audio;
 using Wyvelle.Desktop.Demo;
+using Wyvelle.Desktop.Notifications;
 using Wyvelle.Desktop.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Hosting;
@@ -168,7 +169,7 @@ static Scene? AssembleScene(HostOptions options, FontSet fonts, TextRasterizer r
     }
 
     var systemClock = new SystemClock();
-    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
+    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), DesktopNotifiers.ForThisPlatform(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
     var scene = new Scene(systemClock);
     if (options.Demo)
     {
