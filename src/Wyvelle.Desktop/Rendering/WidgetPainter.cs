@@ -105,7 +105,10 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
 
         var view = _fields.GetValue(input, _ => new FieldView());
         var shownWidth = text.MeasureLine(shown, size) * scale.X;
-        var caretX = showsPlaceholder ? 0 : text.MeasureLine(input.Text[..input.Caret], size) * scale.X;
+
+        // A right-to-left text is drawn against the end of its box; the caret stands where the bidi order puts it.
+        var (caretInText, rightToLeft) = showsPlaceholder ? (0, false) : text.CaretOnLine(input.Text, input.Caret, size);
+        var caretX = (rightToLeft ? Math.Max(inner.Width, shownWidth) - shownWidth : 0) + caretInText * scale.X;
         var scroll = view.Follow(caretX, showsPlaceholder ? 0 : shownWidth, inner.Width, input.Text, input.Caret, _time);
 
         canvas.PushClip(inner with { X = inner.X - 2, Width = inner.Width + 4 });
