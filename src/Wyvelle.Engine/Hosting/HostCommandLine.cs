@@ -58,6 +58,7 @@ internal sealed class HostCommandLine
     private readonly Option<string?> _checkScript;
     private readonly Option<string[]> _map;
     private readonly Option<string?> _newScript;
+    private readonly Option<bool> _fast;
 
     /// <param name="knownSettings">The build settings and developer switches --setting may name; null takes any key.</param>
     /// <param name="sceneNames">The states --scene may name; null takes any name.</param>
@@ -81,6 +82,7 @@ internal sealed class HostCommandLine
         _setting = Settings("--setting", "KEY=VALUE", "override a build setting or turn on a developer switch (repeatable)", RunModes.Playing);
         _version = Flag("--version", "print the game's version and exit", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
         _verbose = Flag("--verbose", "print the whole log in the terminal, not only the warnings and errors", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
+        _fast = Flag("--fast", "for writers: skip the introduction, and let away times and time limits pass in seconds, not minutes", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
         _script = Text("--script", "PATH", "play this script file instead of the built-in one, with a data folder of its own", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
         _checkScript = Mode(Text("--check-script", "PATH", "check a script file: one line per finding, exit 1 on any error", RunModes.CheckScript), RunModes.CheckScript);
         _map = Mode(Pair("--map", "PATH OUT", "draw a script file as one picture per chapter into the folder OUT", RunModes.Map), RunModes.Map);
@@ -149,6 +151,11 @@ internal sealed class HostCommandLine
         {
             var (key, value) = SplitSetting(pair);
             options.SettingOverrides[key] = value;
+        }
+
+        if (result.GetValue(_fast))
+        {
+            options.SettingOverrides[HostOptions.FastPlaySetting] = "true";
         }
 
         if (result.GetValue(_script) is { } script)

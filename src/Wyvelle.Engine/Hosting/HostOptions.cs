@@ -58,6 +58,9 @@ public sealed class HostOptions
     /// <summary>The build setting through which --script reaches the game.</summary>
     public const string ScriptFileSetting = "ScriptFile";
 
+    /// <summary>The build setting --fast turns on: no introduction, and minutes of waiting pass as seconds.</summary>
+    public const string FastPlaySetting = "FastPlay";
+
     /// <summary>The help text --help prints: usage, then one line for every option.</summary>
     public static string HelpText => new HostCommandLine(null, null).Help();
 
