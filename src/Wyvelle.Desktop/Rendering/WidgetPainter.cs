@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
+using Wyvelle.Desktop.Text;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.View;
@@ -165,10 +166,13 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
     {
         var padding = Theme.FieldPadding * _pixelsPerUnit * Math.Abs(scale.X);
         var chevron = Theme.ChevronSize * _pixelsPerUnit * Math.Abs(scale.Y);
-        var caption = new PixelRect(box.X + padding, box.Y, Math.Max(0, box.Width - 3 * padding - chevron), box.Height);
-        text.Draw(choice.Caption, new TextStyle(choice.TextSize, choice.TextColour, VerticalAlign: VerticalAlign.Middle, Wrap: false), caption, scale, opacity);
+        // The arrow at the end of the caption's line: at the right, or at the left in a right-to-left interface.
+        var captionWidth = Math.Max(0, box.Width - 3 * padding - chevron);
+        var caption = new PixelRect(choice.RightToLeft ? box.Right - padding - captionWidth : box.X + padding, box.Y, captionWidth, box.Height);
+        text.Draw(BidiIsolates.InDirection(choice.Caption, choice.Direction), new TextStyle(choice.TextSize, choice.TextColour, VerticalAlign: VerticalAlign.Middle, Wrap: false), caption, scale, opacity);
 
-        var centre = new Vector2(box.Right - padding - chevron / 2, box.Y + box.Height / 2);
+        var arrowX = choice.RightToLeft ? box.X + padding + chevron / 2 : box.Right - padding - chevron / 2;
+        var centre = new Vector2(arrowX, box.Y + box.Height / 2);
         canvas.DrawChevron(centre, chevron, Theme.ChevronStroke * _pixelsPerUnit, Shown(Theme.Muted).ToPremultiplied(opacity), choice.IsOpen);
     }
 
