@@ -17,6 +17,7 @@ using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
 using Wyvelle.Game.View;
+using Wyvelle.StoryTools.Check;
 using Wyvelle.Tests.Shared;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Game.Tests.Persistence;
@@ -55,6 +56,7 @@ public sealed class FaultTableTests
         ["12 a save at a chapter the story does not have"] = SaveAtAChapterTheStoryDoesNotHave,
         ["12 an empty save file"] = EmptySaveFile,
         ["13 script text with control characters in a kept line"] = ScriptTextWithControlCharacters,
+        ["13 --check-script on script text no save can hold"] = CheckScriptOnTextNoSaveCanHold,
         ["14 a download cut at a row boundary"] = () => DownloadIsRefused(
             Reply(Body(WholeStory[..WholeStory.LastIndexOf("3-32:-1", StringComparison.Ordinal)])),
             "DataProcessingError - the response is no whole script: the node 3-31:0 leads to 3-32, which is no node"),
@@ -796,6 +798,23 @@ public sealed class FaultTableTests
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
         Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static void CheckScriptOnTextNoSaveCanHold()
+    {
+        using var game = new TestGame();
+        var path = Path.Combine(game.Folder, "story.csv");
+        File.WriteAllText(path, WholeStory
+            .Replace("Node thirty of chapter two.", "Node thirty\u0001 of chapter two.", StringComparison.Ordinal)
+            .Replace("Finish", "Finish\uFFFF", StringComparison.Ordinal));
+        var output = new StringWriter();
+
+        var code = ScriptCheckCommand.Run(path, null, output);
+
+        Assert.Equal(1, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, line => line.Contains("error E504: 2-30:-1 (English): the text holds U+0001", StringComparison.Ordinal));
+        Assert.Single(lines, line => line.Contains("error E504: 3-31:0 (English): the text holds U+FFFF", StringComparison.Ordinal));
     }
 
     // The banner over the chat shows the notice once the player leaves the main menu for the chat.
