@@ -102,6 +102,7 @@ internal static class SettingsScreen
             sideways = [.. ToggleRowParts(card, "ShowHints"), fast.Element, slow.Element],
             sliders = [speed, musicSlider, effectsSlider],
             toggles = [showHints],
+            choiceLists = [chooser],
         });
         return (chooser, showHints);
     }
@@ -165,7 +166,7 @@ internal static class SettingsScreen
         card.AddComponent(new RightToLeftMirror
         {
             conversation = conversation,
-            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion"), .. ToggleRowParts(card, "ReadAloud")],
+            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion"), .. ToggleRowParts(card, "ReadAloud"), smaller.Element, larger.Element],
             toggles = [highContrast, reducedMotion, readAloud],
         });
         card.AddComponent(new WV_ReadingComfort
