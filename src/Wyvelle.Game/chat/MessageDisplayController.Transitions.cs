@@ -81,5 +81,8 @@ public sealed partial class MessageDisplayController
         }
     }
 
+    /// <summary>Whether the chat screen is what the player looks at: no other screen lies over it.</summary>
+    private bool ChatInFront() => gameDisplays.Skip(1).All(screen => screen is not { ActiveSelf: true });
+
     private Wyvelle.Engine.Elements.Element? ScreenAt(int index) => index >= 0 && index < gameDisplays.Count ? gameDisplays[index] : null;
 }

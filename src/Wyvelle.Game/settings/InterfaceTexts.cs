@@ -151,7 +151,7 @@ public static class InterfaceTexts
     public const string SettingsHighContrast = "High contrast";
     public const string SettingsReducedMotion = "Reduced motion";
     public const string SettingsReadAloud = "Read aloud";
-    public const string SettingsNoSpeechService = "No speech service was found on this computer.";
+    public const string SettingsNoSpeechService = "No speech service found.";
 
     // Cross-promotion of the sibling game: the prompt on the chat screen and the link button.
     public const string OtherGamePrompt = "Like this story? Try our other game!";

@@ -33,7 +33,6 @@ public sealed class ReadAloudTests
         game.LeaveMainMenu();
         game.RunUntilIdle();
         var spoken = game.Game.Speech.Spoken;
-        // The lines restored at start-up are not new and the setting is still off.
         Assert.Empty(spoken);
 
         OpenSettings(game);
@@ -58,6 +57,19 @@ public sealed class ReadAloudTests
         Assert.Equal(["Tavo", .. lines], spoken.Select(line => line.Text));
         Assert.All(spoken, line => Assert.Equal(tag, line.Language));
         Assert.Equal(1, PreferenceKeys.READ_ALOUD.Get());
+    }
+
+    [Fact]
+    public void The_lines_restored_at_start_up_are_not_spoken_again()
+    {
+        using var game = ChatGameSteps.ReturningToFirstNode(Script());
+        PreferenceKeys.READ_ALOUD.Set(1);
+        game.Launch();
+        game.LeaveMainMenu();
+        game.RunUntilIdle();
+
+        Assert.Contains(game.Transcript, bubble => bubble.Text == "Hi");
+        Assert.Equal(["Tavo"], game.Game.Speech.Texts);
     }
 
     [Fact]
