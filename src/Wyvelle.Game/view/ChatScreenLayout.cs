@@ -206,6 +206,10 @@ internal static class ChatScreenLayout
         key.CreateChild("Digit").Rect.Stretch();
         Widgets.Label(key.FindChild("Digit")!, "", 22, Palette.Muted, bold: true, translated: false);
         response.SetActive(false);
+
+        // The number stands before the reply's text: at its right in a right-to-left language. The
+        // template is mirrored, so every reply made from it is.
+        chatScreen.AddComponent(new RightToLeftMirror { sideways = [key] });
         return (sent, received, system, response);
     }
 
@@ -371,6 +375,14 @@ internal static class ChatScreenLayout
         suggestionText.Rect.Stretch(left: 18, right: 18, top: 8, bottom: 8);
         Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
         suggestion.SetActive(false);
+
+        // In a right-to-left language the header reads from the right: Menu, avatar, name and status
+        // at the right, the hint at the left; Tavo's Latin name starts at the right too.
+        header.AddComponent(new RightToLeftMirror
+        {
+            sideways = [menuElement, avatar, name, statusElement, hint, suggestion],
+            inInterfaceDirection = [name.GetComponent<Text>()!, status],
+        });
         return (menu, status, hint, suggestion);
     }
 
@@ -429,6 +441,7 @@ internal static class ChatScreenLayout
         email.Clicked += () => Platform.Urls.Open("mailto:" + BuildSettings.SupportEmail);
 
         var close = Widgets.Place(card, "Close", 16, 56, 56, x: 256);
+        card.AddComponent(new RightToLeftMirror { sideways = [close] });
         Widgets.WithEdge(close.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle }));
         close.AddComponent(new Button { GoesBack = true });
         close.AddComponent(new WV_OnClickCloseOther { GOtoClose = prompt });

@@ -102,6 +102,7 @@ internal static class SettingsScreen
             sideways = [.. ToggleRowParts(card, "ShowHints"), fast.Element, slow.Element],
             sliders = [speed, musicSlider, effectsSlider],
             toggles = [showHints],
+            choiceLists = [chooser],
         });
         return (chooser, showHints);
     }
@@ -161,7 +162,7 @@ internal static class SettingsScreen
         card.AddComponent(new RightToLeftMirror
         {
             conversation = conversation,
-            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion")],
+            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion"), smaller.Element, larger.Element],
             toggles = [highContrast, reducedMotion],
         });
         card.AddComponent(new WV_ReadingComfort
