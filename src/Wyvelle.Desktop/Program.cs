@@ -49,7 +49,7 @@ if (options.DataDir is { } dataDir && UserFolders.WhyUnusable(dataDir) is { } un
 if (options.CheckScriptPath is { } scriptToCheck)
 {
     using var glyphs = FontSet.Load(FontSet.BundledFolder);
-    return ScriptCheckCommand.Run(scriptToCheck, rune => glyphs.HasGlyph(rune.Value), Console.Out);
+    return ScriptCheckCommand.Run(scriptToCheck, rune => glyphs.HasGlyph(rune.Value), Console.Out, options.ListLanguages);
 }
 
 if (options.NewScriptPath is { } newScript)

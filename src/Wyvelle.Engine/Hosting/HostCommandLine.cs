@@ -59,6 +59,7 @@ internal sealed class HostCommandLine
     private readonly Option<string[]> _map;
     private readonly Option<string?> _newScript;
     private readonly Option<bool> _fast;
+    private readonly Option<bool> _languages;
 
     /// <param name="knownSettings">The build settings and developer switches --setting may name; null takes any key.</param>
     /// <param name="sceneNames">The states --scene may name; null takes any name.</param>
@@ -86,6 +87,7 @@ internal sealed class HostCommandLine
         _script = Text("--script", "PATH", "play this script file instead of the built-in one, with a data folder of its own", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
         _checkScript = Mode(Text("--check-script", "PATH", "check a script file: one line per finding, exit 1 on any error", RunModes.CheckScript), RunModes.CheckScript);
         _map = Mode(Pair("--map", "PATH OUT", "draw a script file as one picture per chapter into the folder OUT", RunModes.Map), RunModes.Map);
+        _languages = Flag("--languages", "with --check-script: list per language the cells left empty or the same as English, and those quoting other details", RunModes.CheckScript);
         _newScript = Mode(Text("--new-script", "PATH", "write a small four-chapter script to start a story from (never over an existing file)", RunModes.NewScript), RunModes.NewScript);
 
         _root.Options.Add(new HelpOption("--help", "-h") { Description = "print this help and exit" });
@@ -141,6 +143,7 @@ internal sealed class HostCommandLine
         options.Verbose = result.GetValue(_verbose);
         options.CheckScriptPath = result.GetValue(_checkScript);
         options.NewScriptPath = result.GetValue(_newScript);
+        options.ListLanguages = result.GetValue(_languages);
         if (result.GetValue(_map) is [var mapScript, var mapFolder])
         {
             options.MapScriptPath = mapScript;

@@ -39,6 +39,9 @@ public sealed class HostOptions
     /// <summary>A script file to check without starting the game (--check-script).</summary>
     public string? CheckScriptPath { get; internal set; }
 
+    /// <summary>With --check-script: also report what each translation lacks (--languages).</summary>
+    public bool ListLanguages { get; internal set; }
+
     /// <summary>Where to write a starter script (--new-script).</summary>
     public string? NewScriptPath { get; internal set; }
 
