@@ -74,7 +74,7 @@ internal static class ChatScreenLayout
         var staticDisplay = StaticOverlay(chatScreen);
         var notAvailable = NotAvailableOverlay(chatScreen);
         var emailUs = EmailUsPrompt(chatScreen);
-        SaveTrouble(chatScreen);
+        var saveTroubleBanner = SaveTrouble(chatScreen);
 
         var viewer = new MessageViewer
         {
@@ -94,6 +94,7 @@ internal static class ChatScreenLayout
             MessageResponseButtonText = replyLabel,
             customInput = input,
             statusLine = statusLine,
+            saveTroubleBanner = saveTroubleBanner,
         };
         chatScreen.AddComponent(viewer);
         menuButton.Clicked += () => viewer._Controller?.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
@@ -273,6 +274,7 @@ internal static class ChatScreenLayout
         pointer.Rect.AnchoredPosition = new Vec2(SideMargin + 6, MessageViewer.RESPONSE_DISPLAY_Y_DEFAULT - 6);
 
         var view = sheet.AddComponent(new ScrollView { Content = panel });
+        sheet.AddComponent(new ReplySheetSlide { openY = sheet.Rect.AnchoredPosition.Y });
         sheet.SetActive(false);
         return (view, panel, pointer);
     }
@@ -420,7 +422,7 @@ internal static class ChatScreenLayout
     }
 
     /// <summary>A banner under the header, shown once when progress cannot be saved and once when a file was kept aside.</summary>
-    private static void SaveTrouble(Element chatScreen)
+    private static Element SaveTrouble(Element chatScreen)
     {
         var banner = Widgets.Place(chatScreen, "SaveTroubleBanner", HeaderHeight + 16, 660, 96);
         banner.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
@@ -429,6 +431,7 @@ internal static class ChatScreenLayout
         // The banner puts the notice it shows in the display language itself: it has more than one.
         var text = Widgets.Label(label, InterfaceTexts.ProgressNotSaved, 28, Palette.OnAccent, translated: false);
         chatScreen.AddComponent(new SaveTroubleBanner { banner = banner, label = text });
+        return banner;
     }
 
     /// <summary>After the ending: a card asking the player to write to us, with a way to close it.</summary>
