@@ -31,12 +31,16 @@ public class ScriptLoadBenchmarks
     public void WriteScripts()
     {
         _builtIn = LongChat.BuiltInScript();
+        _fiftyTimes = FiftyTimes(_builtIn);
+        Console.WriteLine($"// Scripts of {_builtIn.Split("\r\n").Length} and {_fiftyTimes.Split("\r\n").Length} rows");
+    }
 
-        // The two header rows once, then the rest fifty times: the same rows replace each other.
-        var rows = _builtIn.Split("\r\n");
+    /// <summary>The two header rows once, then the rest fifty times: the same rows replace each other.</summary>
+    public static string FiftyTimes(string script)
+    {
+        var rows = script.Split("\r\n");
         var body = string.Join("\r\n", rows.Skip(2));
-        _fiftyTimes = string.Join("\r\n", rows.Take(2)) + "\r\n" + string.Join("\r\n", Enumerable.Repeat(body, Copies));
-        Console.WriteLine($"// Scripts of {rows.Length} and {_fiftyTimes.Split("\r\n").Length} rows");
+        return string.Join("\r\n", rows.Take(2)) + "\r\n" + string.Join("\r\n", Enumerable.Repeat(body, Copies));
     }
 
     [GlobalCleanup]
