@@ -33,7 +33,7 @@ public static class LongChat
         preferences.SetString(PreferenceKeys.DownloadTime.Key, BinaryDateTime.Format(DateTime.Now));
         preferences.SetInt(PreferenceKeys.Levels_Unlocked.Key, 0);
         preferences.SetString(PreferenceKeys.DISPLAY_LANGUAGE.Key, "English");
-        preferences.FlushIfChanged();
+        preferences.Flush();
     }
 
     /// <summary>The built-in script with the chain appended; a later row replaces an earlier one of the same code.</summary>
