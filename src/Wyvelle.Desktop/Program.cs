@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Wyvelle.Desktop;
 using Wyvelle.Desktop.Audio;
 using Wyvelle.Desktop.Demo;
+using Wyvelle.Desktop.Notifications;
 using Wyvelle.Desktop.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Hosting;
@@ -14,6 +15,7 @@ using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
 using Wyvelle.StoryTools.Check;
 using Wyvelle.StoryTools.Map;
+using Wyvelle.StoryTools.Starter;
 using Wyvelle.Robot;
 
 var options = HostOptions.Parse(args, KnownSettings.Read(), ShowcaseScenes.Names);
@@ -47,12 +49,25 @@ if (options.DataDir is { } dataDir && UserFolders.WhyUnusable(dataDir) is { } un
 if (options.CheckScriptPath is { } scriptToCheck)
 {
     using var glyphs = FontSet.Load(FontSet.BundledFolder);
-    return ScriptCheckCommand.Run(scriptToCheck, rune => glyphs.HasGlyph(rune.Value), Console.Out);
+    return ScriptCheckCommand.Run(scriptToCheck, rune => glyphs.HasGlyph(rune.Value), Console.Out, options.ListLanguages);
+}
+
+if (options.NewScriptPath is { } newScript)
+{
+    return NewScriptCommand.Run(newScript, Console.Out);
 }
 
 if (options is { MapScriptPath: { } scriptToMap, MapOutputFolder: { } mapFolder })
 {
     return StoryMapCommand.Run(scriptToMap, mapFolder, GraphvizLayout.FromEnvironment(), Console.Out);
+}
+
+// Held until the process ends, whichever way it ends.
+using var instance = DataFolderLock.Take(options);
+if (instance is null)
+{
+    Console.Error.WriteLine(DataFolderLock.HeldBy(options));
+    return 2;
 }
 
 if (options.Autoplay)
@@ -154,7 +169,7 @@ static Scene? AssembleScene(HostOptions options, FontSet fonts, TextRasterizer r
     }
 
     var systemClock = new SystemClock();
-    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), new NotifySendNotifier(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
+    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), DesktopNotifiers.ForThisPlatform(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
     var scene = new Scene(systemClock);
     if (options.Demo)
     {

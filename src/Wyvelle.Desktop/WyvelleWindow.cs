@@ -130,7 +130,7 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        PersistentFiles.FlushAll();
+        PersistentFiles.FlushOnExit();
         base.OnExiting(sender, args);
     }
 

@@ -167,6 +167,9 @@ public static class GameAssembly
         badge.Rect.AnchoredPosition = new Vec2(-6, -4);
         badge.Rect.SizeDelta = new Vec2(40, 40);
         badge.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.Circle });
+
+        // At the button's outer corner, which is its left one in a right-to-left language.
+        badge.AddComponent(new RightToLeftMirror { sideways = [badge] });
         return Widgets.Label(badge, "", 22, Palette.OnAccent, bold: true, translated: false);
     }
 }

@@ -18,7 +18,7 @@ public static class HeadlessMode
         var host = CreateHost(options);
         GameAssembly.Assemble(host.Scene);
         host.RunFrames(frames);
-        PersistentFiles.FlushAll();
+        PersistentFiles.FlushOnExit();
         return 0;
     }
 

@@ -57,7 +57,7 @@ public sealed class RobotPlayer
         var host = HeadlessMode.CreateHost(options);
         var controller = GameAssembly.Assemble(host.Scene);
         var code = new RobotPlayer(host, controller, options.Seed, Console.Out).Play();
-        PersistentFiles.FlushAll();
+        PersistentFiles.FlushOnExit();
         return code;
     }
 

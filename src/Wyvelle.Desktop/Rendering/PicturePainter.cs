@@ -36,22 +36,17 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
         var radius = picture.CornerRadius * PixelsPerUnit * Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y));
         if (picture.Texture is not { Length: > 0 } name)
         {
-            switch (picture.Shape)
+            var edge = picture.Edge.A > 0 && picture.Shape is not (PictureShape.Star or PictureShape.StarOutline or PictureShape.DownArrow)
+                ? Math.Max(1.5f, picture.EdgeWidth * PixelsPerUnit) : 0;
+            if (edge > 0 && picture.EdgeWidth > 0)
             {
-                case PictureShape.RoundedRectangle:
-                    canvas.FillRounded(box, radius, tint);
-                    break;
-                case PictureShape.Circle:
-                    canvas.FillPill(box, tint);
-                    break;
-                case PictureShape.Star or PictureShape.StarOutline or PictureShape.DownArrow:
-                    canvas.FillSymbol(box, picture.Shape, tint);
-                    break;
-                default:
-                    canvas.Fill(box, tint);
-                    break;
+                // The edge is the shape in its edge colour with the fill laid over it, a line width smaller.
+                FillShape(picture.Shape, box, radius, picture.Edge.ToPremultiplied(opacity * colour.A));
+                box = new PixelRect(box.X + edge, box.Y + edge, box.Width - 2 * edge, box.Height - 2 * edge);
+                radius = Math.Max(0, radius - edge);
             }
 
+            FillShape(picture.Shape, box, radius, tint);
             return;
         }
 
@@ -65,6 +60,25 @@ internal sealed class PicturePainter(GraphicsDevice device, SpriteCanvas canvas)
     }
 
     public void EndFrame() => _shaped.EndFrame();
+
+    private void FillShape(PictureShape shape, PixelRect box, float radius, Microsoft.Xna.Framework.Color tint)
+    {
+        switch (shape)
+        {
+            case PictureShape.RoundedRectangle:
+                canvas.FillRounded(box, radius, tint);
+                break;
+            case PictureShape.Circle:
+                canvas.FillPill(box, tint);
+                break;
+            case PictureShape.Star or PictureShape.StarOutline or PictureShape.DownArrow:
+                canvas.FillSymbol(box, shape, tint);
+                break;
+            default:
+                canvas.Fill(box, tint);
+                break;
+        }
+    }
 
     public void Dispose()
     {

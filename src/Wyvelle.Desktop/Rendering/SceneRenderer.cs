@@ -55,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         _canvas.Begin(viewport.Window);
         FillLetterboxBars(viewport);
         _canvas.PushClip(viewport.UiArea);
-        Visit(scene.Root, Placement.Identity, Scene.RootRect, 1);
+        Visit(scene.Root, Placement.Identity, Scene.RootRect, 1, false);
         scene.DrawOverlays(_overlay);
         DrawFocusRing(scene.Input.Navigation.RingRect());
         _canvas.PopClip();
@@ -117,7 +117,7 @@ internal sealed class SceneRenderer : IDisposable
         Band(new UiRect(rect.Right - width, rect.Y + width, width, rect.Height - 2 * width));
     }
 
-    private void Visit(Element element, Placement parentPlacement, UiRect parentLocal, float parentOpacity)
+    private void Visit(Element element, Placement parentPlacement, UiRect parentLocal, float parentOpacity, bool parentDisabled)
     {
         if (!element.ActiveSelf)
         {
@@ -128,9 +128,10 @@ internal sealed class SceneRenderer : IDisposable
         var isRoot = element.Parent is null;
         var placement = isRoot ? Placement.Identity : element.Rect.PlaceIn(parentPlacement, parentLocal);
         var local = isRoot ? parentLocal : element.Rect.LocalRect(parentLocal.Size);
-        // A disabled button (a chapter not yet unlocked) shows faded, with its caption.
-        var dimmed = element.GetComponent<Button>() is { Interactable: false } ? Theme.DisabledOpacity : 1f;
-        var opacity = parentOpacity * element.Opacity * dimmed;
+        // A disabled button (a chapter not yet unlocked) shows grey: its shapes in the disabled fill,
+        // its captions and symbols in the disabled text colour, which reads on that fill.
+        var disabled = parentDisabled || element.GetComponent<Button>() is { Interactable: false };
+        var opacity = parentOpacity * element.Opacity;
         if (opacity <= 0.001f)
         {
             return;
@@ -139,7 +140,7 @@ internal sealed class SceneRenderer : IDisposable
         var box = Normalized(_viewport.ToPixels(placement.Apply(local)));
         if (box.Overlaps(_canvas.Clip))
         {
-            DrawComponents(element, box, placement.Scale, opacity);
+            DrawComponents(element, box, placement.Scale, opacity, disabled);
         }
 
         if (element.Children.Count == 0)
@@ -151,28 +152,28 @@ internal sealed class SceneRenderer : IDisposable
         var firstChild = isRoot ? _cover.FirstDrawnChild : 0;
         if (!element.ClipsChildren)
         {
-            VisitChildren(element, firstChild, placement, local, opacity);
+            VisitChildren(element, firstChild, placement, local, opacity, disabled);
             return;
         }
 
         if (box.Snapped().Overlaps(_canvas.Clip))
         {
             _canvas.PushClip(box);
-            VisitChildren(element, firstChild, placement, local, opacity);
+            VisitChildren(element, firstChild, placement, local, opacity, disabled);
             _canvas.PopClip();
         }
     }
 
-    private void VisitChildren(Element element, int firstChild, Placement placement, UiRect local, float opacity)
+    private void VisitChildren(Element element, int firstChild, Placement placement, UiRect local, float opacity, bool disabled)
     {
         var children = element.Children;
         for (var i = firstChild; i < children.Count; i++)
         {
-            Visit(children[i], placement, local, opacity);
+            Visit(children[i], placement, local, opacity, disabled);
         }
     }
 
-    private void DrawComponents(Element element, PixelRect box, Vec2 scale, float opacity)
+    private void DrawComponents(Element element, PixelRect box, Vec2 scale, float opacity, bool disabled)
     {
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
@@ -187,10 +188,11 @@ internal sealed class SceneRenderer : IDisposable
             switch (component)
             {
                 case Picture picture:
-                    _pictures.Draw(picture, box, scale, ButtonTinted(element, picture.Colour), opacity);
+                    _pictures.Draw(picture, box, scale, disabled ? Disabled(picture) : ButtonTinted(element, picture.Colour), opacity);
                     break;
                 case UiText text:
-                    _text.Draw(BidiIsolates.Apply(text), new TextStyle(text.Size, text.Colour, text.Align, text.VerticalAlign, text.Bold, text.Wrap), box, scale, opacity);
+                    var colour = disabled ? _widgets.Shown(Palette.DisabledText) : text.Colour;
+                    _text.Draw(BidiIsolates.Apply(text), new TextStyle(text.Size, colour, text.Align, text.VerticalAlign, text.Bold, text.Wrap), box, scale, opacity);
                     break;
                 case Toggle toggle:
                     _widgets.Draw(toggle, box, opacity);
@@ -210,6 +212,10 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
     }
+
+    private Colour Disabled(Picture picture) =>
+        _widgets.Shown(picture.Shape is PictureShape.Star or PictureShape.StarOutline or PictureShape.DownArrow ? Palette.DisabledText : Palette.DisabledFill)
+            .WithAlpha(picture.Colour.A);
 
     /// <summary>A button's picture darkens a little under the pointer and a little more while pressed.</summary>
     private static Colour ButtonTinted(Element element, Colour colour)

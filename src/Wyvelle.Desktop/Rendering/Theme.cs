@@ -18,19 +18,15 @@ internal static class Theme
     /// <summary>The bars beside the UI when the window's shape differs from the UI's.</summary>
     public static readonly Colour Letterbox = Colour.FromHex("#161922");
 
-    /// <summary>Unfilled tracks: a switch that is off, the empty part of a slider.</summary>
-    public static readonly Colour Track = Colour.FromHex("#DADDE7");
+    /// <summary>Unfilled tracks (a switch that is off, the empty part of a slider) and the hairline around white knobs.</summary>
+    public static readonly Colour Track = Palette.Edge;
 
-    /// <summary>Unfilled tracks and knob edges under the high-contrast theme: dark enough to show on white.</summary>
-    public static readonly Colour HighContrastTrack = Colour.FromHex("#5E5E5E");
-
-    /// <summary>A hairline around white knobs so they stand out on a white surface.</summary>
-    public static readonly Colour KnobEdge = Colour.FromHex("#1E223029");
+    public static readonly Colour KnobEdge = Palette.Edge;
 
     /// <summary>The focus ring: a dark outer band and a light inner one, a small gap outside the control.</summary>
-    public static readonly Colour FocusRing = Palette.Ink;
+    public static readonly Colour FocusRing = Palette.FocusRing;
 
-    public static readonly Colour FocusRingInner = Colour.White;
+    public static readonly Colour FocusRingInner = Palette.FocusRingInner;
 
     public const float FocusRingWidth = 4;
 
@@ -43,8 +39,6 @@ internal static class Theme
 
     public const float PressedShade = 0.12f;
 
-    /// <summary>Opacity of a disabled button and everything on it.</summary>
-    public const float DisabledOpacity = 0.45f;
 
     /// <summary>A switch's width over its height.</summary>
     public const float SwitchAspect = 1.7f;

@@ -17,6 +17,7 @@ public enum RunModes
     Scene = 16,
     CheckScript = 32,
     Map = 64,
+    NewScript = 128,
 
     /// <summary>The modes that open a window.</summary>
     Windowed = Window | Demo | Scene,
@@ -56,6 +57,9 @@ internal sealed class HostCommandLine
     private readonly Option<string?> _script;
     private readonly Option<string?> _checkScript;
     private readonly Option<string[]> _map;
+    private readonly Option<string?> _newScript;
+    private readonly Option<bool> _fast;
+    private readonly Option<bool> _languages;
 
     /// <param name="knownSettings">The build settings and developer switches --setting may name; null takes any key.</param>
     /// <param name="sceneNames">The states --scene may name; null takes any name.</param>
@@ -77,11 +81,14 @@ internal sealed class HostCommandLine
         _demo = Mode(Flag("--demo", "show the text and widget demo scene instead of the game", RunModes.Demo), RunModes.Demo);
         _scene = Mode(Text("--scene", "NAME", "open the window straight into a named state of the game, played there by the robot", RunModes.Scene, check: name => sceneNames is null || sceneNames.Contains(name) ? null : $"--scene {name}: the scenes are {string.Join(", ", sceneNames)}"), RunModes.Scene);
         _setting = Settings("--setting", "KEY=VALUE", "override a build setting or turn on a developer switch (repeatable)", RunModes.Playing);
-        _version = Flag("--version", "print the game's version and exit", RunModes.Playing | RunModes.CheckScript | RunModes.Map);
-        _verbose = Flag("--verbose", "print the whole log in the terminal, not only the warnings and errors", RunModes.Playing | RunModes.CheckScript | RunModes.Map);
+        _version = Flag("--version", "print the game's version and exit", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
+        _verbose = Flag("--verbose", "print the whole log in the terminal, not only the warnings and errors", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
+        _fast = Flag("--fast", "for writers: skip the introduction, and let away times and time limits pass in seconds, not minutes", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
         _script = Text("--script", "PATH", "play this script file instead of the built-in one, with a data folder of its own", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
         _checkScript = Mode(Text("--check-script", "PATH", "check a script file: one line per finding, exit 1 on any error", RunModes.CheckScript), RunModes.CheckScript);
         _map = Mode(Pair("--map", "PATH OUT", "draw a script file as one picture per chapter into the folder OUT", RunModes.Map), RunModes.Map);
+        _languages = Flag("--languages", "with --check-script: list per language the cells left empty or the same as English, and those quoting other details", RunModes.CheckScript);
+        _newScript = Mode(Text("--new-script", "PATH", "write a small four-chapter script to start a story from (never over an existing file)", RunModes.NewScript), RunModes.NewScript);
 
         _root.Options.Add(new HelpOption("--help", "-h") { Description = "print this help and exit" });
         _requirements.Add((_afterFrames, _screenshot));
@@ -135,6 +142,8 @@ internal sealed class HostCommandLine
         options.ShowVersion = result.GetValue(_version);
         options.Verbose = result.GetValue(_verbose);
         options.CheckScriptPath = result.GetValue(_checkScript);
+        options.NewScriptPath = result.GetValue(_newScript);
+        options.ListLanguages = result.GetValue(_languages);
         if (result.GetValue(_map) is [var mapScript, var mapFolder])
         {
             options.MapScriptPath = mapScript;
@@ -145,6 +154,11 @@ internal sealed class HostCommandLine
         {
             var (key, value) = SplitSetting(pair);
             options.SettingOverrides[key] = value;
+        }
+
+        if (result.GetValue(_fast))
+        {
+            options.SettingOverrides[HostOptions.FastPlaySetting] = "true";
         }
 
         if (result.GetValue(_script) is { } script)

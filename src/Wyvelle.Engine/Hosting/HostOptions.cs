@@ -39,6 +39,12 @@ public sealed class HostOptions
     /// <summary>A script file to check without starting the game (--check-script).</summary>
     public string? CheckScriptPath { get; internal set; }
 
+    /// <summary>With --check-script: also report what each translation lacks (--languages).</summary>
+    public bool ListLanguages { get; internal set; }
+
+    /// <summary>Where to write a starter script (--new-script).</summary>
+    public string? NewScriptPath { get; internal set; }
+
     /// <summary>A script file to draw as a map of its chapters (--map PATH OUT).</summary>
     public string? MapScriptPath { get; internal set; }
 
@@ -54,6 +60,9 @@ public sealed class HostOptions
 
     /// <summary>The build setting through which --script reaches the game.</summary>
     public const string ScriptFileSetting = "ScriptFile";
+
+    /// <summary>The build setting --fast turns on: no introduction, and minutes of waiting pass as seconds.</summary>
+    public const string FastPlaySetting = "FastPlay";
 
     /// <summary>The help text --help prints: usage, then one line for every option.</summary>
     public static string HelpText => new HostCommandLine(null, null).Help();

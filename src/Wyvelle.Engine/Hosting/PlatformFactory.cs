@@ -26,9 +26,7 @@ public static class PlatformFactory
         ITextMetrics? textMetrics = null)
     {
         files ??= RealFileSystem.Instance;
-        var folders = options.DataDir is { } dir ? UserFolders.UnderOneFolder(dir)
-            : options.ScriptPath is { } script ? UserFolders.ForPlayedScript(script)
-            : UserFolders.ForThisPlatform();
+        var folders = UserFolders.For(options);
         TryCreateFolder(files, folders.DataFolder);
         Log.AddSink(new FileLogSink(folders.LogFile, files));
         if (firstLogLine is not null)

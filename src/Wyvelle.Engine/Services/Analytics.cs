@@ -9,14 +9,20 @@ namespace Wyvelle.Engine.Services;
 public interface IAnalytics
 {
     void RecordEvent(string name, IReadOnlyDictionary<string, object>? parameters = null);
+
+    /// <summary>On exit: waits at most <paramref name="patience"/> for the answer to the events on their way.</summary>
+    void FinishSending(TimeSpan patience);
 }
 
 /// <summary>
-/// Appends each event as one JSON line (time, name, parameters) to a file in the data folder, and,
-/// when a collector is configured, has it send what it has not taken yet.
+/// Appends each event as one JSON line (a unique id, time, name, parameters) to a file in the data
+/// folder, and, when a collector is configured, has it send what it has not taken yet. The id lets a
+/// collector drop an event it is sent twice (a batch whose answer was lost on the way).
 /// </summary>
 public sealed class JsonLinesAnalytics(string path, AnalyticsCollector? collector = null) : IAnalytics
 {
+    public void FinishSending(TimeSpan patience) => collector?.FinishSending(patience);
+
     public void RecordEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
         var line = EventLine(name, parameters);
@@ -41,6 +47,7 @@ public sealed class JsonLinesAnalytics(string path, AnalyticsCollector? collecto
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            json.WriteString("id", Guid.NewGuid().ToString("N"));
             json.WriteString("time", DateTime.UtcNow.ToString("o"));
             json.WriteString("name", name);
             json.WriteStartObject("parameters");

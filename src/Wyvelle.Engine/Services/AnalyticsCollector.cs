@@ -9,10 +9,12 @@ namespace Wyvelle.Engine.Services;
 /// <summary>
 /// Sends the analytics file's events to a collector: the lines it has not taken yet go out as one
 /// JSON-lines POST, and once it answers with a status below 400 the byte offset after them is kept in
-/// a cursor file beside the events. The file stays the record, so events recorded offline go with the
-/// next batch, and a batch is only counted as taken when the collector says so. Never more than one
-/// request is in flight: the running send reads the file again after each batch, so events recorded
-/// meanwhile go with its next one.
+/// a cursor file beside the events, as soon as the answer arrives (not at the next frame, which may
+/// never come when the game is closing). The file stays the record, so events recorded offline go
+/// with the next batch, and a batch is only counted as taken when the collector says so. Never more
+/// than one request is in flight: the running send reads the file again after each batch, so events
+/// recorded meanwhile go with its next one. On exit the answer to the batch in flight is waited for a
+/// moment (<see cref="FinishSending"/>).
 /// </summary>
 public sealed class AnalyticsCollector
 {
@@ -27,6 +29,10 @@ public sealed class AnalyticsCollector
     private readonly IWebRequests _web;
     private readonly FrameAwaiters _frames;
     private bool _sending;
+
+    // The batch on its way: completes once its answer is in and the cursor moved past it when taken.
+    private Task<WebResponse>? _inFlight;
+    private string? _cursorProblem;
 
     public AnalyticsCollector(string eventsPath, string url, IWebRequests web, FrameAwaiters frames)
     {
@@ -52,6 +58,19 @@ public sealed class AnalyticsCollector
         }
     }
 
+    /// <summary>
+    /// Waits at most <paramref name="patience"/> for the answer to the batch in flight, so that a
+    /// batch the collector took is not sent again at the next start. Without an answer in time it is
+    /// abandoned: it goes again at the next start, and the collector knows its events by their ids.
+    /// </summary>
+    public void FinishSending(TimeSpan patience)
+    {
+        if (_inFlight is { } batch && !batch.Wait(patience))
+        {
+            Log.Info("The analytics collector did not answer before the game closed; the events go again at the next start.");
+        }
+    }
+
     private async Task SendUntilTaken()
     {
         _sending = true;
@@ -59,21 +78,38 @@ public sealed class AnalyticsCollector
         {
             while (ReadBatch() is { } batch)
             {
-                var request = _web.Post(_url, batch.Lines, "application/x-ndjson");
-                while (!request.IsDone)
+                var end = batch.End;
+                var answered = _web.Post(_url, batch.Lines, "application/x-ndjson").Completion.ContinueWith(
+                    request =>
+                    {
+                        if (IsTaken(request.Result))
+                        {
+                            MoveCursor(end);
+                        }
+
+                        return request.Result;
+                    },
+                    CancellationToken.None,
+                    TaskContinuationOptions.ExecuteSynchronously,
+                    TaskScheduler.Default);
+                _inFlight = answered;
+                while (!answered.IsCompleted)
                 {
                     await _frames.Next();
                 }
 
-                var response = request.Response!;
-                if (response.StatusCode is not (> 0 and < 400))
+                if (Interlocked.Exchange(ref _cursorProblem, null) is { } problem)
+                {
+                    Log.Warning("Could not keep the analytics cursor: " + problem);
+                }
+
+                var response = answered.Result;
+                if (!IsTaken(response))
                 {
                     // Kept for the next event or the next launch: the file still holds every line.
                     Log.Warning("The analytics collector did not take the events: " + response.Error);
                     return;
                 }
-
-                WriteCursor(batch.End);
             }
         }
         finally
@@ -153,7 +189,10 @@ public sealed class AnalyticsCollector
         return 0;
     }
 
-    private void WriteCursor(long offset)
+    private static bool IsTaken(WebResponse response) => response.StatusCode is > 0 and < 400;
+
+    // Runs where the answer arrived, off the main thread: a failure is logged by the send loop.
+    private void MoveCursor(long offset)
     {
         try
         {
@@ -161,7 +200,7 @@ public sealed class AnalyticsCollector
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Could not keep the analytics cursor: " + e.Message);
+            _cursorProblem = e.Message;
         }
     }
 }

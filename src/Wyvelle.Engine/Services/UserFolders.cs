@@ -1,3 +1,5 @@
+using Wyvelle.Engine.Hosting;
+
 namespace Wyvelle.Engine.Services;
 
 /// <summary>
@@ -14,6 +16,12 @@ public sealed record UserFolders(string DataFolder, string ConfigFolder)
     public string AnalyticsFile => Path.Combine(DataFolder, "analytics.jsonl");
 
     public string PreferencesFile => Path.Combine(ConfigFolder, "preferences.json");
+
+    /// <summary>The folders of a run with these options: --data-dir, else the played script's own, else the platform's.</summary>
+    public static UserFolders For(HostOptions options) =>
+        options.DataDir is { } dir ? UnderOneFolder(dir)
+        : options.ScriptPath is { } script ? ForPlayedScript(script)
+        : ForThisPlatform();
 
     /// <summary>
     /// Why <paramref name="folder"/> cannot hold the game's files (it cannot be made, or nothing can

@@ -36,6 +36,9 @@ public sealed class WebRequest
 
     public bool IsDone => _task.IsCompleted;
 
+    /// <summary>Completes with <see cref="Response"/> as soon as the request is done, on whichever thread finished it.</summary>
+    public Task<WebResponse> Completion => _task.ContinueWith(_ => Response!, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
     /// <summary>The response once done; a faulted request reads as a failure.</summary>
     public WebResponse? Response => !_task.IsCompleted ? null
         : _task.IsCompletedSuccessfully ? _task.Result

@@ -26,6 +26,8 @@ public sealed class Picture : Component, IPointerTarget
     private string? _texture;
     private PictureShape _shape = PictureShape.Rectangle;
     private float _cornerRadius = 16;
+    private Colour _edge = Colour.Transparent;
+    private float _edgeWidth;
 
     public Colour Colour { get => _colour; set => SetShown(ref _colour, value); }
 
@@ -36,6 +38,12 @@ public sealed class Picture : Component, IPointerTarget
 
     /// <summary>Corner radius in UI units for <see cref="PictureShape.RoundedRectangle"/>.</summary>
     public float CornerRadius { get => _cornerRadius; set => SetShown(ref _cornerRadius, value); }
+
+    /// <summary>The colour of a line drawn just inside the shape's outline (plain shapes only).</summary>
+    public Colour Edge { get => _edge; set => SetShown(ref _edge, value); }
+
+    /// <summary>The width of <see cref="Edge"/> in UI units; 0 draws none.</summary>
+    public float EdgeWidth { get => _edgeWidth; set => SetShown(ref _edgeWidth, value); }
 
     /// <summary>
     /// How far, in UI units, the shape stays inside the element's upper and lower edges: stacked

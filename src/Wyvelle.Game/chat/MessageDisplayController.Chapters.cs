@@ -40,6 +40,13 @@ public sealed partial class MessageDisplayController
     /// <summary>Shows the terms with their two replies; the chosen reply continues the introduction.</summary>
     public void SetupIntro()
     {
+        if (fastPlay)
+        {
+            // A writer playing a draft starts at chapter 0 at once.
+            StartSequence(CompleteTheIntroduction(IntroductionClosingStep));
+            return;
+        }
+
         Log.Info("SetupIntro");
         currentState = GameState.Introduction;
         _partnerFound = false;
@@ -63,7 +70,7 @@ public sealed partial class MessageDisplayController
     {
         Log.Info("CompleteTheIntroduction index:" + actionIndex);
         forceScrollToTop = false;
-        double delay = 2;
+        double delay = fastPlay ? 0 : 2;
         if (DEBUG_SKIP_INTRO)
         {
             delay = 0;

@@ -223,18 +223,22 @@ public sealed partial class MessageDisplayController
         AutorespondIfReady();
     }
 
+    // In a writer's quick play the minutes of an away time or a time limit pass as seconds.
+    private TimeSpan WaitOf(string text) =>
+        fastPlay ? TimeSpan.FromSeconds(CalculateNPCBusyTime(text).TotalMinutes) : CalculateNPCBusyTime(text);
+
     private void SetUpSpecialCommand(NodeCommand command, string text)
     {
         switch (command)
         {
             case NodeCommand.TimedAnswer:
                 PrepCustomInput(text);
-                NPC_Delay = CalculateNPCBusyTime(text);
+                NPC_Delay = WaitOf(text);
                 willRequestTimeLimitInput = true;
                 customPersonalInputType = "";
                 break;
             case NodeCommand.AwayTime:
-                NPC_Delay = CalculateNPCBusyTime(text);
+                NPC_Delay = WaitOf(text);
                 willNPCBeBusy = true;
                 break;
             case NodeCommand.TypedAnswer:

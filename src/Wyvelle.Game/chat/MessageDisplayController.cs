@@ -107,6 +107,9 @@ public sealed partial class MessageDisplayController : Component
     public bool DEBUG_DB_Sanity_Check;
     public bool DEBUG_SKIP_DIALOGUE;
     public bool DEBUG_SKIP_INTRO;
+
+    /// <summary>A writer's quick play (--fast): no introduction, and every minute of waiting passes as a second.</summary>
+    public bool fastPlay;
     public bool DEBUG_UNLOCK_ALL_CHAPTERS;
     public bool DEBUG_FORCE_FIRST_TIME_PLAYER;
     public bool DEBUG_SKIP_WAITING;

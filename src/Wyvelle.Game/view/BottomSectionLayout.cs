@@ -40,6 +40,7 @@ internal static class BottomSectionLayout
 
         var hurry = Widgets.Button(away, "Hurry", InterfaceTexts.HurryButton, 30, 330, 90);
         hurry.Element.Rect.AnchoredPosition = new Vec2(171, -30);
+        away.AddComponent(new RightToLeftMirror { sideways = [awayLabel.Element, awayTime.Element, hurry.Element], inInterfaceDirection = [awayTime] });
 
         var timed = section.CreateChild("TimedCustomInput");
         timed.Rect.AnchorMin = new Vec2(1, 1);
@@ -75,8 +76,9 @@ internal static class BottomSectionLayout
         var balance = Widgets.Label(card, "Zinglets", "", 206, 540, 44, 28, Palette.Accent, bold: true, translated: false);
         card.AddComponent(new ZingletBalance { Label = balance });
         var hurry = popup.CreateChild("HurryTavo").AddComponent(new WV_HurryTavo { _controller = controller });
+        // At least twelve units apart, so the outlined buttons never touch.
         Widgets.Button(card, "UseAZinglet", InterfaceTexts.HurrySpendZinglet, 266, 480, 80).Clicked += hurry.UseAZinglet;
-        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 358, 480, 80, primary: false).Clicked += hurry.PlayAnAd;
+        Widgets.Button(card, "PlayAnAd", InterfaceTexts.HurryWatchAd, 358, 480, 72, primary: false).Clicked += hurry.PlayAnAd;
         var keepWaiting = Widgets.Button(card, "WaitForTavo", InterfaceTexts.HurryKeepWaiting, 444, 480, 60, primary: false);
         keepWaiting.GoesBack = true;
         keepWaiting.Clicked += hurry.WaitForTavo;

@@ -25,6 +25,8 @@ public sealed class HighContrastTheme : Component
         (Palette.Divider, Colour.FromHex("#FFFFFF")),
         (Palette.Night, Colour.FromHex("#000000")),
         (Palette.Warning, Colour.FromHex("#A8001E")),
+        (Palette.OnNightMuted, Colour.FromHex("#FFFFFF")),
+        (Palette.Edge, Colour.FromHex("#000000")),
     ];
 
     private readonly ConditionalWeakTable<Component, Colour[]> _usual = new();
@@ -80,9 +82,9 @@ public sealed class HighContrastTheme : Component
 
     private static Colour[]? ColoursOf(Component component) => component switch
     {
-        Picture picture => [picture.Colour],
+        Picture picture => [picture.Colour, picture.Edge],
         Text text => [text.Colour],
-        ChoiceList choice => [choice.ListColour, choice.TextColour],
+        ChoiceList choice => [choice.ListColour, choice.TextColour, choice.FrameColour],
         _ => null,
     };
 
@@ -91,13 +93,13 @@ public sealed class HighContrastTheme : Component
         switch (component)
         {
             case Picture picture:
-                picture.Colour = colours[0];
+                (picture.Colour, picture.Edge) = (colours[0], colours[1]);
                 break;
             case Text text:
                 text.Colour = colours[0];
                 break;
             case ChoiceList choice:
-                (choice.ListColour, choice.TextColour) = (colours[0], colours[1]);
+                (choice.ListColour, choice.TextColour, choice.FrameColour) = (colours[0], colours[1], colours[2]);
                 break;
         }
     }

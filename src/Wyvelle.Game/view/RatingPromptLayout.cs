@@ -31,18 +31,24 @@ internal static class RatingPromptLayout
         Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 36, 440, 104, 40, Palette.Ink, bold: true);
         Widgets.Label(requestCard, "Question", InterfaceTexts.RatingQuestion, 140, 540, 70, 28, Palette.Muted);
         var row = requestCard.AddComponent<StarRow>();
+        var starButtons = new Element[5];
         for (var stars = 1; stars <= 5; stars++)
         {
             var count = stars;
-            StarButton(requestCard, stars, row).Clicked += () => rating.SubmitRating(count);
+            var star = StarButton(requestCard, stars, row);
+            star.Clicked += () => rating.SubmitRating(count);
+            starButtons[stars - 1] = star.Element;
         }
+
+        // The stars count from the right in a right-to-left language.
+        requestCard.AddComponent(new RightToLeftMirror { sideways = starButtons });
 
         Widgets.Button(requestCard, "NotNow", InterfaceTexts.RatingNotNow, 352, 300, 64, primary: false).Clicked += rating.ExitReview;
 
         var (poor, poorCard) = Panel(holder, "PoorReview", 300, 600, rating);
         Widgets.Label(poorCard, "Request", InterfaceTexts.RatingFeedbackRequest, 50, 440, 100, 32, Palette.Ink, bold: true);
         var box = Widgets.Place(poorCard, "Feedback", 170, 540, 280);
-        box.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        Widgets.WithEdge(box.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         var feedback = box.AddComponent(new TextInput
         {
             Multiline = true,
@@ -79,7 +85,7 @@ internal static class RatingPromptLayout
     private static Button StarButton(Element card, int stars, StarRow row)
     {
         var element = Widgets.Place(card, "Star" + stars, StarsTop, 96, 96, x: (stars - 3) * 108);
-        element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle });
+        Widgets.WithEdge(element.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle }));
         var button = element.AddComponent<Button>();
         var star = element.CreateChild("Star");
         star.Rect.Stretch(left: 24, right: 24, top: 24, bottom: 24);

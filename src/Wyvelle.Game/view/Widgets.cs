@@ -68,17 +68,33 @@ internal static class Widgets
     /// <summary>Turns an element into a rounded button with a caption.</summary>
     public static Button ButtonOn(Element element, string caption, bool primary = true, float textSize = 34, bool translated = true)
     {
-        element.AddComponent(new Picture
+        var picture = element.AddComponent(new Picture
         {
             Colour = primary ? Palette.Accent : Palette.Surface,
             Shape = PictureShape.RoundedRectangle,
             CornerRadius = Math.Min(element.Rect.SizeDelta.Y / 2, 48),
         });
+        if (!primary)
+        {
+            WithEdge(picture);
+        }
+
         var button = element.AddComponent<Button>();
         var text = element.CreateChild("Text");
         text.Rect.Stretch(left: 16, right: 16);
         Label(text, caption, textSize, primary ? Palette.OnAccent : Palette.Accent, bold: true, translated: translated);
         return button;
+    }
+
+    /// <summary>
+    /// Gives a light shape an edge that shows on the page and on cards alike: a white bubble, a
+    /// secondary button, a field.
+    /// </summary>
+    public static Picture WithEdge(Picture picture)
+    {
+        picture.Edge = Palette.Edge;
+        picture.EdgeWidth = Palette.EdgeWidth;
+        return picture;
     }
 
     /// <summary>A plain rounded card behind other elements.</summary>
@@ -96,8 +112,10 @@ internal static class Widgets
     public static Button CloseControl(Element parent, float y, float x, Colour fill)
     {
         var element = Place(parent, "Close", y, CloseControlSize, CloseControlSize, x);
-        element.AddComponent(new Picture { Colour = fill, Shape = PictureShape.Circle });
+        WithEdge(element.AddComponent(new Picture { Colour = fill, Shape = PictureShape.Circle }));
         var close = element.AddComponent(new Button { GoesBack = true });
+        // In the other top corner in a right-to-left language.
+        element.AddComponent(new RightToLeftMirror { sideways = [element] });
         var cross = element.CreateChild("Text");
         cross.Rect.Stretch();
         Label(cross, "×", 44, Palette.Muted, translated: false);

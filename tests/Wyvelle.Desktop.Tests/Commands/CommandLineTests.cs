@@ -27,7 +27,7 @@ public sealed partial class CommandLineTests
     [InlineData("--setting NoSuchKey=1", 2, null, "--setting NoSuchKey: there is no build setting or developer switch of that name")]
     [InlineData("--setting Ads.FailInit=maybe", 2, null, "--setting Ads.FailInit takes true or false, not 'maybe'")]
     [InlineData("--setting DEBUG_SKIP_WAITING=yes", 2, null, "--setting DEBUG_SKIP_WAITING takes true or false, not 'yes'")]
-    [InlineData("--scene nosuch", 2, null, "--scene nosuch: the scenes are main-menu, replies, typed-answer")]
+    [InlineData("--scene nosuch", 2, null, "--scene nosuch: the scenes are main-menu, first-replies, replies")]
     [InlineData("--data-dir /proc/nope", 2, null, "--data-dir /proc/nope cannot hold the game's files: ")]
     [InlineData("--headless --autoplay --data-dir /dev/null", 2, null, "--data-dir /dev/null cannot hold the game's files: ")]
     public void The_command_line_answers_on_the_right_stream_with_the_right_exit_code(string commandLine, int exitCode, string? output, string? error)
@@ -72,6 +72,35 @@ public sealed partial class CommandLineTests
         else
         {
             Assert.StartsWith(error, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>Two games on one data folder would overwrite each other's save: the second one stops at once.</summary>
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_in_one_line_and_exits_2()
+    {
+        var data = Directory.CreateTempSubdirectory("wyvelle-instance-").FullName;
+        try
+        {
+            var options = HostOptions.Parse(["--data-dir", data]);
+            string[] headless = [Path.Combine(AppContext.BaseDirectory, "Wyvelle.dll"), "--headless", "--frames", "3", "--data-dir", data];
+            using (var running = DataFolderLock.Take(options))
+            {
+                Assert.NotNull(running);
+                var (code, _, stderr) = Run("dotnet", headless);
+
+                Assert.Equal(2, code);
+                Assert.Equal([DataFolderLock.HeldBy(options)], stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                Assert.False(File.Exists(Path.Combine(data, "Player.log")), "the second game started writing the folder's files");
+            }
+
+            // Once the first game has ended, the folder is free again.
+            var (after, output, error) = Run("dotnet", headless);
+            Assert.True(after == 0, output + error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
         }
     }
 

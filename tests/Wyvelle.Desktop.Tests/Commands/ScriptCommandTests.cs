@@ -87,6 +87,41 @@ public sealed class ScriptCommandTests : IDisposable
         Assert.Contains("Playing the script file " + path, File.ReadAllText(Path.Combine(data, "Player.log")));
     }
 
+    [Fact]
+    public void New_script_writes_a_script_that_checks_clean_and_that_the_robot_plays_to_the_credits()
+    {
+        var path = Path.Combine(_folder, "new story.csv");
+
+        using (var written = GameProcess.Start("", "--new-script", path))
+        {
+            Assert.True(written.WaitForExit(Patience) == 0, written.Output);
+        }
+
+        using (var check = GameProcess.Start("", "--check-script", path))
+        {
+            Assert.True(check.WaitForExit(Patience) == 0, check.Output);
+            Assert.Equal($"{path}: 0 error(s), 0 warning(s)", check.Output.Trim());
+        }
+
+        using var play = GameProcess.Start("", "--headless", "--autoplay", "--script", path, "--data-dir", Path.Combine(_folder, "data"));
+        Assert.True(play.WaitForExit(Patience) == 0, play.Output);
+        Assert.Contains("Tavo: Nice to meet you, Sam.", play.Output, StringComparison.Ordinal);
+        Assert.EndsWith("CREDITS", play.Output.TrimEnd());
+    }
+
+    [Fact]
+    public void New_script_never_writes_over_an_existing_file()
+    {
+        var path = Path.Combine(_folder, "story.csv");
+        File.WriteAllText(path, "mine");
+
+        using var game = GameProcess.Start("", "--new-script", path);
+
+        Assert.Equal(1, game.WaitForExit(Patience));
+        Assert.Contains("not written", game.Output, StringComparison.Ordinal);
+        Assert.Equal("mine", File.ReadAllText(path));
+    }
+
     [GraphvizFact]
     public void Map_writes_a_picture_of_every_chapter_of_the_shipped_story_as_svg()
     {

@@ -302,19 +302,25 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
                 for (var x = bitmap.Width / 20; x < bitmap.Width * 3 / 4; x++)
                 {
                     var p = bitmap.GetPixel(x, y);
-                    if (p.Red + p.Green + p.Blue < 500)
+                    // Darker than the bubbles' edges: only the text's own strokes.
+                    if (p.Red + p.Green + p.Blue < 390)
                     {
                         ink++;
                     }
                 }
 
-                if (ink > 2)
+                // More than the two sides of a bubble's edge, and taller than its top or bottom line.
+                if (ink > 6)
                 {
                     run++;
                 }
                 else if (run > 0)
                 {
-                    bands.Add(run);
+                    if (run > 3)
+                    {
+                        bands.Add(run);
+                    }
+
                     run = 0;
                 }
             }

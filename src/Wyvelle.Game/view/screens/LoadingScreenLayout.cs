@@ -23,7 +23,7 @@ internal static class LoadingScreenLayout
         text.Element.Rect.AnchoredPosition = new Vec2(-150, -660);
         var dots = Widgets.Label(screen, "LoadingDots", "", 660, 120, 80, 52, Palette.OnAccent, TextAlign.Left, bold: true, translated: false);
         dots.Element.Rect.AnchoredPosition = new Vec2(130, -660);
-        var progress = Widgets.Label(screen, "Progress", "0%", 760, 300, 60, 34, Palette.Muted, translated: false);
+        var progress = Widgets.Label(screen, "Progress", "0%", 760, 300, 60, 34, Palette.OnNightMuted, translated: false);
 
         var prompt = Widgets.Card(screen, "BugReportPrompt", 900, 600, 200);
         prompt.SetActive(false);

@@ -106,7 +106,7 @@ internal static class MenuScreens
         roll.Rect.Pivot = Vec2.Half;
         roll.AddComponent(new KDX_FollowTransform { following = finalNote.Element, myPosition = position.below, yOffset = -20 });
         roll.ClipsChildren = true;
-        var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n" + GameVersion.Title + "\n\n", 0, 620, 2400, 28, Palette.Muted, translated: false);
+        var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n" + GameVersion.Title + "\n\n", 0, 620, 2400, 28, Palette.OnNightMuted, translated: false);
         credits.VerticalAlign = VerticalAlign.Top;
         credits.Element.AddComponent<CreditsRoll>();
         SoftEdges(roll, Palette.Night);

@@ -46,7 +46,7 @@ internal static class SettingsScreen
         var reportBug = LinksCard(content, y: 1180 + ColourCardHeight);
 
         var debugBox = Widgets.Place(content, "DebugCommands", 1610 + ColourCardHeight, 580, 80);
-        debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        Widgets.WithEdge(debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
         content.Rect.SizeDelta = new Vec2(720, 1710 + ColourCardHeight);
 
@@ -70,7 +70,7 @@ internal static class SettingsScreen
         var card = Widgets.Card(content, "General", y, 640, 760);
         Widgets.Label(card, "LanguageLabel", InterfaceTexts.SettingsLanguage, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
         var chooserElement = Widgets.Place(card, "Language", 90, 580, 84);
-        chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
+        Widgets.WithEdge(chooserElement.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         // The open list stays inside the card, framed and lifted by a shadow over the rows it covers.
         var chooser = chooserElement.AddComponent(new ChoiceList
         {
@@ -78,7 +78,7 @@ internal static class SettingsScreen
             TextColour = Palette.Ink,
             TextSize = 30,
             MaxVisibleRows = 8,
-            FrameColour = Palette.Divider,
+            FrameColour = Palette.Edge,
             ShadowColour = Palette.Night.WithAlpha(0.16f),
         });
 
@@ -102,6 +102,7 @@ internal static class SettingsScreen
             sideways = [.. ToggleRowParts(card, "ShowHints"), fast.Element, slow.Element],
             sliders = [speed, musicSlider, effectsSlider],
             toggles = [showHints],
+            choiceLists = [chooser],
         });
         return (chooser, showHints);
     }
@@ -161,7 +162,7 @@ internal static class SettingsScreen
         card.AddComponent(new RightToLeftMirror
         {
             conversation = conversation,
-            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion")],
+            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion"), smaller.Element, larger.Element],
             toggles = [highContrast, reducedMotion],
         });
         card.AddComponent(new WV_ReadingComfort
