@@ -97,3 +97,11 @@ internal sealed class ReadAloud : Component
 
     private string Translate(string englishText) => conversation?.TranslateSystemText(englishText) ?? englishText;
 }
+
+/// <summary>Reads a popup's title or question aloud each time it opens.</summary>
+internal sealed class ReadAloudOnOpen : Component
+{
+    public ReadAloud? readAloud;
+
+    protected override void OnEnable() => readAloud?.SayTitleOf(Element);
+}

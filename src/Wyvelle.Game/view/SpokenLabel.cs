@@ -13,7 +13,7 @@ namespace Wyvelle.Game.View;
 /// </summary>
 internal static class SpokenLabel
 {
-    private static readonly string[] TitleNames = ["Heading", "Title", "Name"];
+    private static readonly string[] TitleNames = ["Heading", "Title", "Request", "Name"];
 
     /// <param name="translate">Gives an interface text in the display language (a switch's "on" and "off").</param>
     public static string Of(Component control, Func<string, string> translate)
@@ -30,7 +30,7 @@ internal static class SpokenLabel
         return caption.Length > 0 && own.Length > 0 && caption != own ? caption + ", " + own : caption.Length > 0 ? caption : own;
     }
 
-    /// <summary>The screen's heading, or its title, or the name it shows; empty when it shows none.</summary>
+    /// <summary>The screen's heading, or its title, or a popup's request, or the name it shows; empty when it shows none.</summary>
     public static string TitleOf(Element screen)
     {
         foreach (var name in TitleNames)

@@ -109,6 +109,19 @@ public sealed class ReadAloudTests
         Assert.False(scene.Find("ShowHints")!.GetComponent<Toggle>()!.IsOn);
     }
 
+    [Fact]
+    public void A_popup_is_spoken_by_its_title_when_it_opens()
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.AwayAfterAReply());
+        PreferenceKeys.READ_ALOUD.Set(1);
+        game.LeaveMainMenu();
+        game.ChooseAndRunUntilAway("Hello");
+
+        game.OpenHurryPopup();
+
+        Assert.Equal("Can't wait?", game.Game.Speech.Texts[^1]);
+    }
+
     [Theory]
     [InlineData(SpeechAvailability.Absent, true)]
     [InlineData(SpeechAvailability.Ready, false)]
