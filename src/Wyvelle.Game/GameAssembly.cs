@@ -60,6 +60,7 @@ public static class GameAssembly
 
         chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
         display.AddComponent(new FocusDirection { conversation = conversation });
+        controller.readAloud = display.AddComponent(new ReadAloud { conversation = conversation });
         chatScreen.AddComponent(new MirroredBubbleSides { conversation = conversation, templates = [chat.SentTemplate, chat.ReceivedTemplate], panel = chat.MessagePanel });
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its
