@@ -33,7 +33,7 @@ public static class LongChat
         preferences.SetString(PreferenceKeys.DownloadTime.Key, BinaryDateTime.Format(DateTime.Now));
         preferences.SetInt(PreferenceKeys.Levels_Unlocked.Key, 0);
         preferences.SetString(PreferenceKeys.DISPLAY_LANGUAGE.Key, "English");
-        preferences.FlushIfChanged();
+        preferences.Flush();
     }
 
     /// <summary>The built-in script with the chain appended; a later row replaces an earlier one of the same code.</summary>
@@ -46,6 +46,14 @@ public static class LongChat
         }
 
         AppendRow(script, $"0-{StartNode}:-1", $"0-{FirstChainNode}", "Hello again! Let's talk for a long time.");
+
+        // A new player answers the start node: every reply it has in the built-in script leads into the chain.
+        var replies = script.ToString().Split("\r\n").Count(row => row.StartsWith($"0-{StartNode}:", StringComparison.Ordinal) && !row.StartsWith($"0-{StartNode}:-", StringComparison.Ordinal));
+        for (var reply = 0; reply < replies; reply++)
+        {
+            AppendRow(script, $"0-{StartNode}:{reply}", $"0-{FirstChainNode}", $"Hello {reply}");
+        }
+
         for (var step = 0; step < entries; step++)
         {
             var node = FirstChainNode + step;
@@ -66,6 +74,9 @@ public static class LongChat
         AppendRow(script, $"0-{last}:0", $"0-{StartNode}", "Still here");
         return script.ToString();
     }
+
+    /// <summary>The question at the end of a chain of <paramref name="entries"/> steps, where Tavo waits.</summary>
+    public static string LastNodeCode(int entries) => $"0-{FirstChainNode + entries}:-1";
 
     /// <summary>The save file: chapter 0 and a path from its start through the chain.</summary>
     public static string SaveFile(int entries = Entries)

@@ -1,4 +1,5 @@
 using Wyvelle.Engine;
+using Wyvelle.Engine.Hosting;
 using Wyvelle.Game.Chat;
 
 namespace Wyvelle.Game;
@@ -24,6 +25,7 @@ internal static class DeveloperSwitches
         (nameof(MessageDisplayController.DEBUG_AUTOSELECT), (c, on) => c.DEBUG_AUTOSELECT = on),
         (nameof(MessageDisplayController.DEBUG_isSettingUpTranslations), (c, on) => c.DEBUG_isSettingUpTranslations = on),
         (nameof(MessageDisplayController.DEBUG_SET_ZINGS_TO_ZERO), (c, on) => c.DEBUG_SET_ZINGS_TO_ZERO = on),
+        (HostOptions.FastPlaySetting, (c, on) => c.fastPlay = on),
     ];
 
     /// <summary>The switches' names, which are also their build settings' keys.</summary>

@@ -60,6 +60,7 @@ public static class GameAssembly
 
         chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
         display.AddComponent(new FocusDirection { conversation = conversation });
+        controller.readAloud = display.AddComponent(new ReadAloud { conversation = conversation });
         chatScreen.AddComponent(new MirroredBubbleSides { conversation = conversation, templates = [chat.SentTemplate, chat.ReceivedTemplate], panel = chat.MessagePanel });
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its
@@ -117,7 +118,7 @@ public static class GameAssembly
         display.AddComponent(controller);
         if (BuildSettings.ScriptFile is { Length: > 0 } scriptFile)
         {
-            display.AddComponent(new ScriptFileWatcher(scriptFile, controller, conversation));
+            display.AddComponent(new ScriptFileWatcher(scriptFile, controller, conversation, chatScreen.GetComponent<SaveTroubleBanner>()));
         }
 
         // Ads lie over every screen and start after the controller; a click on a house ad opens
@@ -167,6 +168,9 @@ public static class GameAssembly
         badge.Rect.AnchoredPosition = new Vec2(-6, -4);
         badge.Rect.SizeDelta = new Vec2(40, 40);
         badge.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.Circle });
+
+        // At the button's outer corner, which is its left one in a right-to-left language.
+        badge.AddComponent(new RightToLeftMirror { sideways = [badge] });
         return Widgets.Label(badge, "", 22, Palette.OnAccent, bold: true, translated: false);
     }
 }

@@ -24,7 +24,7 @@ public static class ShowcaseScenes
     public const string AnswerBeingTyped = "a cand";
 
     public static readonly IReadOnlyList<string> Names =
-        ["main-menu", "replies", "typed-answer", "hint", "away", "house-ad", "rating-prompt", "chapters", "settings-arabic", "language-list", "credits", "ending"];
+        ["main-menu", "first-replies", "replies", "typed-answer", "hint", "away", "house-ad", "rating-prompt", "chapters", "settings-arabic", "language-list", "credits", "ending"];
 
     /// <summary>
     /// Brings the game on <paramref name="host"/> into the named state; false (logged) for an unknown
@@ -51,6 +51,7 @@ public static class ShowcaseScenes
         var reached = name switch
         {
             "main-menu" => Reach(robot, screen => screen.MainMenuShown),
+            "first-replies" => Reach(robot, FirstReplyButton) && RobotPlayer.Press(new ScreenReader(controller).ReplyButton),
             "replies" => GiveArabicName(host, robot, new ScreenReader(controller)) && Reach(robot, ReplyButtonAfterSomeTalk) && RobotPlayer.Press(new ScreenReader(controller).ReplyButton),
             "typed-answer" => TypedAnswer(host, robot, new ScreenReader(controller)),
             "hint" => TypedAnswer(host, robot, new ScreenReader(controller)) && RobotPlayer.Press(new ScreenReader(controller).HintButton) && robot.Look(TimeSpan.FromSeconds(1)),
@@ -82,6 +83,10 @@ public static class ShowcaseScenes
     /// looks before pressing, so glides and fades have come to rest.
     /// </summary>
     private static bool Reach(RobotPlayer robot, Func<ScreenReader, bool> state) => robot.Play(stopWhen: state) == 0 && robot.Look(TimeSpan.FromSeconds(1));
+
+    // Tavo's first lines after the introduction wait for the first answer: less than fills the view.
+    private static bool FirstReplyButton(ScreenReader screen) =>
+        screen.ReplyButton is not null && !screen.TavoTyping && !screen.ReplyPaneShown && screen.Bubbles().Any(bubble => bubble.Speaker == LineSpeaker.Tavo);
 
     // Tavo waits for an answer after a few exchanges, so the conversation has history above it.
     private static bool ReplyButtonAfterSomeTalk(ScreenReader screen) =>

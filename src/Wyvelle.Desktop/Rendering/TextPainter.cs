@@ -84,6 +84,13 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
         text.Length == 0 ? 0 : rasterizer.Measure(text, SizePixels(sizeUnits), 0, bold).Width;
 
     /// <summary>
+    /// Where a caret before <paramref name="text"/>[<paramref name="caret"/>] stands on one unwrapped line, in
+    /// window pixels from the text's left edge, and whether the text reads right to left.
+    /// </summary>
+    public (float X, bool RightToLeft) CaretOnLine(string text, int caret, float sizeUnits) =>
+        rasterizer.CaretOnLine(text, caret, SizePixels(sizeUnits));
+
+    /// <summary>
     /// Where a caret after <paramref name="textBeforeCaret"/> stands in the text wrapped at
     /// <paramref name="maxWidthPixels"/>: its x in window pixels and its line. A narrow mark is laid out
     /// after the text so that a caret after a line break or a wrap lands on the new line.

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
+using Wyvelle.Desktop.Text;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.View;
@@ -105,7 +106,10 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
 
         var view = _fields.GetValue(input, _ => new FieldView());
         var shownWidth = text.MeasureLine(shown, size) * scale.X;
-        var caretX = showsPlaceholder ? 0 : text.MeasureLine(input.Text[..input.Caret], size) * scale.X;
+
+        // A right-to-left text is drawn against the end of its box; the caret stands where the bidi order puts it.
+        var (caretInText, rightToLeft) = showsPlaceholder ? (0, false) : text.CaretOnLine(input.Text, input.Caret, size);
+        var caretX = (rightToLeft ? Math.Max(inner.Width, shownWidth) - shownWidth : 0) + caretInText * scale.X;
         var scroll = view.Follow(caretX, showsPlaceholder ? 0 : shownWidth, inner.Width, input.Text, input.Caret, _time);
 
         canvas.PushClip(inner with { X = inner.X - 2, Width = inner.Width + 4 });
@@ -162,10 +166,13 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
     {
         var padding = Theme.FieldPadding * _pixelsPerUnit * Math.Abs(scale.X);
         var chevron = Theme.ChevronSize * _pixelsPerUnit * Math.Abs(scale.Y);
-        var caption = new PixelRect(box.X + padding, box.Y, Math.Max(0, box.Width - 3 * padding - chevron), box.Height);
-        text.Draw(choice.Caption, new TextStyle(choice.TextSize, choice.TextColour, VerticalAlign: VerticalAlign.Middle, Wrap: false), caption, scale, opacity);
+        // The arrow at the end of the caption's line: at the right, or at the left in a right-to-left interface.
+        var captionWidth = Math.Max(0, box.Width - 3 * padding - chevron);
+        var caption = new PixelRect(choice.RightToLeft ? box.Right - padding - captionWidth : box.X + padding, box.Y, captionWidth, box.Height);
+        text.Draw(BidiIsolates.InDirection(choice.Caption, choice.Direction), new TextStyle(choice.TextSize, choice.TextColour, VerticalAlign: VerticalAlign.Middle, Wrap: false), caption, scale, opacity);
 
-        var centre = new Vector2(box.Right - padding - chevron / 2, box.Y + box.Height / 2);
+        var arrowX = choice.RightToLeft ? box.X + padding + chevron / 2 : box.Right - padding - chevron / 2;
+        var centre = new Vector2(arrowX, box.Y + box.Height / 2);
         canvas.DrawChevron(centre, chevron, Theme.ChevronStroke * _pixelsPerUnit, Shown(Theme.Muted).ToPremultiplied(opacity), choice.IsOpen);
     }
 

@@ -11,7 +11,7 @@ namespace Wyvelle.Desktop.Text;
 /// </summary>
 internal sealed class IcuLibrary
 {
-    private static readonly Lazy<IcuLibrary?> Found = new(Find);
+    private static readonly Lazy<IcuLibrary?> Found = new(() => Find(Candidates()));
 
     private readonly IntPtr _handle;
     private readonly string _suffix;
@@ -55,9 +55,10 @@ internal sealed class IcuLibrary
         return addresses;
     }
 
-    private static IcuLibrary? Find()
+    /// <summary>The first of the candidate libraries that loads and is an ICU; null, said in the log, when none is.</summary>
+    internal static IcuLibrary? Find(IEnumerable<(string Library, string Suffix)> candidates)
     {
-        foreach (var (library, suffix) in Candidates())
+        foreach (var (library, suffix) in candidates)
         {
             if (NativeLibrary.TryLoad(library, out var handle))
             {

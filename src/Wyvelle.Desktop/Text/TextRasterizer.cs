@@ -34,6 +34,30 @@ public sealed class TextRasterizer(FontSet fonts, int cacheCapacity = 256)
         return _layouts.GetOrAdd(new LayoutKey(text, sizePx, width, bold), key => _layouter.Layout(key.Text, key.Size, key.MaxWidth, key.Bold));
     }
 
+    /// <summary>
+    /// Where a caret before <paramref name="text"/>[<paramref name="caret"/>] stands in the text laid out on one
+    /// line: its x from the line's left edge, where the bidi order puts that place, and whether the line reads
+    /// right to left (and so is drawn against the end of its box).
+    /// </summary>
+    public (float X, bool RightToLeft) CaretOnLine(string text, int caret, float sizePx)
+    {
+        // A word joiner at the caret: zero wide, drawn as nothing, no break opportunity, and placed by the bidi
+        // order like the characters around it.
+        caret = Math.Clamp(caret, 0, text.Length);
+        var marked = string.Concat(text.AsSpan(0, caret), "\u2060", text.AsSpan(caret));
+        var line = Layout(marked, sizePx, 0).Lines[0];
+        foreach (var run in line.Runs)
+        {
+            var index = Array.IndexOf(run.Clusters, caret);
+            if (index >= 0)
+            {
+                return (run.Positions[index].X, line.IsRightToLeft);
+            }
+        }
+
+        return (line.IsRightToLeft ? 0 : line.Width, line.IsRightToLeft);
+    }
+
     public TextSize Measure(string text, float sizePx, float maxWidthPx, bool bold = false) =>
         Layout(text, sizePx, maxWidthPx, bold).Size;
 

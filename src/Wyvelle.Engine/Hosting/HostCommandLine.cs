@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Wyvelle.Engine.Settings;
 
 namespace Wyvelle.Engine.Hosting;
@@ -32,7 +33,7 @@ public enum RunModes
 /// <see cref="Number"/> (and <see cref="Mode"/> for an option that chooses a mode) and one line in <see cref="Bind"/>; its help, its
 /// checks and its conflicts with the modes follow from what it was made with.
 /// </summary>
-internal sealed class HostCommandLine
+internal sealed partial class HostCommandLine
 {
     private const int HelpWidth = 110;
 
@@ -58,6 +59,9 @@ internal sealed class HostCommandLine
     private readonly Option<string?> _checkScript;
     private readonly Option<string[]> _map;
     private readonly Option<string?> _newScript;
+    private readonly Option<bool> _fast;
+    private readonly Option<bool> _languages;
+    private readonly Option<string?> _from;
 
     /// <param name="knownSettings">The build settings and developer switches --setting may name; null takes any key.</param>
     /// <param name="sceneNames">The states --scene may name; null takes any name.</param>
@@ -81,13 +85,17 @@ internal sealed class HostCommandLine
         _setting = Settings("--setting", "KEY=VALUE", "override a build setting or turn on a developer switch (repeatable)", RunModes.Playing);
         _version = Flag("--version", "print the game's version and exit", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
         _verbose = Flag("--verbose", "print the whole log in the terminal, not only the warnings and errors", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
+        _fast = Flag("--fast", "for writers: skip the introduction, and let away times and time limits pass in seconds, not minutes", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
+        _from = Text("--from", "D-N", "with --script: start the play at that node, the details it quotes taken from the robot's answer sheet, in a fresh folder", RunModes.Window | RunModes.Headless | RunModes.Autoplay, check: node => NodePattern().IsMatch(node) ? null : $"--from needs a node as D-N, such as 2-17, not {node}");
         _script = Text("--script", "PATH", "play this script file instead of the built-in one, with a data folder of its own", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
         _checkScript = Mode(Text("--check-script", "PATH", "check a script file: one line per finding, exit 1 on any error", RunModes.CheckScript), RunModes.CheckScript);
         _map = Mode(Pair("--map", "PATH OUT", "draw a script file as one picture per chapter into the folder OUT", RunModes.Map), RunModes.Map);
+        _languages = Flag("--languages", "with --check-script: list per language the cells left empty or the same as English, and those quoting other details", RunModes.CheckScript);
         _newScript = Mode(Text("--new-script", "PATH", "write a small four-chapter script to start a story from (never over an existing file)", RunModes.NewScript), RunModes.NewScript);
 
         _root.Options.Add(new HelpOption("--help", "-h") { Description = "print this help and exit" });
         _requirements.Add((_afterFrames, _screenshot));
+        _requirements.Add((_from, _script));
     }
 
     /// <summary>The help text: usage, then one line for every option.</summary>
@@ -139,6 +147,7 @@ internal sealed class HostCommandLine
         options.Verbose = result.GetValue(_verbose);
         options.CheckScriptPath = result.GetValue(_checkScript);
         options.NewScriptPath = result.GetValue(_newScript);
+        options.ListLanguages = result.GetValue(_languages);
         if (result.GetValue(_map) is [var mapScript, var mapFolder])
         {
             options.MapScriptPath = mapScript;
@@ -149,6 +158,16 @@ internal sealed class HostCommandLine
         {
             var (key, value) = SplitSetting(pair);
             options.SettingOverrides[key] = value;
+        }
+
+        if (result.GetValue(_from) is { } from)
+        {
+            options.SettingOverrides[HostOptions.StartNodeSetting] = from;
+        }
+
+        if (result.GetValue(_fast))
+        {
+            options.SettingOverrides[HostOptions.FastPlaySetting] = "true";
         }
 
         if (result.GetValue(_script) is { } script)
@@ -307,6 +326,9 @@ internal sealed class HostCommandLine
 
         return pairs;
     }
+
+    [GeneratedRegex("^[0-9]+-[0-9]+$", RegexOptions.CultureInvariant)]
+    private static partial Regex NodePattern();
 
     private static (string Key, string Value) SplitSetting(string pair) =>
         pair.Split('=', 2) is [var key, var value] ? (key, value) : (pair, "");

@@ -30,6 +30,22 @@ public static class StorableText
         return kept.ToString();
     }
 
+    /// <summary>The UTF-16 units that start each character <see cref="Clean"/> would drop, in order.</summary>
+    public static IEnumerable<int> UnstorableAt(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (CharAt(text, i) is { } length)
+            {
+                i += length - 1;
+            }
+            else
+            {
+                yield return i;
+            }
+        }
+    }
+
     private static bool IsClean(string text)
     {
         for (var i = 0; i < text.Length; i++)

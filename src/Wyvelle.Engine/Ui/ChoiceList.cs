@@ -17,6 +17,7 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
     private Element? _openList;
     private Colour _textColour = Colour.Black;
     private float _textSize = 28;
+    private bool _rightToLeft;
 
     public event Action<int>? ValueChanged;
 
@@ -39,6 +40,12 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
     public Colour TextColour { get => _textColour; set => SetShown(ref _textColour, value); }
 
     public float TextSize { get => _textSize; set => SetShown(ref _textSize, value); }
+
+    /// <summary>
+    /// Reads from right to left, as the interface does in a right-to-left language: the caption and
+    /// the options start at the right and the arrow sits at the left, whatever script each option is in.
+    /// </summary>
+    public bool RightToLeft { get => _rightToLeft; set => SetShown(ref _rightToLeft, value); }
 
     public int Value
     {
@@ -69,6 +76,9 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
     }
 
     public bool IsOpen => _openList is not null;
+
+    /// <summary>The direction of the caption and the options: the interface's, so every row starts on the same side.</summary>
+    public TextDirection Direction => RightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
 
     bool IPointerTarget.AcceptsPointer => Interactable;
 
@@ -157,7 +167,7 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
             row.AddComponent<Button>().Clicked += () => Choose(index);
             var label = row.CreateChild("Label");
             label.Rect.Stretch(left: 20, right: 20);
-            label.AddComponent(new Text { Value = _options[i], Colour = TextColour, Size = TextSize, VerticalAlign = VerticalAlign.Middle, Wrap = false });
+            label.AddComponent(new Text { Value = _options[i], Colour = TextColour, Size = TextSize, VerticalAlign = VerticalAlign.Middle, Wrap = false, Direction = Direction });
         }
 
         scroll.Offset = Math.Max(0, (_selected - rows + 1) * RowHeight);

@@ -10,6 +10,17 @@ public enum TextAlign
     Right,
 }
 
+/// <summary>
+/// Which way a text's lines run: from its first letter (a message in any language), or the
+/// interface's way whatever its letters (a name in the interface's rows).
+/// </summary>
+public enum TextDirection
+{
+    Auto,
+    LeftToRight,
+    RightToLeft,
+}
+
 public enum VerticalAlign
 {
     Top,
@@ -28,6 +39,7 @@ public sealed class Text : Component
     private bool _bold;
     private bool _wrap = true;
     private IReadOnlyList<TextRange> _isolated = [];
+    private TextDirection _direction;
 
     public string Value { get => _value; set => SetShown(ref _value, value); }
 
@@ -49,6 +61,9 @@ public sealed class Text : Component
     /// (a typed name in another script, quoted in a line): the renderer isolates them when it draws.
     /// </summary>
     public IReadOnlyList<TextRange> Isolated { get => _isolated; set => SetShown(ref _isolated, value); }
+
+    /// <summary>The direction the lines run in, and with it which side <see cref="TextAlign.Left"/> (the start) is.</summary>
+    public TextDirection Direction { get => _direction; set => SetShown(ref _direction, value); }
 }
 
 /// <summary>A stretch of a text, in UTF-16 code units.</summary>

@@ -6,8 +6,10 @@ namespace Wyvelle.Engine.Ui;
 /// <summary>
 /// A text field: Unicode typing at the caret, Backspace/Delete by whole characters (grapheme
 /// clusters), caret movement, paste, and Enter to submit, or to start a new line in a
-/// <see cref="Multiline"/> field. Text beyond <see cref="CharacterLimit"/> is refused and reported
-/// through <see cref="InputRefused"/>.
+/// <see cref="Multiline"/> field. Text beyond <see cref="CharacterLimit"/> (what shows) or
+/// <see cref="StoredLengthLimit"/> (what is stored) is refused, whole characters at a time, and
+/// reported through <see cref="InputRefused"/>. Control characters and the bidirectional controls
+/// (which would turn the rest of a line round wherever the text is shown again) never get in.
 /// </summary>
 public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget, IFocusTarget
 {
@@ -29,7 +31,7 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget, IFoc
         get => _text;
         set
         {
-            var limited = Limit(value ?? "");
+            var limited = Limit(Admitted(value ?? ""));
             if (_text == limited)
             {
                 return;
@@ -47,6 +49,12 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget, IFoc
 
     /// <summary>Maximum length in text elements (what the player sees as characters); 0 means unlimited.</summary>
     public int CharacterLimit { get; set; } = 200;
+
+    /// <summary>
+    /// Maximum length in UTF-16 units, what the text takes in the files; 0 means unlimited. A few
+    /// visible characters can carry thousands of combining marks: the visible limit alone bounds nothing.
+    /// </summary>
+    public int StoredLengthLimit { get; set; } = 1000;
 
     public string Placeholder { get => _placeholder; set => SetShown(ref _placeholder, value); }
 
@@ -75,14 +83,15 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget, IFoc
             return;
         }
 
-        var clean = new string(text.Where(ch => !char.IsControl(ch) || (Multiline && ch == '\n')).ToArray());
+        var clean = Admitted(text);
         if (clean.Length == 0)
         {
             return;
         }
 
         var room = CharacterLimit <= 0 ? int.MaxValue : CharacterLimit - new StringInfo(_text).LengthInTextElements;
-        var fitting = TakeTextElements(clean, Math.Max(0, room));
+        var unitsRoom = StoredLengthLimit <= 0 ? int.MaxValue : StoredLengthLimit - _text.Length;
+        var fitting = TakeTextElements(clean, Math.Max(0, room), Math.Max(0, unitsRoom));
         if (fitting.Length < clean.Length)
         {
             InputRefused?.Invoke();
@@ -146,16 +155,34 @@ public sealed class TextInput : Component, IPointerTarget, IKeyboardTarget, IFoc
         TextChanged?.Invoke(_text);
     }
 
-    private string Limit(string value) =>
-        CharacterLimit <= 0 ? value : TakeTextElements(value, CharacterLimit);
+    private string Limit(string value) => TakeTextElements(
+        value,
+        CharacterLimit <= 0 ? int.MaxValue : CharacterLimit,
+        StoredLengthLimit <= 0 ? int.MaxValue : StoredLengthLimit);
 
-    private static string TakeTextElements(string value, int count)
+    // Line feeds stay only in a multi-line field; Unicode's bidirectional controls (ALM, LRM, RLM,
+    // the embeddings, overrides and isolates) never.
+    private string Admitted(string text) =>
+        text.Any(IsRefused) ? new string(text.Where(ch => !IsRefused(ch)).ToArray()) : text;
+
+    private bool IsRefused(char ch) =>
+        (char.IsControl(ch) && !(Multiline && ch == '\n'))
+        || ch is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    // The longest start of the text of at most count whole characters and units UTF-16 units.
+    private static string TakeTextElements(string value, int count, int units)
     {
         var e = StringInfo.GetTextElementEnumerator(value);
         var length = 0;
         for (var n = 0; n < count && e.MoveNext(); n++)
         {
-            length = e.ElementIndex + ((string)e.Current).Length;
+            var end = e.ElementIndex + ((string)e.Current).Length;
+            if (end > units)
+            {
+                break;
+            }
+
+            length = end;
         }
 
         return value[..length];

@@ -40,6 +40,13 @@ public sealed partial class MessageDisplayController
     /// <summary>Shows the terms with their two replies; the chosen reply continues the introduction.</summary>
     public void SetupIntro()
     {
+        if (fastPlay)
+        {
+            // A writer playing a draft starts at chapter 0 at once.
+            StartSequence(CompleteTheIntroduction(IntroductionClosingStep));
+            return;
+        }
+
         Log.Info("SetupIntro");
         currentState = GameState.Introduction;
         _partnerFound = false;
@@ -63,7 +70,7 @@ public sealed partial class MessageDisplayController
     {
         Log.Info("CompleteTheIntroduction index:" + actionIndex);
         forceScrollToTop = false;
-        double delay = 2;
+        double delay = fastPlay ? 0 : 2;
         if (DEBUG_SKIP_INTRO)
         {
             delay = 0;
@@ -111,8 +118,11 @@ public sealed partial class MessageDisplayController
         StartSequence(CompleteTheIntroduction(step.Next));
     }
 
-    /// <summary>Starts chapter <paramref name="dialogueIndex"/> from its first node with an empty path.</summary>
-    public void StartDialogue(int dialogueIndex)
+    /// <summary>
+    /// Starts chapter <paramref name="dialogueIndex"/> with an empty path: from its first node, or from
+    /// the base node <paramref name="atNode"/> (D-N) of a writer's play when the script has it.
+    /// </summary>
+    public void StartDialogue(int dialogueIndex, string? atNode = null)
     {
         // The last steps of the chapter left behind reach the disk before its path is emptied, so a
         // crash right now resumes where the player was, not at an older step.
@@ -130,7 +140,16 @@ public sealed partial class MessageDisplayController
         _MessageViewer?.MoveMessageViewport(viewportSize.defaultUI);
         var saveData = WV_Controller.instance.GetSaveData();
         saveData.nodesVisited = new List<NodeAndResponse>();
-        convoManager!.StartAtBeginingOfDialogue(dialogueIndex);
+        if (atNode is null || !convoManager!.StartAtNode(atNode))
+        {
+            if (atNode is not null)
+            {
+                Log.Error("--from " + atNode + ": the script has no node " + atNode + ":-1, so the chapter starts at its first node");
+            }
+
+            convoManager!.StartAtBeginingOfDialogue(dialogueIndex);
+        }
+
         saveData.currentDialogueID = dialogueIndex;
         saveData.nodesVisited = new List<NodeAndResponse>();
     }

@@ -164,6 +164,13 @@ public sealed partial class MessageDisplayController
         }
 
         var bubble = _MessageViewer.displayConversationText(template, messageText, quoted);
+        // Lines restored from the save were heard when they were new; lines that come while another
+        // screen lies over the chat are not what the player is looking at.
+        if (!WV_Controller.instance.IsCatchingUp() && ChatInFront())
+        {
+            readAloud?.Say(messageText);
+        }
+
         if (isReceived)
         {
             msgReceivedClone = bubble;
@@ -223,18 +230,22 @@ public sealed partial class MessageDisplayController
         AutorespondIfReady();
     }
 
+    // In a writer's quick play the minutes of an away time or a time limit pass as seconds.
+    private TimeSpan WaitOf(string text) =>
+        fastPlay ? TimeSpan.FromSeconds(CalculateNPCBusyTime(text).TotalMinutes) : CalculateNPCBusyTime(text);
+
     private void SetUpSpecialCommand(NodeCommand command, string text)
     {
         switch (command)
         {
             case NodeCommand.TimedAnswer:
                 PrepCustomInput(text);
-                NPC_Delay = CalculateNPCBusyTime(text);
+                NPC_Delay = WaitOf(text);
                 willRequestTimeLimitInput = true;
                 customPersonalInputType = "";
                 break;
             case NodeCommand.AwayTime:
-                NPC_Delay = CalculateNPCBusyTime(text);
+                NPC_Delay = WaitOf(text);
                 willNPCBeBusy = true;
                 break;
             case NodeCommand.TypedAnswer:

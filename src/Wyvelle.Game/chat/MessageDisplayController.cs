@@ -40,6 +40,9 @@ public sealed partial class MessageDisplayController : Component
     public MessageViewer? _MessageViewer;
     public LoadingScreen? loadingScreen;
     public WV_Settings? settingsScreen;
+
+    /// <summary>Speaks new lines and opened screens while the player has reading aloud on.</summary>
+    internal ReadAloud? readAloud;
     private WV_AdManager? ads;
     public Element? KDXPromoPrompt;
     /// <summary>The screens by <see cref="Displays"/> index; index 4 has no screen and stays null.</summary>
@@ -107,6 +110,9 @@ public sealed partial class MessageDisplayController : Component
     public bool DEBUG_DB_Sanity_Check;
     public bool DEBUG_SKIP_DIALOGUE;
     public bool DEBUG_SKIP_INTRO;
+
+    /// <summary>A writer's quick play (--fast): no introduction, and every minute of waiting passes as a second.</summary>
+    public bool fastPlay;
     public bool DEBUG_UNLOCK_ALL_CHAPTERS;
     public bool DEBUG_FORCE_FIRST_TIME_PLAYER;
     public bool DEBUG_SKIP_WAITING;

@@ -33,6 +33,7 @@ internal static class HouseAdLayout
         var ring = Widgets.Place(card, "Countdown", cornerY, Widgets.CloseControlSize, Widgets.CloseControlSize, cornerX);
         ring.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.16f), Shape = PictureShape.Circle });
         var countdown = Widgets.Label(ring, "", 34, Palette.OnAccent, bold: true, translated: false);
+        ring.AddComponent(new RightToLeftMirror { sideways = [ring] });
         var close = Widgets.CloseControl(card, cornerY, cornerX, Palette.Surface);
         var skip = Widgets.Button(card, "Skip", InterfaceTexts.RatingNotNow, 1130, 300, 80, primary: false);
         skip.GoesBack = true;

@@ -7,6 +7,9 @@ public sealed partial class ConversationManager
 {
     private string? internal_currentlySelectedTextLanguage;
 
+    /// <summary>The interface texts the script in play lacks that have been logged; a label asks every frame, the log says it once.</summary>
+    private readonly HashSet<string> _missingSystemTextsLogged = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Raised each time the display language is assigned, so translated labels refresh. Starts
     /// with a handler that does nothing, so it is never null.
@@ -35,7 +38,7 @@ public sealed partial class ConversationManager
     /// The display-language wording of an interface text, found by its English wording (line feeds
     /// read as spaces, as the script's one-line cells hold them). An empty translation stays empty;
     /// a language the script does not have gets the English wording; an unknown text comes back as
-    /// its key.
+    /// its key, logged once for the script in play.
     /// </summary>
     public string TranslateSystemText(string englishText)
     {
@@ -45,7 +48,11 @@ public sealed partial class ConversationManager
             return row.translatedText is { } texts && texts.TryGetValue(DisplayLanguageKey, out var translation) ? translation : key;
         }
 
-        Log.Warning("Could not find a recording for system text of '" + key + "'.");
+        if (_missingSystemTextsLogged.Add(key))
+        {
+            Log.Warning("Could not find a recording for system text of '" + key + "'.");
+        }
+
         return key;
     }
 

@@ -81,6 +81,7 @@ public sealed partial class ConversationManager : Component
         var tokenizer = new ScriptTokenizer(data);
         var cells = new List<ScriptCell>();
         _script = new ScriptTable();
+        _missingSystemTextsLogged.Clear();
         var currLineIndex = 0;
         var linesSinceUpdate = 0;
         var frameTime = Stopwatch.StartNew();
@@ -114,7 +115,11 @@ public sealed partial class ConversationManager : Component
     }
 
     /// <summary>Swaps in a script read anew, as when a writer saves the file being played; the caller replays the conversation.</summary>
-    public void ReplaceScript(ScriptTable script) => _script = script;
+    public void ReplaceScript(ScriptTable script)
+    {
+        _script = script;
+        _missingSystemTextsLogged.Clear();
+    }
 
     /// <summary>Interprets one tokenised row of the script; <paramref name="currLineIndex"/> counts from 0.</summary>
     public void ProcessLineFromCSV(ScriptRow currLineElements, int currLineIndex) =>

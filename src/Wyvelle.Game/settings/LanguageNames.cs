@@ -3,8 +3,8 @@ using Wyvelle.Game.Script;
 namespace Wyvelle.Game.Settings;
 
 /// <summary>
-/// How the player reads a display language's name. Two stored names are misspelt or not in their own
-/// script; they stay as they are wherever a name is stored, logged, sent or matched (preferences,
+/// How the player reads a display language's name. Three stored names are misspelt, not in their own
+/// script or glossed first; they stay as they are wherever a name is stored, logged, sent or matched (preferences,
 /// analytics, the script's header row), and only the text the player reads is mended here.
 /// </summary>
 internal static class LanguageNames
@@ -13,6 +13,9 @@ internal static class LanguageNames
     {
         ["Marthi"] = "मराठी (Marathi)",
         ["Українська (Ukranian)"] = "Українська (Ukrainian)",
+
+        // Stored with the gloss first; shown like every other name, the language's own name first.
+        ["(Arabic) عربي"] = "عربي (Arabic)",
     };
 
     /// <summary>The name as shown for a stored language name; any other text is shown as it is.</summary>

@@ -40,6 +40,7 @@ internal static class BottomSectionLayout
 
         var hurry = Widgets.Button(away, "Hurry", InterfaceTexts.HurryButton, 30, 330, 90);
         hurry.Element.Rect.AnchoredPosition = new Vec2(171, -30);
+        away.AddComponent(new RightToLeftMirror { sideways = [awayLabel.Element, awayTime.Element, hurry.Element], inInterfaceDirection = [awayTime] });
 
         var timed = section.CreateChild("TimedCustomInput");
         timed.Rect.AnchorMin = new Vec2(1, 1);

@@ -74,7 +74,7 @@ internal static class ChatScreenLayout
         var staticDisplay = StaticOverlay(chatScreen);
         var notAvailable = NotAvailableOverlay(chatScreen);
         var emailUs = EmailUsPrompt(chatScreen);
-        SaveTrouble(chatScreen);
+        var saveTroubleBanner = SaveTrouble(chatScreen);
 
         var viewer = new MessageViewer
         {
@@ -94,6 +94,7 @@ internal static class ChatScreenLayout
             MessageResponseButtonText = replyLabel,
             customInput = input,
             statusLine = statusLine,
+            saveTroubleBanner = saveTroubleBanner,
         };
         chatScreen.AddComponent(viewer);
         menuButton.Clicked += () => viewer._Controller?.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
@@ -206,6 +207,10 @@ internal static class ChatScreenLayout
         key.CreateChild("Digit").Rect.Stretch();
         Widgets.Label(key.FindChild("Digit")!, "", 22, Palette.Muted, bold: true, translated: false);
         response.SetActive(false);
+
+        // The number stands before the reply's text: at its right in a right-to-left language. The
+        // template is mirrored, so every reply made from it is.
+        chatScreen.AddComponent(new RightToLeftMirror { sideways = [key] });
         return (sent, received, system, response);
     }
 
@@ -269,6 +274,7 @@ internal static class ChatScreenLayout
         pointer.Rect.AnchoredPosition = new Vec2(SideMargin + 6, MessageViewer.RESPONSE_DISPLAY_Y_DEFAULT - 6);
 
         var view = sheet.AddComponent(new ScrollView { Content = panel });
+        sheet.AddComponent(new ReplySheetSlide { openY = sheet.Rect.AnchoredPosition.Y });
         sheet.SetActive(false);
         return (view, panel, pointer);
     }
@@ -371,6 +377,14 @@ internal static class ChatScreenLayout
         suggestionText.Rect.Stretch(left: 18, right: 18, top: 8, bottom: 8);
         Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
         suggestion.SetActive(false);
+
+        // In a right-to-left language the header reads from the right: Menu, avatar, name and status
+        // at the right, the hint at the left; Tavo's Latin name starts at the right too.
+        header.AddComponent(new RightToLeftMirror
+        {
+            sideways = [menuElement, avatar, name, statusElement, hint, suggestion],
+            inInterfaceDirection = [name.GetComponent<Text>()!, status],
+        });
         return (menu, status, hint, suggestion);
     }
 
@@ -408,7 +422,7 @@ internal static class ChatScreenLayout
     }
 
     /// <summary>A banner under the header, shown once when progress cannot be saved and once when a file was kept aside.</summary>
-    private static void SaveTrouble(Element chatScreen)
+    private static Element SaveTrouble(Element chatScreen)
     {
         var banner = Widgets.Place(chatScreen, "SaveTroubleBanner", HeaderHeight + 16, 660, 96);
         banner.AddComponent(new Picture { Colour = Palette.Warning, Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
@@ -417,6 +431,7 @@ internal static class ChatScreenLayout
         // The banner puts the notice it shows in the display language itself: it has more than one.
         var text = Widgets.Label(label, InterfaceTexts.ProgressNotSaved, 28, Palette.OnAccent, translated: false);
         chatScreen.AddComponent(new SaveTroubleBanner { banner = banner, label = text });
+        return banner;
     }
 
     /// <summary>After the ending: a card asking the player to write to us, with a way to close it.</summary>
@@ -429,6 +444,7 @@ internal static class ChatScreenLayout
         email.Clicked += () => Platform.Urls.Open("mailto:" + BuildSettings.SupportEmail);
 
         var close = Widgets.Place(card, "Close", 16, 56, 56, x: 256);
+        card.AddComponent(new RightToLeftMirror { sideways = [close] });
         Widgets.WithEdge(close.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.Circle }));
         close.AddComponent(new Button { GoesBack = true });
         close.AddComponent(new WV_OnClickCloseOther { GOtoClose = prompt });

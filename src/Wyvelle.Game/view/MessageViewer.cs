@@ -107,6 +107,14 @@ public sealed class MessageViewer : Component, IBackStep
     private string? _statusShown;
     private ConversationManager? _languageSource;
     private VirtualConversation? _conversation;
+    private ConversationViewport? _viewport;
+    private Sequence? _paneSwap;
+
+    /// <summary>The banner under the header while it shows; the conversation keeps clear of it.</summary>
+    public Element? saveTroubleBanner;
+
+    /// <summary>How far the save banner reaches under the header, with its margins.</summary>
+    private const float BannerCover = 16 + 96 + 8;
 
     // Whether the pane swap under way was asked for by Enter or a focused Reply, and whether the
     // Enter shortcut is pressing Reply right now.
@@ -239,17 +247,13 @@ public sealed class MessageViewer : Component, IBackStep
     }
 
     /// <summary>
-    /// Raises the conversation viewport by the offset of the given mode (none for any other value);
-    /// while the reply sheet is open the conversation stands on the sheet instead, so the line being
-    /// answered stays in sight above the replies.
+    /// Puts the bottom area in the given mode (none for any other value): the typed-answer input
+    /// stands the mode's offset above the Reply bar, and the conversation keeps its newest line in
+    /// sight above it, or above the reply sheet where that reaches higher (<see cref="ConversationViewport"/>).
     /// </summary>
     public void MoveMessageViewport(viewportSize size)
     {
         var offset = ViewportOffset(size);
-        if (messageDisplayPanel?.Parent is { } viewport)
-        {
-            viewport.Rect.AnchoredPosition = new Vec2(0, isMessageResponsesDisplaying ? Math.Max(offset, ReplySheetRise()) : offset);
-        }
 
         // The typed-answer input hangs right under the conversation, wherever the viewport stands.
         if (customInput?.Element.Parent is { } inputContainer)
@@ -258,7 +262,26 @@ public sealed class MessageViewer : Component, IBackStep
         }
 
         _viewportMode = size;
+        FitViewport();
         RefreshStatusLine();
+    }
+
+    /// <summary>Fits the conversation between what covers it now; the lines it reaches get their bubbles.</summary>
+    private void FitViewport()
+    {
+        if (TopSection is null)
+        {
+            return;
+        }
+
+        _viewport ??= new ConversationViewport(
+            TopSection,
+            bottomCover: () => Math.Max(ViewportOffset(_viewportMode), ReplySheetRise()),
+            topCover: () => saveTroubleBanner is { ActiveInHierarchy: true } ? BannerCover : 0);
+        if (_viewport.Apply())
+        {
+            RefreshConversation();
+        }
     }
 
     /// <summary>The upward offset of the conversation viewport in UI units for a mode.</summary>
@@ -287,7 +310,16 @@ public sealed class MessageViewer : Component, IBackStep
     {
         if (isMessageResponsesDisplaying && !isAwaitingCustomResponse)
         {
-            StartSequence(SetResponseDisplayFade());
+            SwapPanes();
+        }
+    }
+
+    // One swap at a time: a second press during the fade would undo the first as soon as it lands.
+    private void SwapPanes()
+    {
+        if (_paneSwap is not { IsFinished: false })
+        {
+            _paneSwap = StartSequence(SetResponseDisplayFade());
         }
     }
 
@@ -302,7 +334,7 @@ public sealed class MessageViewer : Component, IBackStep
         }
         else
         {
-            StartSequence(SetResponseDisplayFade());
+            SwapPanes();
         }
     }
 
@@ -364,13 +396,25 @@ public sealed class MessageViewer : Component, IBackStep
             FitReplySheetToReplies();
         }
 
-        MessageResponseDisplay?.Element.SetActive(opening);
+        // The sheet slides; the conversation follows its edge frame by frame (see Update).
         isMessageResponsesDisplaying = opening;
-        MoveMessageViewport(_viewportMode);
-        if (opening)
+        if (MessageResponseDisplay?.Element.GetComponent<ReplySheetSlide>() is { } slide)
         {
-            scrollToBottom();
+            if (opening)
+            {
+                slide.Open();
+            }
+            else
+            {
+                slide.Close();
+            }
         }
+        else
+        {
+            MessageResponseDisplay?.Element.SetActive(opening);
+        }
+
+        MoveMessageViewport(_viewportMode);
 
         // The Menu button stays: the way out of the chat is open while the replies are.
         if (opening && _repliesOpenedByKeyboard && ReplyButtons().FirstOrDefault() is { } firstReply)
@@ -421,7 +465,7 @@ public sealed class MessageViewer : Component, IBackStep
 
     /// <summary>How far the open reply sheet reaches above the bottom strip it rises from.</summary>
     private float ReplySheetRise() =>
-        MessageResponseDisplay is { } sheet
+        MessageResponseDisplay is { Element.ActiveSelf: true } sheet
             ? Math.Max(0, sheet.Element.Rect.AnchoredPosition.Y + sheet.Element.Rect.SizeDelta.Y - BottomSectionLayout.StripHeight)
             : 0;
 
@@ -647,8 +691,9 @@ public sealed class MessageViewer : Component, IBackStep
     {
         switch (key)
         {
-            case >= Key.Digit1 and <= Key.Digit9 when isMessageResponsesDisplaying:
-                PressIfReachable(ReplyButtons().ElementAtOrDefault(key - Key.Digit1));
+            // Also while the sheet still slides up: the chat is on top when its Return button is.
+            case >= Key.Digit1 and <= Key.Digit9 when isMessageResponsesDisplaying && IsReachable(btnReplyOrSend):
+                ReplyButtons().ElementAtOrDefault(key - Key.Digit1)?.Click();
                 break;
             case Key.Enter:
                 _enterPressed = true;
@@ -661,7 +706,20 @@ public sealed class MessageViewer : Component, IBackStep
     /// <summary>Escape closes the replies, where their button could be clicked.</summary>
     bool IBackStep.GoBack()
     {
-        if (!isMessageResponsesDisplaying || !IsReachable(btnReplyOrSend))
+        if (!IsReachable(btnReplyOrSend))
+        {
+            return false;
+        }
+
+        // Still fading towards the replies: the swap is called off and the screen clears again.
+        if (_paneSwap is { IsFinished: false } && !isMessageResponsesDisplaying)
+        {
+            _paneSwap.Stop();
+            fader?.BeginFade(true);
+            return true;
+        }
+
+        if (!isMessageResponsesDisplaying)
         {
             return false;
         }
@@ -723,6 +781,9 @@ public sealed class MessageViewer : Component, IBackStep
 
     protected override void Update()
     {
+        // The sheet's motion, the banner coming and going: the conversation follows its covers.
+        FitViewport();
+
         // The view can change its height without scrolling (a window resized): the band follows it.
         _conversation?.Refresh();
 

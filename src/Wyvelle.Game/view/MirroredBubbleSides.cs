@@ -29,14 +29,7 @@ internal sealed class MirroredBubbleSides : RightToLeftAware
         _mirrored = rightToLeft;
         foreach (var element in templates.Concat(panel?.Children ?? []))
         {
-            Mirror(element.Rect);
+            RightToLeftMirror.Mirror(element.Rect);
         }
-    }
-
-    private static void Mirror(RectTransform rect)
-    {
-        (rect.AnchorMin, rect.AnchorMax) = (new Vec2(1 - rect.AnchorMax.X, rect.AnchorMin.Y), new Vec2(1 - rect.AnchorMin.X, rect.AnchorMax.Y));
-        rect.Pivot = new Vec2(1 - rect.Pivot.X, rect.Pivot.Y);
-        rect.AnchoredPosition = new Vec2(-rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
     }
 }

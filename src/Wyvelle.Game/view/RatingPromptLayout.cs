@@ -31,11 +31,17 @@ internal static class RatingPromptLayout
         Widgets.Label(requestCard, "Title", InterfaceTexts.RatingTitle, 36, 440, 104, 40, Palette.Ink, bold: true);
         Widgets.Label(requestCard, "Question", InterfaceTexts.RatingQuestion, 140, 540, 70, 28, Palette.Muted);
         var row = requestCard.AddComponent<StarRow>();
+        var starButtons = new Element[5];
         for (var stars = 1; stars <= 5; stars++)
         {
             var count = stars;
-            StarButton(requestCard, stars, row).Clicked += () => rating.SubmitRating(count);
+            var star = StarButton(requestCard, stars, row);
+            star.Clicked += () => rating.SubmitRating(count);
+            starButtons[stars - 1] = star.Element;
         }
+
+        // The stars count from the right in a right-to-left language.
+        requestCard.AddComponent(new RightToLeftMirror { sideways = starButtons });
 
         Widgets.Button(requestCard, "NotNow", InterfaceTexts.RatingNotNow, 352, 300, 64, primary: false).Clicked += rating.ExitReview;
 

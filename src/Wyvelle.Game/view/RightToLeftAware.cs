@@ -5,7 +5,8 @@ namespace Wyvelle.Game.View;
 
 /// <summary>
 /// A component that lays its elements out for the display language's direction: once at start and
-/// again each time the language is assigned.
+/// again each time the language is assigned. Without a conversation manager given, it takes the
+/// scene's own, so a screen's layout can add one without being handed it.
 /// </summary>
 internal abstract class RightToLeftAware : Component
 {
@@ -15,6 +16,7 @@ internal abstract class RightToLeftAware : Component
 
     protected override void Start()
     {
+        conversation ??= Scene.Find("GUI_Display")?.GetComponent<ConversationManager>();
         if (conversation is not null)
         {
             conversation.DisplayLanguageChanged += Apply;

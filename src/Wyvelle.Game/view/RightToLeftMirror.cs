@@ -5,29 +5,40 @@ namespace Wyvelle.Game.View;
 
 /// <summary>
 /// Mirrors a screen's rows while the display language reads from right to left: the listed elements
-/// swap sides around their parent's middle, and sliders and toggles run the other way.
+/// swap sides about their parent's middle (anchors, pivot and offset alike, so an element held to the
+/// left edge is held to the right one), sliders, toggles and choice lists run the other way, and the
+/// listed texts read in the interface's direction whatever their letters.
 /// </summary>
 internal sealed class RightToLeftMirror : RightToLeftAware
 {
     public Element[] sideways { get; set; } = [];
     public Slider[] sliders = [];
     public Toggle[] toggles = [];
+    public ChoiceList[] choiceLists = [];
 
-    private float[] _leftToRightX = [];
+    /// <summary>Texts in the interface's direction: a Latin name starts at the right in a right-to-left interface.</summary>
+    public Text[] inInterfaceDirection = [];
 
-    protected override void Start()
+    private bool _mirrored;
+
+    /// <summary>Swaps an element to the other side of its parent's middle; doing it twice puts it back.</summary>
+    public static void Mirror(RectTransform rect)
     {
-        _leftToRightX = sideways.Select(element => element.Rect.AnchoredPosition.X).ToArray();
-        base.Start();
+        (rect.AnchorMin, rect.AnchorMax) = (new Vec2(1 - rect.AnchorMax.X, rect.AnchorMin.Y), new Vec2(1 - rect.AnchorMin.X, rect.AnchorMax.Y));
+        rect.Pivot = new Vec2(1 - rect.Pivot.X, rect.Pivot.Y);
+        rect.AnchoredPosition = new Vec2(-rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
     }
 
     protected override void Apply()
     {
         var rightToLeft = RightToLeft;
-        for (var i = 0; i < sideways.Length; i++)
+        if (rightToLeft != _mirrored)
         {
-            var rect = sideways[i].Rect;
-            rect.AnchoredPosition = new Vec2(rightToLeft ? -_leftToRightX[i] : _leftToRightX[i], rect.AnchoredPosition.Y);
+            _mirrored = rightToLeft;
+            foreach (var element in sideways)
+            {
+                Mirror(element.Rect);
+            }
         }
 
         foreach (var slider in sliders)
@@ -38,6 +49,16 @@ internal sealed class RightToLeftMirror : RightToLeftAware
         foreach (var toggle in toggles)
         {
             toggle.RightToLeft = rightToLeft;
+        }
+
+        foreach (var list in choiceLists)
+        {
+            list.RightToLeft = rightToLeft;
+        }
+
+        foreach (var text in inInterfaceDirection)
+        {
+            text.Direction = rightToLeft ? TextDirection.RightToLeft : TextDirection.LeftToRight;
         }
     }
 }

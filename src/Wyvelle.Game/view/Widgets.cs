@@ -114,6 +114,8 @@ internal static class Widgets
         var element = Place(parent, "Close", y, CloseControlSize, CloseControlSize, x);
         WithEdge(element.AddComponent(new Picture { Colour = fill, Shape = PictureShape.Circle }));
         var close = element.AddComponent(new Button { GoesBack = true });
+        // In the other top corner in a right-to-left language.
+        element.AddComponent(new RightToLeftMirror { sideways = [element] });
         var cross = element.CreateChild("Text");
         cross.Rect.Stretch();
         Label(cross, "×", 44, Palette.Muted, translated: false);

@@ -71,6 +71,7 @@ internal static class CheckCodes
     public static readonly CheckCode WrongHeaderRow = new("E501", "the header row does not name the 19 languages in column order");
     public static readonly CheckCode MissingGlyph = new("E502", "a character of some language has no glyph in the game's fonts", ScriptColumns.FirstLanguage);
     public static readonly CheckCode IncompleteGeneralText = new("E503", "a General Text row lacks cells or a translation");
+    public static readonly CheckCode UnstorableCharacter = new("E504", "a text holds a control character or a noncharacter, which the save file cannot hold", ScriptColumns.FirstLanguage);
     public static readonly CheckCode Unparsable = new("E504", "the file cannot be read, or holds no rows");
     public static readonly CheckCode BrokenQuote = new("E505", "a cell opens with a quote that does not close where the cell ends");
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wyvelle.Engine.Preferences;
 
 namespace Wyvelle.StoryTools.Check;
 
@@ -65,7 +66,8 @@ public static class ScriptCheck
         var story = new StoryChecker(StoryOutline.Wyvelle, ScriptLanguages.EnglishKey).Check(table.Nodes);
         var generalTexts = rows.All.Skip(2).Where(row => row.IsGeneralText).SelectMany(GeneralTextProblems);
         var glyphs = hasGlyph is null ? [] : rows.All.Skip(2).SelectMany(row => MissingGlyphs(row, hasGlyph));
-        findings.AddRange(WithoutFollowOns(sanity, [.. story, .. generalTexts, .. glyphs]).Select(finding => Placed(finding, rows)));
+        var unstorable = rows.All.Skip(2).SelectMany(UnstorableCharacters);
+        findings.AddRange(WithoutFollowOns(sanity, [.. story, .. generalTexts, .. glyphs, .. unstorable]).Select(finding => Placed(finding, rows)));
         return findings;
     }
 
@@ -122,6 +124,26 @@ public static class ScriptCheck
             {
                 yield return new StoryFinding(CheckCodes.MissingGlyph, row.Key,
                     $"the game's fonts have no glyph for {string.Join(", ", missing)}, which shows as a box; write the text without it", Language(column));
+            }
+        }
+    }
+
+    // The game drops such a character wherever it stores a text (a kept line, a typed detail), so the
+    // player would not see again what the script showed.
+    private static IEnumerable<StoryFinding> UnstorableCharacters(FileRow row)
+    {
+        for (var column = ScriptColumns.FirstLanguage; column < row.Cells.Count && column - ScriptColumns.FirstLanguage < ScriptLanguages.Supported.Count; column++)
+        {
+            var cell = row.Cells[column];
+            var found = StorableText.UnstorableAt(cell)
+                .Select(at => char.IsSurrogatePair(cell, at) ? char.ConvertToUtf32(cell, at) : cell[at])
+                .Select(codePoint => $"U+{codePoint.ToString("X4", CultureInfo.InvariantCulture)}")
+                .Distinct()
+                .ToList();
+            if (found.Count > 0)
+            {
+                yield return new StoryFinding(CheckCodes.UnstorableCharacter, row.Key,
+                    $"the text holds {string.Join(", ", found)}, a control character or noncharacter no save can hold; remove it", Language(column));
             }
         }
     }

@@ -12,8 +12,11 @@ public static class ScriptCheckCommand
     /// <summary>Findings printed before the rest are only counted: a file broken at its start would otherwise fill the terminal.</summary>
     public const int FindingsShown = 200;
 
-    /// <summary>Prints the findings and a summary; 0 when there is no error, 1 when there is (or the file cannot be read).</summary>
-    public static int Run(string path, Func<Rune, bool>? hasGlyph, TextWriter output)
+    /// <summary>
+    /// Prints the findings and a summary, then with <paramref name="languages"/> the translation
+    /// report; 0 when there is no error, 1 when there is (or the file cannot be read).
+    /// </summary>
+    public static int Run(string path, Func<Rune, bool>? hasGlyph, TextWriter output, bool languages = false)
     {
         string text;
         try
@@ -39,6 +42,11 @@ public static class ScriptCheckCommand
 
         var errors = findings.Count(finding => finding.Severity == FindingSeverity.Error);
         output.WriteLine($"{Printable.Escape(path)}: {errors} error(s), {findings.Count - errors} warning(s)");
+        if (languages)
+        {
+            TranslationReport.Write(path, text, output);
+        }
+
         return errors > 0 ? 1 : 0;
     }
 }

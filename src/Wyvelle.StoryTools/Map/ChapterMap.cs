@@ -32,6 +32,7 @@ internal sealed class ChapterMap
 
     private const int NodeWords = 34;
     private const int ReplyWords = 22;
+    private const int TagLength = 44;
 
     /// <summary>Starts the id of the stand-in node a broken destination leads to, so it never clashes with a node's D-N.</summary>
     private const string BrokenPrefix = "to ";
@@ -111,6 +112,7 @@ internal sealed class ChapterMap
         if (!node.EndsChapter)
         {
             AddCommandTags(node.Script, tags);
+            AddAnswerTags(node, tags);
         }
 
         if (node.Address == ResumePoint)
@@ -125,6 +127,24 @@ internal sealed class ChapterMap
             .ToList();
         var words = node.EndsChapter ? "END" : FirstMessage(node.Row.Text);
         return new MapNode(node.ToString(), kind, words, tags, findings);
+    }
+
+    /// <summary>What a typed answer accepts and the hints a player can buy for it, as written in the English text.</summary>
+    private static void AddAnswerTags(StoryNode node, List<MapTag> tags)
+    {
+        var segments = NodeText.Split(node.Row.Text);
+        if (segments.Select(segment => segment.AcceptedAnswers).FirstOrDefault(terms => terms is not null) is { } accepted)
+        {
+            tags.Add(new(MapText.FirstWords("accepts " + string.Join(" | ", accepted), TagLength), MapStyles.TagColour, "accepts"));
+        }
+
+        // An untimed typed answer without hints of its own offers its reply rows as hints.
+        var hints = segments.Select(segment => segment.Hints).FirstOrDefault(list => list is not null)
+            ?? (node.Script.Answer is { IsTimed: false } ? node.Replies.Select(reply => reply.Text).ToList() : null);
+        foreach (var hint in hints ?? [])
+        {
+            tags.Add(new(MapText.FirstWords("hint: " + hint, TagLength), MapStyles.HintColour, "hint-text"));
+        }
     }
 
     private static void AddCommandTags(NodeScript script, List<MapTag> tags)

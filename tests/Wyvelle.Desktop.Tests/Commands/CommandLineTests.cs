@@ -27,7 +27,7 @@ public sealed partial class CommandLineTests
     [InlineData("--setting NoSuchKey=1", 2, null, "--setting NoSuchKey: there is no build setting or developer switch of that name")]
     [InlineData("--setting Ads.FailInit=maybe", 2, null, "--setting Ads.FailInit takes true or false, not 'maybe'")]
     [InlineData("--setting DEBUG_SKIP_WAITING=yes", 2, null, "--setting DEBUG_SKIP_WAITING takes true or false, not 'yes'")]
-    [InlineData("--scene nosuch", 2, null, "--scene nosuch: the scenes are main-menu, replies, typed-answer")]
+    [InlineData("--scene nosuch", 2, null, "--scene nosuch: the scenes are main-menu, first-replies, replies")]
     [InlineData("--data-dir /proc/nope", 2, null, "--data-dir /proc/nope cannot hold the game's files: ")]
     [InlineData("--headless --autoplay --data-dir /dev/null", 2, null, "--data-dir /dev/null cannot hold the game's files: ")]
     public void The_command_line_answers_on_the_right_stream_with_the_right_exit_code(string commandLine, int exitCode, string? output, string? error)

@@ -45,6 +45,40 @@ public sealed class BidiOrderTests(TextFixture fixture) : IClassFixture<TextFixt
     }
 
     /// <summary>
+    /// A caret in a field's line stands where the bidi order puts its place: at the right end of Arabic before
+    /// its first letter, at the left end after its last (a right-to-left line's end even when it closes on Latin
+    /// letters, where the next Arabic letter will go), right after a Latin word followed by Arabic.
+    /// </summary>
+    [Theory]
+    [InlineData("سلام", 0, "right")]
+    [InlineData("سلام", 4, "left")]
+    [InlineData("Hello", 0, "left")]
+    [InlineData("Hello", 5, "right")]
+    [InlineData("Tavo سلام", 4, "Tavo")]
+    [InlineData("ابج book(s)", 11, "left")]
+    public void A_caret_stands_where_the_bidi_order_puts_its_place(string text, int caret, string where)
+    {
+        var (x, _) = fixture.Rasterizer.CaretOnLine(text, caret, Size);
+        var line = Assert.Single(fixture.Rasterizer.Layout(text, Size, 0).Lines);
+
+        switch (where)
+        {
+            case "left":
+                Assert.Equal(0, x, 0.5);
+                break;
+            case "right":
+                Assert.Equal(line.Width, x, 0.5);
+                break;
+            default:
+                // Right after the word, before the space that follows it.
+                var start = text.IndexOf(where, StringComparison.Ordinal);
+                var wordRight = line.LeftOf(start, where.Length) + fixture.Rasterizer.Measure(where, Size, 0).Width;
+                Assert.Equal(wordRight, x, 1.5);
+                break;
+        }
+    }
+
+    /// <summary>
     /// The line's characters as they stand from left to right (each glyph cluster's characters, clusters in drawing
     /// order); a bracket in a right-to-left run stands here as the character, not the mirrored glyph drawn for it.
     /// </summary>

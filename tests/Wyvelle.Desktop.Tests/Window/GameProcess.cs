@@ -137,13 +137,19 @@ internal sealed class GameProcess : IDisposable
         _process.Dispose();
     }
 
-    private void Kill()
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Ends the game at once, as a crash or a power cut would (SIGKILL); false when it had already ended.</summary>
+    public bool Kill()
     {
-        if (!_process.HasExited)
+        if (_process.HasExited)
         {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit(5000);
+            return false;
         }
+
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit(5000);
+        return true;
     }
 
     private void Add(string? line)

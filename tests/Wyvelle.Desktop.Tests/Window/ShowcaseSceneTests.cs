@@ -50,7 +50,42 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
         Assert.True(found, $"The newest bubble (rows {newest.Top}-{newest.Bottom} before the swap) is not above the sheet, whose top is at row {sheetTop}.");
     }
 
-    /// <summary>What moves between two moments of the ending is the rolling credits: all of it lies below the still note.</summary>
+    /// <summary>
+    /// Under Tavo's first three lines, shorter than the view, the open sheet moves nothing: every row
+    /// from the header to the newest bubble is as it was before the swap, and that bubble stands whole
+    /// above the sheet.
+    /// </summary>
+    [Fact]
+    public void The_open_reply_sheet_leaves_a_short_conversation_where_it_was()
+    {
+        using var before = Shot("first-replies", frames: 1).Bitmap;
+        using var open = Shot("first-replies", frames: 90).Bitmap;
+
+        var newest = LowestBubbleRows(before);
+        var sheetTop = SheetTop(open);
+        Assert.True(newest.Bottom < sheetTop, $"The newest bubble ends at row {newest.Bottom}, under the sheet's top at row {sheetTop}.");
+        var headerBottom = (int)(before.Height * ChatScreenLayout.HeaderHeight / Wyvelle.Engine.Scene.ReferenceSize.Y) + 2;
+        Assert.True(SameRows(before, headerBottom, open, headerBottom, newest.Bottom - headerBottom), "The conversation moved when the sheet opened.");
+    }
+
+    /// <summary>
+    /// The question being answered stands whole just above the typed-answer bar: the last bubble ends
+    /// a little above the bar's top, with the page between them.
+    /// </summary>
+    [Fact]
+    public void The_typed_answer_bar_leaves_the_question_just_above_it()
+    {
+        using var shot = Shot("typed-answer", frames: 120).Bitmap;
+
+        var coverUnits = BottomSectionLayout.StripHeight + MessageViewer.ViewportOffset(viewportSize.customResponse);
+        var coverTop = (int)(shot.Height * (1 - (coverUnits / Wyvelle.Engine.Scene.ReferenceSize.Y)));
+        var x = shot.Width * 36 / 720;
+        var newestBottom = Enumerable.Range(0, coverTop - 1).Last(y => IsWhite(shot.GetPixel(x, y)));
+        var gapUnits = (coverTop - newestBottom) * Wyvelle.Engine.Scene.ReferenceSize.Y / shot.Height;
+        Assert.InRange(gapUnits, 8, 130);
+    }
+
+    /// <summary>What moves between two moments of the ending is the rolling credits: all of it lies below the still, centred note.</summary>
     [Fact]
     public void The_credits_roll_below_the_final_note()
     {
@@ -62,6 +97,29 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
 
         Assert.NotEmpty(moving);
         Assert.True(moving.Min() > noteBottom, $"The credits move at row {moving.Min()}, inside the note that ends at row {noteBottom}.");
+
+        // The note's lines stand centred on the screen, each as far from the left as from the right
+        // (a line's ink is the run of rows holding white, descenders included).
+        var lines = Enumerable.Range(0, noteBottom + 1).Where(y => WhitePixels(early, y) > 0)
+            .Aggregate(new List<List<int>>(), (runs, y) =>
+            {
+                if (runs.Count > 0 && runs[^1][^1] == y - 1)
+                {
+                    runs[^1].Add(y);
+                }
+                else
+                {
+                    runs.Add([y]);
+                }
+
+                return runs;
+            });
+        Assert.True(lines.Count >= 7, $"The note shows {lines.Count} lines.");
+        foreach (var line in lines)
+        {
+            var white = line.SelectMany(y => Enumerable.Range(0, early.Width).Where(x => IsWhite(early.GetPixel(x, y)))).ToList();
+            Assert.InRange((white.Min() + white.Max()) / 2.0, (early.Width / 2.0) - 4, (early.Width / 2.0) + 4);
+        }
     }
 
     /// <summary>

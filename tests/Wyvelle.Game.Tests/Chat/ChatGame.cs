@@ -26,8 +26,8 @@ internal sealed record Bubble(LineSpeaker Speaker, string Text)
 /// </summary>
 internal sealed class ChatGame : IDisposable
 {
-    /// <summary>Long enough for the fade that swaps the conversation and the reply pane.</summary>
-    private static readonly TimeSpan PaneSwap = TimeSpan.FromSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.1);
+    /// <summary>Long enough for the fade that swaps the conversation and the reply pane, and the sheet's slide.</summary>
+    private static readonly TimeSpan PaneSwap = TimeSpan.FromSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + ReplySheetSlide.Seconds + 0.1);
 
     private MessageDisplayController? _controller;
 

@@ -17,6 +17,7 @@ using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
 using Wyvelle.Game.View;
+using Wyvelle.StoryTools.Check;
 using Wyvelle.Tests.Shared;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Game.Tests.Persistence;
@@ -55,6 +56,7 @@ public sealed class FaultTableTests
         ["12 a save at a chapter the story does not have"] = SaveAtAChapterTheStoryDoesNotHave,
         ["12 an empty save file"] = EmptySaveFile,
         ["13 script text with control characters in a kept line"] = ScriptTextWithControlCharacters,
+        ["13 --check-script on script text no save can hold"] = CheckScriptOnTextNoSaveCanHold,
         ["14 a download cut at a row boundary"] = () => DownloadIsRefused(
             Reply(Body(WholeStory[..WholeStory.LastIndexOf("3-32:-1", StringComparison.Ordinal)])),
             "DataProcessingError - the response is no whole script: the node 3-31:0 leads to 3-32, which is no node"),
@@ -75,6 +77,8 @@ public sealed class FaultTableTests
         ["15 preferences too large to write within a frame"] = PreferencesTooLargeForAFrame,
         ["16 a run killed at each step of a preference write"] = RunKilledAtEachStepOfAPreferenceWrite,
         ["17 an analytics batch answered while the game closes"] = AnalyticsBatchAnsweredWhileTheGameCloses,
+        ["18 a support address that carries its own query"] = SupportAddressWithItsOwnQuery,
+        ["19 a typed detail of few characters and many code units, with a bidirectional override"] = TypedDetailOfManyCodeUnits,
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);
@@ -740,11 +744,77 @@ public sealed class FaultTableTests
         Assert.All(ids, id => Assert.Matches("^[0-9a-f]{32}$", id));
     }
 
+    private static void SupportAddressWithItsOwnQuery()
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Start();
+        var opened = (RecordingUrlOpener)Platform.Urls;
+
+        // The e-mail prompt after the ending, with its button to write to support.
+        chat.Game.Scene.Root.FindDescendant("EmailUs")!.SetActive(true);
+        chat.RunSeconds(0.1);
+
+        foreach (var address in new[] { "help@example.org?attach=/etc/passwd", "help@example.org?cc=boss@example.org", "help@example.org" })
+        {
+            Platform.Settings.Set("SupportEmail", address);
+            ChatGameSteps.ButtonNamed(chat.Game.Scene.Root, "EmailUsButton").Click();
+        }
+
+        Assert.Equal(["mailto:help@example.org"], opened.Opened);
+        Assert.Equal(2, chat.LinesOf(LogKind.Warning).Count(line => line.StartsWith("Refused to open the address 'mailto:help@example.org?", StringComparison.Ordinal)));
+    }
+
+    private static void TypedDetailOfManyCodeUnits()
+    {
+        var script = new FixtureScript()
+            .Node("0-45", "0-46", "What should I call you?\\<NAME>")
+            .Node("0-46", "-", "Good night, {NAME}.")
+            .Reply("0-46", 0, "0-47", "Night")
+            .Node("0-47", "END", "Bye");
+        using var chat = new ChatGame(script);
+        chat.SetReturningPlayer(0);
+        chat.WriteSaveFile(0, new NodeAndResponse(45));
+        chat.Start();
+        chat.RunUntilIdle();
+
+        // Four characters on screen; the second is "a" with ten thousand accents, and does not fit whole.
+        chat.Type("S\u202Eam" + "a" + new string('\u0301', 10_000) + "x");
+        chat.RunUntilIdle();
+
+        Assert.Equal("Sam", PreferenceKeys.PersonalInput("NAME").Get());
+        Assert.Equal("Sam", Assert.Single(chat.SaveData.nodesVisited!, entry => entry.nodeID == 45).customResponse);
+        Assert.Contains(new Bubble(LineSpeaker.Tavo, "Good night, Sam."), chat.Transcript);
+
+        // Combining marks that fit stay with their letter: a character is never cut in two.
+        var input = new TextInput { StoredLengthLimit = 4 };
+        input.Text = "ab\u0301\u0301c";
+        Assert.Equal("ab\u0301\u0301", input.Text);
+        input.Text = "abc\u0301\u0301";
+        Assert.Equal("ab", input.Text);
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
         Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static void CheckScriptOnTextNoSaveCanHold()
+    {
+        using var game = new TestGame();
+        var path = Path.Combine(game.Folder, "story.csv");
+        File.WriteAllText(path, WholeStory
+            .Replace("Node thirty of chapter two.", "Node thirty\u0001 of chapter two.", StringComparison.Ordinal)
+            .Replace("Finish", "Finish\uFFFF", StringComparison.Ordinal));
+        var output = new StringWriter();
+
+        var code = ScriptCheckCommand.Run(path, null, output);
+
+        Assert.Equal(1, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, line => line.Contains("error E504: 2-30:-1 (English): the text holds U+0001", StringComparison.Ordinal));
+        Assert.Single(lines, line => line.Contains("error E504: 3-31:0 (English): the text holds U+FFFF", StringComparison.Ordinal));
     }
 
     // The banner over the chat shows the notice once the player leaves the main menu for the chat.

@@ -62,6 +62,23 @@ public sealed class ConversationLanguageTests
     }
 
     [Fact]
+    public void An_unknown_interface_text_asked_every_frame_is_logged_once_for_each_script()
+    {
+        using var scene = ConversationScene.Loaded(Interface, German);
+
+        for (var frame = 0; frame < 600; frame++)
+        {
+            scene.Conversation.TranslateSystemText("Not in the script");
+            scene.Conversation.TranslateSystemText("Nor this");
+        }
+
+        Assert.Equal(2, scene.Game.LinesOf(LogKind.Warning).Count);
+        scene.Conversation.ReplaceScript(ScriptTable.Parse(Interface));
+        scene.Conversation.TranslateSystemText("Not in the script");
+        Assert.Equal(3, scene.Game.LinesOf(LogKind.Warning).Count);
+    }
+
+    [Fact]
     public void Every_supported_language_reads_its_own_column_of_a_node()
     {
         var cells = Enumerable.Range(2, ColumnCount - 2).Select(column => "column " + column).ToArray();

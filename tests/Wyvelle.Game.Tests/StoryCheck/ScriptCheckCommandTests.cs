@@ -118,6 +118,25 @@ public sealed class ScriptCheckCommandTests : IDisposable
         Assert.DoesNotContain(lines, line => line.Any(char.IsControl));
     }
 
+    [Fact]
+    public void The_language_report_lists_per_language_the_cells_empty_the_same_as_english_or_quoting_other_details()
+    {
+        const string German = "Deutsch (German)";
+        var script = FixtureScripts.FourChapters()
+            .Node("0-46", "0-900", "Hi, {NAME}.", (German, "Hallo, {AGE}."))
+            .Reply("0-45", 2, "0-46", "Okay", (German, "Okay"))
+            .Build();
+
+        var (_, lines) = Check(script, languages: true);
+
+        var german = lines.SkipWhile(line => !line.StartsWith(German + ":", StringComparison.Ordinal)).ToList();
+        var path = Path.Combine(_folder, "story.csv");
+        Assert.Matches(@"^Deutsch \(German\): [1-9]\d* empty, 1 the same as English, 1 quoting other details$", german[0]);
+        Assert.Contains(german, line => line.StartsWith($"  {path}:", StringComparison.Ordinal) && line.EndsWith(": 0-46:-1: quotes {AGE} where the English text quotes {NAME}", StringComparison.Ordinal));
+        Assert.Contains(german, line => line.EndsWith(": 0-45:2: the same as the English text", StringComparison.Ordinal));
+        Assert.Contains(german, line => line.EndsWith(": 0-45:-1: empty, so the English text shows", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("", "error E504: header row: ")]
     [InlineData("<html><body>Sign in</body></html>", "error E501: header row: ")]
@@ -147,12 +166,12 @@ public sealed class ScriptCheckCommandTests : IDisposable
         Assert.All(CheckCodes.All, code => Assert.Contains($"| `{code.Id}` | {code.Description} |", readme));
     }
 
-    private (int Code, string[] Lines) Check(string text)
+    private (int Code, string[] Lines) Check(string text, bool languages = false)
     {
         var path = Path.Combine(_folder, "story.csv");
         File.WriteAllText(path, text);
         var output = new StringWriter();
-        var code = ScriptCheckCommand.Run(path, null, output);
+        var code = ScriptCheckCommand.Run(path, null, output, languages);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r')).ToArray());
     }
 

@@ -58,9 +58,9 @@ public sealed class StoryMapCommandTests : IDisposable
                 ["legend"] = "",
                 ["0-45"] = "choice start beat",
                 ["0-46"] = "plain",
-                ["0-47"] = "typed-answer",
+                ["0-47"] = "typed-answer accepts",
                 ["0-48"] = "choice",
-                ["0-49"] = "timed-answer time-limit hints",
+                ["0-49"] = "timed-answer time-limit hints accepts hint-text",
                 ["0-50"] = "away away-minutes",
                 ["0-51"] = "personal-detail asks",
                 ["0-52"] = "choice",
@@ -90,6 +90,9 @@ public sealed class StoryMapCommandTests : IDisposable
         Assert.Contains("story beat 1", dot.Nodes["0-45"]["label"]);
         Assert.Contains("away 30 min", dot.Nodes["0-50"]["label"]);
         Assert.Contains("asks &lt;NAME&gt;", dot.Nodes["0-51"]["label"]);
+        Assert.Contains("accepts 9 | nine", dot.Nodes["0-47"]["label"]);
+        Assert.Contains("accepts kerb", dot.Nodes["0-49"]["label"]);
+        Assert.Contains("hint: Look down", dot.Nodes["0-49"]["label"]);
         Assert.Contains("resume-point", Dot.Read(File.ReadAllText(Path.Combine(_folder, "chapter-3.dot"))).Nodes["3-30"]["class"]);
     }
 

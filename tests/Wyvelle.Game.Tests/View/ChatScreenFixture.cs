@@ -60,11 +60,11 @@ internal sealed class ChatScreenFixture : IDisposable
         return reply;
     }
 
-    /// <summary>Presses Reply/Send and lets the pane fade run to its end.</summary>
+    /// <summary>Presses Reply/Send and lets the pane fade and the sheet's slide run to their end.</summary>
     public void PressReply()
     {
         Viewer.btnReplyOrSend!.Click();
-        RunSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.1);
+        RunSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + ReplySheetSlide.Seconds + 0.1);
     }
 
     public void PressKey(Key key)

@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Elements;
+using Wyvelle.Game.Chat;
 using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Tests.View;
@@ -6,18 +7,32 @@ namespace Wyvelle.Game.Tests.View;
 /// <summary>The reply sheet rises only as far as its replies need with the conversation standing on it; number keys and the way back down.</summary>
 public sealed class ConversationControlsTests
 {
-    [Fact]
-    public void The_open_sheet_is_as_tall_as_its_replies_and_the_conversation_rises_above_it_until_it_closes()
+    /// <summary>
+    /// The sheet is as tall as its replies and the conversation's lower edge stands on it: a view at
+    /// the newest line keeps that line whole just above the sheet, a view the player scrolled to the
+    /// top stays there, three lines shorter than the view stay at its top under the header, and
+    /// closing brings the edge back down.
+    /// </summary>
+    [Theory]
+    [InlineData(12, true)]
+    [InlineData(12, false)]
+    [InlineData(3, true)]
+    public void The_open_sheet_is_as_tall_as_its_replies_and_the_conversation_stands_on_it_until_it_closes(int lines, bool atNewest)
     {
         using var screen = new ChatScreenFixture();
         var sheet = screen.Viewer.MessageResponseDisplay!.Element;
         var tallest = sheet.Rect.SizeDelta.Y;
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < lines; i++)
         {
             screen.AddLine(screen.Elements.ReceivedTemplate, $"Line {i}");
         }
 
-        screen.Viewer.ScrollToTop();
+        screen.RunSeconds(1);
+        if (!atNewest)
+        {
+            screen.Viewer.ScrollToTop();
+        }
+
         string[] replies = ["Yes", "No", "Tell me more"];
         var last = replies.Select(screen.AddReply).Last();
 
@@ -29,12 +44,102 @@ public sealed class ConversationControlsTests
         Assert.InRange(sheet.Rect.SizeDelta.Y, lastBottom, lastBottom + 80);
         Assert.True(sheet.Rect.SizeDelta.Y < tallest);
         Assert.Equal(sheetTop - BottomSectionLayout.StripHeight, screen.ViewportOffset, 3);
-        Assert.Equal(0, screen.Viewer.ScrollAmount(), 3);
+        var header = Wyvelle.Engine.Scene.ReferenceSize.Y - ChatScreenLayout.HeaderHeight;
+        var first = Wyvelle.Engine.Scene.WorldRect(screen.Viewer.ConversationLines[0].Bubble ?? screen.Viewer.ConversationLines[^1].Bubble!);
+        if (lines < 5)
+        {
+            // Short content: nothing moved, its first line still hangs just under the header.
+            Assert.Equal(1, screen.Viewer.ScrollAmount(), 3);
+            Assert.InRange(first.Y + first.Height, header - 100, header);
+        }
+        else if (atNewest)
+        {
+            var line = Wyvelle.Engine.Scene.WorldRect(screen.Viewer.ConversationLines[^1].Bubble!);
+            Assert.Equal(0, screen.Viewer.ScrollAmount(), 3);
+            Assert.InRange(line.Y, sheetTop, sheetTop + 150);
+            Assert.True(line.Y + line.Height <= header, "The newest line reaches under the header.");
+        }
+        else
+        {
+            Assert.Equal(1, screen.Viewer.ScrollAmount(), 3);
+        }
 
         screen.PressReply();
 
         Assert.False(screen.ReplyPaneShown);
         Assert.Equal(0, screen.ViewportOffset);
+    }
+
+    /// <summary>
+    /// After the fade the sheet slides up from the Reply bar and the conversation's edge rides on
+    /// it, never more than a third of the way in one frame; with reduced motion both stand at once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_conversation_moves_with_the_sheet_as_it_opens_and_closes(bool reducedMotion)
+    {
+        using var screen = new ChatScreenFixture();
+        Wyvelle.Game.Settings.ReadingComfort.ReducedMotion = reducedMotion;
+        var sheet = screen.Viewer.MessageResponseDisplay!.Element;
+        foreach (var reply in new[] { "Yes", "No", "Tell me more" })
+        {
+            screen.AddReply(reply);
+        }
+
+        List<float> Edges(Action press)
+        {
+            press();
+            var edges = new List<float>();
+            for (var frame = 0; frame < 60; frame++)
+            {
+                screen.Game.Host.RunFrame();
+                edges.Add(screen.ViewportOffset);
+            }
+
+            return edges;
+        }
+
+        var opening = Edges(() => screen.Viewer.btnReplyOrSend!.Click());
+        var rise = sheet.Rect.AnchoredPosition.Y + sheet.Rect.SizeDelta.Y - BottomSectionLayout.StripHeight;
+        var closing = Edges(() => screen.Viewer.btnReplyOrSend!.Click());
+
+        Assert.Equal(rise, opening[^1], 3);
+        Assert.Equal(0, closing[^1], 3);
+        foreach (var edges in new[] { opening, closing })
+        {
+            var steps = edges.Zip(edges.Skip(1), (a, b) => Math.Abs(b - a)).Where(step => step > 0.01f).ToList();
+            if (reducedMotion)
+            {
+                Assert.Single(steps);
+            }
+            else
+            {
+                Assert.True(steps.Count >= 6 && steps.Max() < rise / 3, $"The conversation moved in {steps.Count} steps, the largest {steps.Max():0} of {rise:0} units.");
+            }
+        }
+    }
+
+    /// <summary>Escape during the fade calls the opening off; once the sheet is out it closes it.</summary>
+    [Fact]
+    public void Escape_closes_the_replies_at_any_moment_of_their_opening()
+    {
+        using var screen = new ChatScreenFixture();
+        screen.AddReply("Yes");
+
+        screen.Viewer.btnReplyOrSend!.Click();
+        screen.RunSeconds(0.2);
+        screen.PressKey(Wyvelle.Engine.Key.Escape);
+        screen.RunSeconds(1);
+        Assert.False(screen.ReplyPaneShown || screen.Viewer.isMessageResponsesDisplaying);
+        Assert.Equal(-1, screen.Fader.fadeDir);
+
+        screen.Viewer.btnReplyOrSend.Click();
+        screen.RunSeconds(MessageDisplayController.DEFAULT_TRANSITION_DELAY + 0.05);
+        Assert.True(screen.Viewer.isMessageResponsesDisplaying, "the sheet is not on its way up");
+        screen.PressKey(Wyvelle.Engine.Key.Escape);
+        screen.RunSeconds(1.5);
+        Assert.False(screen.ReplyPaneShown || screen.Viewer.isMessageResponsesDisplaying);
     }
 
     [Fact]
