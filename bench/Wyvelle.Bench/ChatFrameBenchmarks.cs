@@ -19,7 +19,7 @@ public class ChatFrameBenchmarks : IDisposable
     private const int TenTimes = 10 * LongChat.Entries;
 
     // Lines a new-line measurement adds before the chat is rebuilt to its own length again.
-    private const int NewLinesPerIteration = 256;
+    private const int NewLinesPerIteration = 1024;
 
     private LongChatGame? _game;
 
