@@ -1,3 +1,4 @@
+using Wyvelle.Game.Chat;
 using Wyvelle.Game.Script;
 
 namespace Wyvelle.Robot;
@@ -8,20 +9,7 @@ namespace Wyvelle.Robot;
 /// </summary>
 internal static class AnswerSheet
 {
-    private static readonly Dictionary<string, string> SampleDetails = new(StringComparer.Ordinal)
-    {
-        ["NAME"] = "Sam",
-        ["AGE"] = "27",
-        ["PLACE"] = "Lisbon",
-        ["COLOR"] = "green",
-        ["PERSONALITY_PROFILE"] = "curious, stubborn, kind",
-        ["TIMES_SAID_I_LOVE_YOU"] = "3",
-        ["ICE_FLAVOR_LOVE_LIFE"] = "mint chocolate chip",
-        ["LAST_LOST_THING"] = "a blue scarf",
-        ["BREAKFAST"] = "toast with honey",
-    };
-
-    public static string SampleDetail(string key) => SampleDetails.GetValueOrDefault(key, "something");
+    public static string SampleDetail(string key) => SampleDetails.For(key);
 
     /// <summary>
     /// The first accepted term of the question in the current node's text in the display language, if

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Wyvelle.Engine.Settings;
 
 namespace Wyvelle.Engine.Hosting;
@@ -32,7 +33,7 @@ public enum RunModes
 /// <see cref="Number"/> (and <see cref="Mode"/> for an option that chooses a mode) and one line in <see cref="Bind"/>; its help, its
 /// checks and its conflicts with the modes follow from what it was made with.
 /// </summary>
-internal sealed class HostCommandLine
+internal sealed partial class HostCommandLine
 {
     private const int HelpWidth = 110;
 
@@ -60,6 +61,7 @@ internal sealed class HostCommandLine
     private readonly Option<string?> _newScript;
     private readonly Option<bool> _fast;
     private readonly Option<bool> _languages;
+    private readonly Option<string?> _from;
 
     /// <param name="knownSettings">The build settings and developer switches --setting may name; null takes any key.</param>
     /// <param name="sceneNames">The states --scene may name; null takes any name.</param>
@@ -84,6 +86,7 @@ internal sealed class HostCommandLine
         _version = Flag("--version", "print the game's version and exit", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
         _verbose = Flag("--verbose", "print the whole log in the terminal, not only the warnings and errors", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
         _fast = Flag("--fast", "for writers: skip the introduction, and let away times and time limits pass in seconds, not minutes", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
+        _from = Text("--from", "D-N", "with --script: start the play at that node, the details it quotes taken from the robot's answer sheet, in a fresh folder", RunModes.Window | RunModes.Headless | RunModes.Autoplay, check: node => NodePattern().IsMatch(node) ? null : $"--from needs a node as D-N, such as 2-17, not {node}");
         _script = Text("--script", "PATH", "play this script file instead of the built-in one, with a data folder of its own", RunModes.Window | RunModes.Headless | RunModes.Autoplay);
         _checkScript = Mode(Text("--check-script", "PATH", "check a script file: one line per finding, exit 1 on any error", RunModes.CheckScript), RunModes.CheckScript);
         _map = Mode(Pair("--map", "PATH OUT", "draw a script file as one picture per chapter into the folder OUT", RunModes.Map), RunModes.Map);
@@ -92,6 +95,7 @@ internal sealed class HostCommandLine
 
         _root.Options.Add(new HelpOption("--help", "-h") { Description = "print this help and exit" });
         _requirements.Add((_afterFrames, _screenshot));
+        _requirements.Add((_from, _script));
     }
 
     /// <summary>The help text: usage, then one line for every option.</summary>
@@ -154,6 +158,11 @@ internal sealed class HostCommandLine
         {
             var (key, value) = SplitSetting(pair);
             options.SettingOverrides[key] = value;
+        }
+
+        if (result.GetValue(_from) is { } from)
+        {
+            options.SettingOverrides[HostOptions.StartNodeSetting] = from;
         }
 
         if (result.GetValue(_fast))
@@ -317,6 +326,9 @@ internal sealed class HostCommandLine
 
         return pairs;
     }
+
+    [GeneratedRegex("^[0-9]+-[0-9]+$", RegexOptions.CultureInvariant)]
+    private static partial Regex NodePattern();
 
     private static (string Key, string Value) SplitSetting(string pair) =>
         pair.Split('=', 2) is [var key, var value] ? (key, value) : (pair, "");

@@ -61,6 +61,9 @@ public sealed class HostOptions
     /// <summary>The build setting through which --script reaches the game.</summary>
     public const string ScriptFileSetting = "ScriptFile";
 
+    /// <summary>The build setting through which --from names the node a writer's play starts at.</summary>
+    public const string StartNodeSetting = "StartNode";
+
     /// <summary>The build setting --fast turns on: no introduction, and minutes of waiting pass as seconds.</summary>
     public const string FastPlaySetting = "FastPlay";
 
@@ -84,6 +87,20 @@ public sealed class HostOptions
         {
             options.DataDir = Path.Combine(Path.GetTempPath(), "wyvelle-scene-" + Guid.NewGuid().ToString("N"));
             options.DataDirIsTemporary = true;
+        }
+
+        // A play from a node sets up details and progress of its own, so it never touches a kept save.
+        if (options.Errors.Count == 0 && options.SettingOverrides.ContainsKey(StartNodeSetting))
+        {
+            if (options.DataDir is not null)
+            {
+                options.Errors.Add("--from plays in a fresh folder of its own, so it does not go with --data-dir");
+            }
+            else
+            {
+                options.DataDir = Path.Combine(Path.GetTempPath(), "wyvelle-from-" + Guid.NewGuid().ToString("N"));
+                options.DataDirIsTemporary = true;
+            }
         }
 
         return options;

@@ -118,8 +118,11 @@ public sealed partial class MessageDisplayController
         StartSequence(CompleteTheIntroduction(step.Next));
     }
 
-    /// <summary>Starts chapter <paramref name="dialogueIndex"/> from its first node with an empty path.</summary>
-    public void StartDialogue(int dialogueIndex)
+    /// <summary>
+    /// Starts chapter <paramref name="dialogueIndex"/> with an empty path: from its first node, or from
+    /// the base node <paramref name="atNode"/> (D-N) of a writer's play when the script has it.
+    /// </summary>
+    public void StartDialogue(int dialogueIndex, string? atNode = null)
     {
         // The last steps of the chapter left behind reach the disk before its path is emptied, so a
         // crash right now resumes where the player was, not at an older step.
@@ -137,7 +140,16 @@ public sealed partial class MessageDisplayController
         _MessageViewer?.MoveMessageViewport(viewportSize.defaultUI);
         var saveData = WV_Controller.instance.GetSaveData();
         saveData.nodesVisited = new List<NodeAndResponse>();
-        convoManager!.StartAtBeginingOfDialogue(dialogueIndex);
+        if (atNode is null || !convoManager!.StartAtNode(atNode))
+        {
+            if (atNode is not null)
+            {
+                Log.Error("--from " + atNode + ": the script has no node " + atNode + ":-1, so the chapter starts at its first node");
+            }
+
+            convoManager!.StartAtBeginingOfDialogue(dialogueIndex);
+        }
+
         saveData.currentDialogueID = dialogueIndex;
         saveData.nodesVisited = new List<NodeAndResponse>();
     }

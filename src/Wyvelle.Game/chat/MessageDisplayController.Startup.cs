@@ -132,7 +132,15 @@ public sealed partial class MessageDisplayController
             Audio_BackgroundSounds.Volume = 0;
         }
 
-        CatchUpConvo_Begin();
+        if (BuildSettings.StartNode is { Length: > 0 } startNode)
+        {
+            StartAtWritersNode(startNode);
+        }
+        else
+        {
+            CatchUpConvo_Begin();
+        }
+
         WV_Controller.instance.IsDisplayControllerSetup = true;
     }
 

@@ -102,6 +102,19 @@ public sealed partial class ConversationManager
         LoadNode(ChapterStarts[dialogueIndex]);
     }
 
+    /// <summary>Makes the base node D-N current, as if the story had led there; false, with nothing changed, when the script has no such node.</summary>
+    public bool StartAtNode(string dialogueAndNumber)
+    {
+        var code = dialogueAndNumber + ":-1";
+        if (!nodeCodes.ContainsKey(code))
+        {
+            return false;
+        }
+
+        LoadNode(code);
+        return true;
+    }
+
     /// <summary>
     /// Follows a destination to the next base node: the current node's own with -1, else that of
     /// the chosen reply. A base node without a destination of its own goes on along reply 0.

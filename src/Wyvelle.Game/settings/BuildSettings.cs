@@ -16,6 +16,9 @@ internal static class BuildSettings
     /// <summary>A script file to play instead of the built-in script, with no download and no cache (--script).</summary>
     public static string ScriptFile => Platform.Settings.Get(HostOptions.ScriptFileSetting);
 
+    /// <summary>The node D-N a writer's play starts at (--from), or empty.</summary>
+    public static string StartNode => Platform.Settings.Get(HostOptions.StartNodeSetting);
+
     public static string FeedbackFormUrl => Platform.Settings.Get("FeedbackFormUrl");
 
     public static string SupportEmail => Platform.Settings.Get("SupportEmail");

@@ -110,6 +110,26 @@ public sealed class ScriptCommandTests : IDisposable
     }
 
     [Fact]
+    public void From_plays_a_script_file_from_a_node_to_the_credits_in_a_fresh_folder_and_never_over_a_kept_one()
+    {
+        var path = Path.Combine(_folder, "story.csv");
+        using (var written = GameProcess.Start("", "--new-script", path))
+        {
+            Assert.True(written.WaitForExit(Patience) == 0, written.Output);
+        }
+
+        using var play = GameProcess.Start("", "--headless", "--autoplay", "--fast", "--script", path, "--from", "2-17");
+        Assert.True(play.WaitForExit(Patience) == 0, play.Output);
+        Assert.StartsWith("Tavo: Story beat 10 happens here.", play.Output.TrimStart());
+        Assert.Contains("Final Chapter: Sam, 27", play.Output, StringComparison.Ordinal);
+        Assert.EndsWith("CREDITS", play.Output.TrimEnd());
+
+        using var kept = GameProcess.Start("", "--headless", "--autoplay", "--script", path, "--from", "2-17", "--data-dir", Path.Combine(_folder, "data"));
+        Assert.Equal(2, kept.WaitForExit(Patience));
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")));
+    }
+
+    [Fact]
     public void New_script_never_writes_over_an_existing_file()
     {
         var path = Path.Combine(_folder, "story.csv");
