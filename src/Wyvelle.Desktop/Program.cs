@@ -3,6 +3,7 @@ using Wyvelle.Desktop;
 using Wyvelle.Desktop.Audio;
 using Wyvelle.Desktop.Demo;
 using Wyvelle.Desktop.Notifications;
+using Wyvelle.Desktop.Speech;
 using Wyvelle.Desktop.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Hosting;
@@ -169,7 +170,7 @@ static Scene? AssembleScene(HostOptions options, FontSet fonts, TextRasterizer r
     }
 
     var systemClock = new SystemClock();
-    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), DesktopNotifiers.ForThisPlatform(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer)));
+    Platform.Install(PlatformFactory.Create(options, systemClock, new MonoGameAudio(), new DesktopUrlOpener(), DesktopNotifiers.ForThisPlatform(), hasFocus, firstLogLine: GameVersion.LogLine, textMetrics: new RasterizerTextMetrics(rasterizer), speech: SystemSpeech.ForThisMachine()));
     var scene = new Scene(systemClock);
     if (options.Demo)
     {

@@ -42,6 +42,9 @@ public sealed class PlatformServices
 
     public INotifier Notifier { get; init; } = new SilentNotifier();
 
+    /// <summary>Reads texts out through the system's speech service, when the player asks for it.</summary>
+    public ISpeech Speech { get; init; } = new SilentSpeech();
+
     /// <summary>Async work waiting on the main thread for the next frame.</summary>
     public FrameAwaiters Frames { get; init; } = new();
 
@@ -89,6 +92,8 @@ public static class Platform
     public static IRandomSource Random => Services.Random;
 
     public static INotifier Notifier => Services.Notifier;
+
+    public static ISpeech Speech => Services.Speech;
 
     public static ITextMetrics? TextMetrics => Services.TextMetrics;
 

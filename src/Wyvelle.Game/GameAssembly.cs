@@ -60,6 +60,7 @@ public static class GameAssembly
 
         chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
         display.AddComponent(new FocusDirection { conversation = conversation });
+        controller.readAloud = display.AddComponent(new ReadAloud { conversation = conversation });
         chatScreen.AddComponent(new MirroredBubbleSides { conversation = conversation, templates = [chat.SentTemplate, chat.ReceivedTemplate], panel = chat.MessagePanel });
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its
@@ -117,7 +118,7 @@ public static class GameAssembly
         display.AddComponent(controller);
         if (BuildSettings.ScriptFile is { Length: > 0 } scriptFile)
         {
-            display.AddComponent(new ScriptFileWatcher(scriptFile, controller, conversation));
+            display.AddComponent(new ScriptFileWatcher(scriptFile, controller, conversation, chatScreen.GetComponent<SaveTroubleBanner>()));
         }
 
         // Ads lie over every screen and start after the controller; a click on a house ad opens

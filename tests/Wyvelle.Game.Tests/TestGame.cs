@@ -47,6 +47,7 @@ public sealed class TestGame : IDisposable
             Analytics = new JsonLinesAnalytics(Path.Combine(Folder, "analytics.jsonl")),
             Device = device ?? new DesktopDeviceInfo(_ => null),
             Notifier = new RecordingNotifier(Notifications),
+            Speech = Speech,
             HasFocus = () => WindowFocused,
             TextMetrics = textMetrics,
         };
@@ -55,6 +56,9 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Desktop notifications the game sent, as (title, body).</summary>
     public List<(string Title, string Body)> Notifications { get; } = new();
+
+    /// <summary>What the game handed the speech service; a service that is there by default.</summary>
+    public RecordingSpeech Speech { get; } = new();
 
     /// <summary>Whether the game's window has the keyboard focus; a headless game has none by default.</summary>
     public bool WindowFocused { get; set; }
@@ -152,4 +156,20 @@ public sealed record TestDevice(bool IsIOS = false, bool IsAndroid = false, stri
 internal sealed class RecordingNotifier(List<(string Title, string Body)> sent) : INotifier
 {
     public void Notify(string title, string body) => sent.Add((title, body));
+}
+
+/// <summary>Keeps the lines a test game hands the speech service, with their language tags.</summary>
+public sealed class RecordingSpeech : ISpeech
+{
+    public List<(string Text, string Language)> Spoken { get; } = new();
+
+    public SpeechAvailability Availability { get; set; } = SpeechAvailability.Ready;
+
+    public IReadOnlyList<string> Texts => Spoken.Select(line => line.Text).ToList();
+
+    public void Speak(string text, string language) => Spoken.Add((text, language));
+
+    public void Prepare()
+    {
+    }
 }

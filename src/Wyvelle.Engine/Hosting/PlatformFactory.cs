@@ -23,7 +23,8 @@ public static class PlatformFactory
         string? assetRoot = null,
         string? firstLogLine = null,
         IFileSystem? files = null,
-        ITextMetrics? textMetrics = null)
+        ITextMetrics? textMetrics = null,
+        ISpeech? speech = null)
     {
         files ??= RealFileSystem.Instance;
         var folders = UserFolders.For(options);
@@ -62,6 +63,7 @@ public static class PlatformFactory
             Audio = audio ?? new SilentAudioBackend(),
             Urls = urls ?? new RecordingUrlOpener(),
             Notifier = notifier ?? new SilentNotifier(),
+            Speech = speech ?? new SilentSpeech(),
             HasFocus = hasFocus ?? (() => false),
             TextMetrics = textMetrics,
             Random = new SeededRandom(options.Autoplay || options.Scene is not null ? options.Seed : null),

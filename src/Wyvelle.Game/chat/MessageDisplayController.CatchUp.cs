@@ -147,11 +147,11 @@ public sealed partial class MessageDisplayController
     /// Keeps a line shown at the current node that replaying the node would not give back (a wrong
     /// guess, Tavo's answer to it, a hint), with the node's step of the save record.
     /// </summary>
-    private void KeepShownLine(LineSpeaker speaker, string text)
+    private void KeepShownLine(LineSpeaker speaker, string text, string? source = null)
     {
         if (currentState == GameState.InGame && convoManager is { } conversation)
         {
-            WV_Controller.instance.GetSaveData().AddShownLine(conversation.currentNodeID, new ShownLine(speaker, text));
+            WV_Controller.instance.GetSaveData().AddShownLine(conversation.currentNodeID, new ShownLine(speaker, text, source));
         }
     }
 
@@ -170,19 +170,21 @@ public sealed partial class MessageDisplayController
         }
     }
 
+    /// <summary>Shows a kept line again, worded in the display language where its source says how (a language change replays the path).</summary>
     private void ShowKeptLine(ShownLine line)
     {
+        var text = line.Source is { } source && convoManager is { } conversation ? KeptLineSource.Reword(source, conversation) ?? line.Text : line.Text;
         switch (line.Speaker)
         {
             case LineSpeaker.System:
-                ShowSystemLine(line.Text);
+                ShowSystemLine(text);
                 break;
             case LineSpeaker.Player:
                 // The player's kept lines are wrong answers, shown as typed.
                 DisplayTypedMessage(line.Text);
                 break;
             default:
-                DisplayMessage(true, line.Text);
+                DisplayMessage(true, text);
                 break;
         }
     }

@@ -164,6 +164,13 @@ public sealed partial class MessageDisplayController
         }
 
         var bubble = _MessageViewer.displayConversationText(template, messageText, quoted);
+        // Lines restored from the save were heard when they were new; lines that come while another
+        // screen lies over the chat are not what the player is looking at.
+        if (!WV_Controller.instance.IsCatchingUp() && ChatInFront())
+        {
+            readAloud?.Say(messageText);
+        }
+
         if (isReceived)
         {
             msgReceivedClone = bubble;

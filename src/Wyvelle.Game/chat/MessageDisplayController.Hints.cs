@@ -27,7 +27,8 @@ public sealed partial class MessageDisplayController
     {
         var zinglets = PreferenceKeys.NUM_ZINGS.Get(0);
         var index = PreferenceKeys.HINT_INDEX.Get(0);
-        if (isAwaitingTypedInput && bottomSection?.timedCustomInput is not { ActiveSelf: true })
+        var fromReplies = isAwaitingTypedInput && bottomSection?.timedCustomInput is not { ActiveSelf: true };
+        if (fromReplies)
         {
             playerHints = convoManager!.playerResponseChoices.ToList();
         }
@@ -38,9 +39,11 @@ public sealed partial class MessageDisplayController
         }
 
         string text;
+        string? source = null;
         if (index < playerHints.Count)
         {
-            text = "Hint " + (index + 1) + " of " + playerHints.Count + ": " + playerHints[index];
+            text = HintLine(index, playerHints);
+            source = KeptLineSource.Hint(index, fromReplies);
             PreferenceKeys.HINT_INDEX.Set(index + 1);
             PreferenceKeys.NUM_ZINGS.Set(zinglets - 1);
         }
@@ -50,8 +53,11 @@ public sealed partial class MessageDisplayController
         }
 
         ShowSystemLine(text);
-        KeepShownLine(LineSpeaker.System, text);
+        KeepShownLine(LineSpeaker.System, text, source);
     }
+
+    /// <summary>The line giving hint <paramref name="index"/> of <paramref name="hints"/>; its frame is shown as written, untranslated.</summary>
+    public static string HintLine(int index, IReadOnlyList<string> hints) => "Hint " + (index + 1) + " of " + hints.Count + ": " + hints[index];
 
     /// <summary>Removes the tutorial pointers that still exist.</summary>
     public void RemoveClickHints()

@@ -181,9 +181,10 @@ public sealed partial class MessageDisplayController
             return;
         }
 
-        var line = convoManager!.TranslateSystemText(RejectionLines[Platform.Random.Range(0, RejectionLines.Length)]);
+        var english = RejectionLines[Platform.Random.Range(0, RejectionLines.Length)];
+        var line = convoManager!.TranslateSystemText(english);
         DisplayMessage(true, line);
-        KeepShownLine(LineSpeaker.Tavo, line);
+        KeepShownLine(LineSpeaker.Tavo, line, KeptLineSource.Said(english));
     }
 
     /// <summary>Development play: the first reply, or the always-accepted answer to a typed prompt.</summary>

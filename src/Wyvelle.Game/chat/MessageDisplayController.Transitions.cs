@@ -59,23 +59,30 @@ public sealed partial class MessageDisplayController
         if (fader is not null)
         {
             fader.fadeDir = -1;
-            StartSequence(ReportShownOnceClear(fader, (Displays)fadingInIndex));
+            StartSequence(ReportShownOnceClear(fader, (Displays)fadingInIndex, ScreenAt(fadingInIndex)));
         }
     }
 
     /// <summary>
     /// Logs the screen once the cover has cleared from it, apart from the transition so that nothing
     /// waiting for the transition waits longer: what watches the log (the window tests) then knows the
-    /// screen is what a player sees.
+    /// screen is what a player sees. Its title is read aloud then too.
     /// </summary>
-    private static IEnumerator ReportShownOnceClear(Fading fader, Displays shown)
+    private IEnumerator ReportShownOnceClear(Fading fader, Displays shown, Wyvelle.Engine.Elements.Element? screen)
     {
         yield return Wait.Until(() => fader.alpha <= 0 || fader.fadeDir > 0);
         if (fader.alpha <= 0)
         {
             Log.Info("Screen shown: " + shown);
+            if (screen is not null)
+            {
+                readAloud?.SayTitleOf(screen);
+            }
         }
     }
+
+    /// <summary>Whether the chat screen is what the player looks at: no other screen lies over it.</summary>
+    private bool ChatInFront() => gameDisplays.Skip(1).All(screen => screen is not { ActiveSelf: true });
 
     private Wyvelle.Engine.Elements.Element? ScreenAt(int index) => index >= 0 && index < gameDisplays.Count ? gameDisplays[index] : null;
 }

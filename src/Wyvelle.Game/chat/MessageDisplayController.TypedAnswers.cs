@@ -165,7 +165,7 @@ public sealed partial class MessageDisplayController
         if (index >= 0 && index < choices.Count)
         {
             DisplayMessage(true, choices[index]);
-            KeepShownLine(LineSpeaker.Tavo, choices[index]);
+            KeepShownLine(LineSpeaker.Tavo, choices[index], KeptLineSource.Reply(index));
         }
 
         riddleThreeNumberOfGuessesLeft = guessesLeft - 1;

@@ -40,6 +40,9 @@ public sealed partial class MessageDisplayController : Component
     public MessageViewer? _MessageViewer;
     public LoadingScreen? loadingScreen;
     public WV_Settings? settingsScreen;
+
+    /// <summary>Speaks new lines and opened screens while the player has reading aloud on.</summary>
+    internal ReadAloud? readAloud;
     private WV_AdManager? ads;
     public Element? KDXPromoPrompt;
     /// <summary>The screens by <see cref="Displays"/> index; index 4 has no screen and stays null.</summary>

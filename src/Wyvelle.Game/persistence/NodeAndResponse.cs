@@ -66,5 +66,9 @@ public enum LineSpeaker
     System,
 }
 
-/// <summary>One line kept beside a step of the path, as it was shown.</summary>
-public sealed record ShownLine(LineSpeaker Speaker, string Text);
+/// <summary>
+/// One line kept beside a step of the path, as it was shown, and where it came from (see
+/// <see cref="KeptLineSource"/>), so a replay in another language words it again; null for a line
+/// that is the player's own or came from an older version.
+/// </summary>
+public sealed record ShownLine(LineSpeaker Speaker, string Text, string? Source = null);

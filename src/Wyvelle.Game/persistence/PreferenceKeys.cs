@@ -99,6 +99,9 @@ public static class PreferenceKeys
     /// <summary>1 while motion is reduced: no glides or slides, short fades.</summary>
     public static readonly IntPreference REDUCED_MOTION = new("REDUCED_MOTION", 0);
 
+    /// <summary>1 while texts are read aloud through the system's speech service.</summary>
+    public static readonly IntPreference READ_ALOUD = new("READ_ALOUD", 0);
+
     /// <summary>Written by the reset only.</summary>
     public static readonly IntPreference Current_Dialogue_ID = new("Current_Dialogue_ID", -1);
 

@@ -28,6 +28,7 @@ internal static class SaveDataXml
     // Beyond the documented form: written only where there are lines, after the documented members,
     // so every other entry keeps its bytes, and readers that do not know it skip it.
     private const string ShownLines = "shownLines";
+    private const string LineSource = "from";
     private const string Line = "line";
     private const string Speaker = "speaker";
 
@@ -162,6 +163,11 @@ internal static class SaveDataXml
             {
                 writer.WriteStartElement(Line);
                 writer.WriteAttributeString(Speaker, line.Speaker.ToString());
+                if (line.Source is { } source)
+                {
+                    writer.WriteAttributeString(LineSource, StorableText.Clean(source));
+                }
+
                 WriteText(writer, line.Text);
                 writer.WriteEndElement();
             }
@@ -187,7 +193,8 @@ internal static class SaveDataXml
                 return false;
             }
 
-            lines.Add(new ShownLine(speaker, reader.ReadElementContentAsString()));
+            var source = reader.GetAttribute(LineSource);
+            lines.Add(new ShownLine(speaker, reader.ReadElementContentAsString(), source));
             return true;
         });
         return lines;

@@ -150,6 +150,8 @@ public static class InterfaceTexts
     public const string SettingsTextSize = "Text size";
     public const string SettingsHighContrast = "High contrast";
     public const string SettingsReducedMotion = "Reduced motion";
+    public const string SettingsReadAloud = "Read aloud";
+    public const string SettingsNoSpeechService = "No speech service found.";
 
     // Cross-promotion of the sibling game: the prompt on the chat screen and the link button.
     public const string OtherGamePrompt = "Like this story? Try our other game!";

@@ -1,24 +1,63 @@
+using System.Text;
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.Settings;
 
-/// <summary>The credits screen's text, with the translators' credits appended after the authored part.</summary>
+/// <summary>
+/// The credits screen's text in the display language: the authored part and the version, then the
+/// translators' credits under their heading. Written each time the screen is shown.
+/// </summary>
 public sealed class WV_Credits : Component
 {
     public Text? txt;
 
+    private IReadOnlyDictionary<string, string>? _translators;
+    private ConversationManager? _conversation;
+
     public void AddTranslationsToCredit(IReadOnlyDictionary<string, string>? credit)
     {
-        if (credit is null || txt is null)
+        if (credit is null)
         {
             return;
         }
 
-        foreach (var (language, text) in credit)
+        _translators = credit;
+        Compose();
+    }
+
+    // Shown afresh each time, in the display language of that moment.
+    protected override void OnEnable()
+    {
+        _conversation ??= Scene.Find("GUI_Display")?.GetComponent<ConversationManager>();
+        Compose();
+    }
+
+    private void Compose()
+    {
+        if (txt is null || _translators is null)
         {
-            txt.Value = txt.Value + LanguageNames.Shown(language) + "\n" + text;
-            txt.Value = txt.Value + "\n\n";
+            return;
         }
+
+        var text = new StringBuilder()
+            .Append(Translate(InterfaceTexts.CreditsBody)).Append("\n\n")
+            .Append(GameVersion.Title).Append("\n\n")
+            .Append(Translate(InterfaceTexts.CreditsTranslations)).Append("\n\n");
+        foreach (var (language, credit) in _translators)
+        {
+            text.Append(LanguageNames.Shown(language)).Append('\n').Append(credit).Append("\n\n");
+        }
+
+        txt.Value = text.ToString();
+    }
+
+    // Before the script has loaded there is nothing to translate with, and in English the lookup
+    // gives back its key, whose line breaks are spaces: the English wording stands as written.
+    private string Translate(string englishText)
+    {
+        var translated = _conversation is { nodeCodes.Count: > 0 } conversation ? conversation.TranslateSystemText(englishText) : englishText;
+        return translated == englishText.Replace('\n', ' ') ? englishText : translated;
     }
 }

@@ -1,5 +1,6 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
@@ -9,7 +10,8 @@ using Wyvelle.Game.View;
 namespace Wyvelle.Game.Settings;
 
 /// <summary>
-/// The reading-comfort controls of the settings screen: text size, high contrast and reduced motion.
+/// The reading-comfort controls of the settings screen: text size, high contrast, reduced motion
+/// and reading aloud, with its quiet note when the system has no speech service.
 /// Each change is stored and takes effect at once; the conversation is laid out again so its bubbles
 /// follow. On the screen the keyboard reaches them too: + and − for the text size, H for high
 /// contrast, M for reduced motion.
@@ -26,6 +28,10 @@ internal sealed class WV_ReadingComfort : Component
 
     public Toggle? tglHighContrast { get; set; }
     public Toggle? tglReducedMotion { get; set; }
+    public Toggle? tglReadAloud { get; set; }
+
+    /// <summary>The note that the system has no speech service, shown while reading aloud is on.</summary>
+    public Element? noSpeechService { get; set; }
 
     /// <summary>The sample's size at the usual text size.</summary>
     public float sampleSize { get; set; } = 30;
@@ -84,7 +90,16 @@ internal sealed class WV_ReadingComfort : Component
             tglReducedMotion.SetWithoutNotify(ReadingComfort.ReducedMotion);
             tglReducedMotion.ValueChanged += SetReducedMotion;
         }
+
+        if (tglReadAloud is not null)
+        {
+            tglReadAloud.SetWithoutNotify(ReadAloud.On);
+            tglReadAloud.ValueChanged += ReadAloud.SetOn;
+        }
     }
+
+    // The service is tried on its own thread, so whether it is there shows a few frames later.
+    protected override void Update() => noSpeechService?.SetActive(ReadAloud.On && ReadAloud.ServiceAbsent);
 
     protected override void OnEnable() => Scene.Input.KeyPressed += OnKeyPressed;
 

@@ -85,7 +85,7 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
         Assert.InRange(gapUnits, 8, 130);
     }
 
-    /// <summary>What moves between two moments of the ending is the rolling credits: all of it lies below the still note.</summary>
+    /// <summary>What moves between two moments of the ending is the rolling credits: all of it lies below the still, centred note.</summary>
     [Fact]
     public void The_credits_roll_below_the_final_note()
     {
@@ -97,6 +97,29 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
 
         Assert.NotEmpty(moving);
         Assert.True(moving.Min() > noteBottom, $"The credits move at row {moving.Min()}, inside the note that ends at row {noteBottom}.");
+
+        // The note's lines stand centred on the screen, each as far from the left as from the right
+        // (a line's ink is the run of rows holding white, descenders included).
+        var lines = Enumerable.Range(0, noteBottom + 1).Where(y => WhitePixels(early, y) > 0)
+            .Aggregate(new List<List<int>>(), (runs, y) =>
+            {
+                if (runs.Count > 0 && runs[^1][^1] == y - 1)
+                {
+                    runs[^1].Add(y);
+                }
+                else
+                {
+                    runs.Add([y]);
+                }
+
+                return runs;
+            });
+        Assert.True(lines.Count >= 7, $"The note shows {lines.Count} lines.");
+        foreach (var line in lines)
+        {
+            var white = line.SelectMany(y => Enumerable.Range(0, early.Width).Where(x => IsWhite(early.GetPixel(x, y)))).ToList();
+            Assert.InRange((white.Min() + white.Max()) / 2.0, (early.Width / 2.0) - 4, (early.Width / 2.0) + 4);
+        }
     }
 
     /// <summary>

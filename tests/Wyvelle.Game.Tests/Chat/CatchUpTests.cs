@@ -2,6 +2,7 @@ using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.Tests.Chat;
 
@@ -297,5 +298,45 @@ public sealed class CatchUpTests
         game.RunUntilIdle();
 
         Assert.Equal([.. before, new Bubble(LineSpeaker.Player, "a keyboard"), new Bubble(LineSpeaker.Tavo, "Yes!")], game.Transcript);
+    }
+
+    /// <summary>
+    /// After a language change the replayed history words Tavo's answer to a wrong guess and the
+    /// bought hint in the new language (the hint's frame stays as written); the guess stays as typed.
+    /// </summary>
+    [Fact]
+    public void A_language_change_words_the_answer_to_a_wrong_guess_and_the_hint_again()
+    {
+        const string French = "Français (French)";
+        var script = new FixtureScript()
+            .Node("0-45", "0-46", "What has keys but opens no locks?\\[keyboard]", (French, "Qu'est-ce qui a des touches ?\\[clavier]"))
+            .Reply("0-45", 0, "-", "It has letters", (French, "Il a des lettres"))
+            .Node("0-46", "-", "Yes!", (French, "Oui !"))
+            .Reply("0-46", 0, "0-47", "Yay", (French, "Youpi"))
+            .Node("0-47", "END", "Bye", (French, "Salut"));
+        string[] rejections = [InterfaceTexts.RejectionLine1, InterfaceTexts.RejectionLine2, InterfaceTexts.RejectionLine3, InterfaceTexts.RejectionLine4];
+        foreach (var rejection in rejections)
+        {
+            script.GeneralText(rejection, (French, "Non : " + rejection));
+        }
+
+        using var game = ChatGameSteps.ReturningToFirstNode(script);
+        PreferenceKeys.NUM_ZINGS.Set(3);
+        game.Launch();
+        game.RunUntilIdle();
+        game.Type("a piano");
+        game.Controller.DisplayNextHint();
+        game.RunUntilIdle();
+        var answer = game.Transcript.Last(bubble => bubble.Speaker == LineSpeaker.Tavo && rejections.Contains(bubble.Text));
+
+        // As the settings' language list does: the language, then the whole conversation again.
+        game.Controller.ChangeLanguage(French);
+        game.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+        game.RunUntilIdle();
+
+        Assert.Equal(new Bubble(LineSpeaker.Tavo, "Qu'est-ce qui a des touches ?"), game.Transcript[0]);
+        Assert.Contains(new Bubble(LineSpeaker.Player, "a piano"), game.Transcript);
+        Assert.Contains(new Bubble(LineSpeaker.Tavo, "Non : " + answer.Text), game.Transcript);
+        Assert.Equal(new Bubble(LineSpeaker.System, "Hint 1 of 1: Il a des lettres"), game.Transcript[^1]);
     }
 }

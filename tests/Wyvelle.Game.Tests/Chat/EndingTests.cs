@@ -1,6 +1,7 @@
 using Wyvelle.Engine.Logging;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.Tests.Chat;
 
@@ -201,6 +202,28 @@ public sealed class EndingTests
     }
 
     /// <summary>A returning player in the final chapter, one reply before its end node.</summary>
+    /// <summary>The credits speak the display language, heading the translators' credits, and English keeps its own line breaks.</summary>
+    [Theory]
+    [InlineData("Русский (Russian)", "Автор: Wyvelle\n\nСпасибо за игру!")]
+    [InlineData("English", "Made by Wyvelle\n\nThank you for playing!")]
+    public void The_credits_are_shown_in_the_display_language(string language, string expected)
+    {
+        using var chat = new ChatGame();
+        chat.Game.WriteBuiltInText("db.csv", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Texts", "db.csv")));
+        PreferenceKeys.DISPLAY_LANGUAGE.Set(language);
+        chat.Start();
+        chat.RunUntilIdle();
+
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.Credits));
+        chat.RunSeconds(1);
+
+        var credits = chat.Controller.credits!.FindDescendant("CreditsText")!.GetComponent<Wyvelle.Engine.Ui.Text>()!.Value;
+        var conversation = chat.Conversation;
+        Assert.StartsWith(expected, credits, StringComparison.Ordinal);
+        Assert.Contains(conversation.TranslateSystemText(InterfaceTexts.CreditsTranslations) + "\n\n", credits, StringComparison.Ordinal);
+        Assert.Contains(GameVersion.Title, credits, StringComparison.Ordinal);
+    }
+
     private static ChatGame AtTheLastReplyOfTheStory()
     {
         var chat = new ChatGame(TestStory.Script());

@@ -145,13 +145,15 @@ public sealed class LanguageTests
     public void The_translators_credits_follow_the_authored_text_under_the_names_the_player_reads()
     {
         using var game = new TestGame();
-        var text = game.CreateElement("Credits").AddComponent(new Text { Value = "Made by us\n\n" });
+        var text = game.CreateElement("Credits").AddComponent(new Text { Value = "" });
         var credits = text.Element.AddComponent(new WV_Credits { txt = text });
 
         credits.AddTranslationsToCredit(new Dictionary<string, string> { [French] = "Jean", ["Marthi"] = "Asha" });
         credits.AddTranslationsToCredit(null);
 
-        Assert.Equal("Made by us\n\nFrançais (French)\nJean\n\nमराठी (Marathi)\nAsha\n\n", text.Value);
+        Assert.Equal(
+            InterfaceTexts.CreditsBody + "\n\n" + GameVersion.Title + "\n\nTranslations\n\nFrançais (French)\nJean\n\nमराठी (Marathi)\nAsha\n\n",
+            text.Value);
     }
 
     private static ChoiceList Chooser(ChatGame chat) => chat.Controller.settingsScreen!.dropdown!;

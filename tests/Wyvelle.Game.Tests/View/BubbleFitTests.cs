@@ -132,4 +132,41 @@ public sealed class BubbleFitTests
         var oneLine = metrics.Measure(note, 28, 0).X;
         Assert.True(metrics.Measure(note, 28, width - TextFit.WrapSlack).X <= oneLine / lines * 1.2, $"The lines are not even at {width} units.");
     }
+
+    /// <summary>
+    /// The ending's card takes the note at the chosen text size and is as tall as the note needs; the
+    /// credits roll starts under it and reaches down to its limit; without a note the roll has the room.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Final Chapter: Sam, 27 Location: Lisbon")]
+    [InlineData(3, "Final Chapter: Sam, 27 Location: Lisbon")]
+    [InlineData(1, "")]
+    public void The_end_card_fits_the_note_at_the_chosen_text_size_and_the_credits_roll_below_it(int textSizeStep, string note)
+    {
+        using var game = new TestGame(textMetrics: new FixedAdvanceMetrics());
+        Wyvelle.Game.Settings.ReadingComfort.TextSizeStep = textSizeStep;
+        var screen = game.CreateElement("Credits");
+        screen.Rect.Stretch();
+        var card = Widgets.Place(screen, "NoteCard", 90, 640, 640);
+        var text = Widgets.Label(card.CreateChild("FinalNote"), note, EndCard.NoteTextSize, Palette.OnAccent, TextAlign.Center, translated: false);
+        var roll = Widgets.Place(screen, "CreditsRoll", 90, 620, 360);
+        screen.AddComponent(new EndCard { note = text, card = card, roll = roll, top = 90, bottom = 1096 });
+
+        game.Host.RunFrame();
+
+        var size = EndCard.NoteTextSize * Wyvelle.Game.Settings.ReadingComfort.TextScale;
+        Assert.Equal(size, text.Size);
+        var rollTop = -roll.Rect.AnchoredPosition.Y;
+        Assert.Equal(1096 - rollTop, roll.Rect.SizeDelta.Y, 3);
+        if (note.Length == 0)
+        {
+            Assert.False(card.ActiveSelf);
+            Assert.Equal(90, rollTop);
+            return;
+        }
+
+        var noteHeight = Platform.TextMetrics!.Measure(note, size, 640 - (2 * EndCard.Padding.X) - TextFit.WrapSlack).Y;
+        Assert.Equal(MathF.Ceiling(noteHeight) + (2 * EndCard.Padding.Y), card.Rect.SizeDelta.Y, 3);
+        Assert.Equal(90 + card.Rect.SizeDelta.Y + 24, rollTop, 3);
+    }
 }

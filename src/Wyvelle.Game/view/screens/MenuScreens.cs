@@ -17,6 +17,9 @@ internal static class MenuScreens
     /// <summary>Top of a screen's Back button, in UI units below the screen's top, and its height.</summary>
     public const float BackButtonTop = 1120;
 
+    /// <summary>Where the ending's card and the credits begin, below the screen's top.</summary>
+    private const float CreditsTop = 90;
+
     public const float BackButtonHeight = 90;
 
     // The main menu's buttons from the top, by the screen each opens.
@@ -95,21 +98,20 @@ internal static class MenuScreens
     public static (Element Screen, Text Credits, Text FinalNote) Credits(Element root, MessageDisplayController controller, Element chatScreen)
     {
         var screen = Widgets.Screen(root, nameof(Displays.Credits), Palette.Night);
-        // The note's thirteen lines fit its box at this size; the credits roll below it, never over it.
-        var finalNote = Widgets.Label(screen, "FinalNote", "", 80, 620, 640, 30, Palette.OnAccent, TextAlign.Left, translated: false);
-        finalNote.VerticalAlign = VerticalAlign.Top;
 
-        // Placed by their centres, the way the follower measures its distance.
-        finalNote.Element.Rect.Pivot = Vec2.Half;
-        finalNote.Element.Rect.AnchoredPosition -= new Vec2(0, finalNote.Element.Rect.SizeDelta.Y / 2);
-        var roll = Widgets.Place(screen, "CreditsRoll", 0, 620, 360);
-        roll.Rect.Pivot = Vec2.Half;
-        roll.AddComponent(new KDX_FollowTransform { following = finalNote.Element, myPosition = position.below, yOffset = -20 });
+        // The ending's note on a card of its own, centred; the credits roll below it (EndCard lays both out).
+        var card = Widgets.Place(screen, "NoteCard", CreditsTop, 640, 640);
+        card.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.07f), Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
+        var noteArea = card.CreateChild("FinalNote");
+        noteArea.Rect.Stretch(left: EndCard.Padding.X, right: EndCard.Padding.X, top: EndCard.Padding.Y, bottom: EndCard.Padding.Y);
+        var finalNote = Widgets.Label(noteArea, "", EndCard.NoteTextSize, Palette.OnAccent, TextAlign.Center, translated: false);
+        var roll = Widgets.Place(screen, "CreditsRoll", CreditsTop, 620, 360);
         roll.ClipsChildren = true;
         var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n" + GameVersion.Title + "\n\n", 0, 620, 2400, 28, Palette.OnNightMuted, translated: false);
         credits.VerticalAlign = VerticalAlign.Top;
         credits.Element.AddComponent<CreditsRoll>();
         SoftEdges(roll, Palette.Night);
+        screen.AddComponent(new EndCard { note = finalNote, card = card, roll = roll, top = CreditsTop, bottom = BackButtonTop - 24 });
         BackButton(screen, controller, chatScreen, Displays.Credits, Displays.MainMenu);
         return (screen, credits, finalNote);
     }

@@ -9,7 +9,7 @@ namespace Wyvelle.Game.View.Screens;
 
 /// <summary>
 /// The settings screen: language, hints, speed and volumes; the bubble colours behind their cover;
-/// reading comfort; links; and the debug box that a hidden trigger (the heading) reveals. Its
+/// reading comfort and reading aloud; links; and the debug box that a hidden trigger (the heading) reveals. Its
 /// controls scroll between the heading and the back button.
 /// </summary>
 internal static class SettingsScreen
@@ -43,12 +43,12 @@ internal static class SettingsScreen
         var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
         ColourCard(content, viewer, y: 800);
         ReadingComfortCard(content, controller, conversation, theme, y: 800 + ColourCardHeight + 20);
-        var reportBug = LinksCard(content, y: 1180 + ColourCardHeight);
+        var reportBug = LinksCard(content, y: 1280 + ColourCardHeight);
 
-        var debugBox = Widgets.Place(content, "DebugCommands", 1610 + ColourCardHeight, 580, 80);
+        var debugBox = Widgets.Place(content, "DebugCommands", 1710 + ColourCardHeight, 580, 80);
         Widgets.WithEdge(debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
-        content.Rect.SizeDelta = new Vec2(720, 1710 + ColourCardHeight);
+        content.Rect.SizeDelta = new Vec2(720, 1810 + ColourCardHeight);
 
         var settings = screen.AddComponent(new WV_Settings
         {
@@ -150,7 +150,7 @@ internal static class SettingsScreen
 
     private static void ReadingComfortCard(Element content, MessageDisplayController controller, ConversationManager conversation, HighContrastTheme theme, float y)
     {
-        var card = Widgets.Card(content, "ReadingComfort", y, 640, 350);
+        var card = Widgets.Card(content, "ReadingComfort", y, 640, 450);
         Widgets.Label(card, "TextSizeLabel", InterfaceTexts.SettingsTextSize, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
         var smaller = OnCard(Widgets.ButtonOn(Widgets.Place(card, "Smaller", 90, 120, 80), "A−", primary: false, translated: false));
         smaller.Element.Rect.AnchoredPosition = new Vec2(-220, -90);
@@ -159,11 +159,15 @@ internal static class SettingsScreen
         var sample = Widgets.Label(card, "Sample", "Aa", 80, 280, 100, 30, Palette.Ink, bold: true, translated: false);
         var highContrast = ToggleRow(card, "HighContrast", InterfaceTexts.SettingsHighContrast, 190);
         var reducedMotion = ToggleRow(card, "ReducedMotion", InterfaceTexts.SettingsReducedMotion, 260);
+        var readAloud = ToggleRow(card, "ReadAloud", InterfaceTexts.SettingsReadAloud, 330);
+        // Shown only while reading aloud is on and the system has no speech service.
+        var noSpeech = Widgets.Label(card, "NoSpeechService", InterfaceTexts.SettingsNoSpeechService, 386, 580, 44, 24, Palette.Muted, TextAlign.Left);
+        noSpeech.Element.SetActive(false);
         card.AddComponent(new RightToLeftMirror
         {
             conversation = conversation,
-            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion"), smaller.Element, larger.Element],
-            toggles = [highContrast, reducedMotion],
+            sideways = [.. ToggleRowParts(card, "HighContrast"), .. ToggleRowParts(card, "ReducedMotion"), .. ToggleRowParts(card, "ReadAloud"), smaller.Element, larger.Element],
+            toggles = [highContrast, reducedMotion, readAloud],
         });
         card.AddComponent(new WV_ReadingComfort
         {
@@ -174,6 +178,8 @@ internal static class SettingsScreen
             textSizeSample = sample,
             tglHighContrast = highContrast,
             tglReducedMotion = reducedMotion,
+            tglReadAloud = readAloud,
+            noSpeechService = noSpeech.Element,
         });
     }
 

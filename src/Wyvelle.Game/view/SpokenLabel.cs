@@ -1,0 +1,62 @@
+using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
+
+namespace Wyvelle.Game.View;
+
+/// <summary>
+/// What a control or a screen says when it is read aloud, taken from the texts a player sees: a
+/// button's caption, the caption beside a switch or over a slider (the row's element named after the
+/// control with "Label" after it), a list's chosen option, a text field's words or its placeholder;
+/// a screen's heading or title.
+/// </summary>
+internal static class SpokenLabel
+{
+    private static readonly string[] TitleNames = ["Heading", "Title", "Name"];
+
+    public static string Of(Component control)
+    {
+        var element = control.Element;
+        var caption = element.Parent?.FindChild(element.Name + "Label") is { } label ? TextOf(label) : "";
+        var own = control switch
+        {
+            ChoiceList list => list.Caption,
+            TextInput input => input.Text.Length > 0 ? input.Text : input.Placeholder,
+            _ => TextOf(element),
+        };
+        return caption.Length > 0 && own.Length > 0 && caption != own ? caption + ", " + own : caption.Length > 0 ? caption : own;
+    }
+
+    /// <summary>The screen's heading, or its title, or the name it shows; empty when it shows none.</summary>
+    public static string TitleOf(Element screen)
+    {
+        foreach (var name in TitleNames)
+        {
+            if (screen.FindDescendant(name) is { ActiveInHierarchy: true } title && TextOf(title) is { Length: > 0 } text)
+            {
+                return text;
+            }
+        }
+
+        return "";
+    }
+
+    /// <summary>The first shown text on the element or under it.</summary>
+    private static string TextOf(Element element)
+    {
+        if (element.GetComponent<Text>() is { Value.Length: > 0 } text)
+        {
+            return text.Value.ReplaceLineEndings(" ").Trim();
+        }
+
+        foreach (var child in element.Children)
+        {
+            if (child.ActiveInHierarchy && TextOf(child) is { Length: > 0 } found)
+            {
+                return found;
+            }
+        }
+
+        return "";
+    }
+}
