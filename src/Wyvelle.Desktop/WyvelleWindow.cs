@@ -22,12 +22,7 @@ namespace Wyvelle.Desktop;
 /// </summary>
 internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWidth = 450;
-    public const int DefaultHeight = 800;
     public const string Title = "Wyvelle";
-
-    private const int MinimumWidth = 180;
-    private const int MinimumHeight = 320;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
@@ -47,13 +42,16 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     // (so does the window uncovered, which SdlExposure reports).
     private bool _redrawRequested = true;
 
+    private readonly float _displayScale = WindowPlacement.DisplayScale();
+
     public WyvelleWindow(HostOptions options)
     {
         _options = options;
+        var first = WindowPlacement.Scaled(WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight, _displayScale);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = first.X,
+            PreferredBackBufferHeight = first.Y,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -86,7 +84,9 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         _input = new WindowInput(Window, scene.Input, WindowToUi);
         _pad = new PadInput(new PadNavigation(scene.Input));
         scene.Input.KeyPressed += key => _screenshotRequested |= key == Key.F12;
-        Sdl.SetWindowMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
+        var minimum = WindowPlacement.Scaled(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight, _displayScale);
+        Sdl.SetWindowMinimumSize(Window.Handle, minimum.X, minimum.Y);
+        RestorePlacement();
         SdlExposure.Start();
         Log.Info($"Window opened at {Viewport.WindowWidth}x{Viewport.WindowHeight} pixels, {GraphicsDevice.Adapter.Description}");
     }
@@ -130,6 +130,11 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (RemembersPlacement)
+        {
+            WindowPlacement.Remember(new Point(Window.ClientBounds.Width, Window.ClientBounds.Height), Window.Position);
+        }
+
         PersistentFiles.FlushOnExit();
         base.OnExiting(sender, args);
     }
@@ -147,6 +152,35 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     }
 
     private Scene Scene => _scene ?? throw new InvalidOperationException("The window runs a scene: call Run(scene).");
+
+    // A scene or a screenshot run shows a state at the first size, the same on every machine.
+    private bool RemembersPlacement => _options.Scene is null && _options.ScreenshotPath is null;
+
+    /// <summary>The size and position the window had when it last closed, brought within the display.</summary>
+    private void RestorePlacement()
+    {
+        if (!RemembersPlacement)
+        {
+            return;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var display = new Point(mode.Width, mode.Height);
+        var size = WindowPlacement.OpeningSize(_displayScale, display);
+        if (size.X != _graphics.PreferredBackBufferWidth || size.Y != _graphics.PreferredBackBufferHeight)
+        {
+            _resizing = true;
+            _graphics.PreferredBackBufferWidth = size.X;
+            _graphics.PreferredBackBufferHeight = size.Y;
+            _graphics.ApplyChanges();
+            _resizing = false;
+        }
+
+        if (WindowPlacement.OpeningPosition(size, display) is { } position)
+        {
+            Window.Position = position;
+        }
+    }
 
     private void DrawFrame()
     {

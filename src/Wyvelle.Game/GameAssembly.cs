@@ -118,7 +118,7 @@ public static class GameAssembly
         display.AddComponent(controller);
         if (BuildSettings.ScriptFile is { Length: > 0 } scriptFile)
         {
-            display.AddComponent(new ScriptFileWatcher(scriptFile, controller, conversation));
+            display.AddComponent(new ScriptFileWatcher(scriptFile, controller, conversation, chatScreen.GetComponent<SaveTroubleBanner>()));
         }
 
         // Ads lie over every screen and start after the controller; a click on a house ad opens

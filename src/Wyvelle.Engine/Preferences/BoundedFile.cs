@@ -56,7 +56,7 @@ public static class BoundedFile
     {
         var stream = OperatingSystem.IsWindows()
             ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1)
-            : new FileStream(OpenWithoutWaiting(path), FileAccess.Read, bufferSize: 1);
+            : StreamOf(OpenWithoutWaiting(path));
         if (!stream.CanSeek)
         {
             stream.Dispose();
@@ -64,6 +64,20 @@ public static class BoundedFile
         }
 
         return stream;
+    }
+
+    // A handle the stream refuses (a folder's) is closed here, not left open.
+    private static FileStream StreamOf(SafeFileHandle handle)
+    {
+        try
+        {
+            return new FileStream(handle, FileAccess.Read, bufferSize: 1);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
     }
 
     // Opening a FIFO for reading waits for a writer; opened without waiting, it is found out by

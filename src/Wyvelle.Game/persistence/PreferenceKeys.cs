@@ -96,6 +96,15 @@ public static class PreferenceKeys
     /// <summary>1 while the high-contrast theme is on.</summary>
     public static readonly IntPreference HIGH_CONTRAST = new("HIGH_CONTRAST", 0);
 
+    /// <summary>The desktop window's size (pixels) and position (desktop coordinates) when it last closed; absent before.</summary>
+    public static readonly IntPreference WINDOW_WIDTH = new("WINDOW_WIDTH", 0);
+
+    public static readonly IntPreference WINDOW_HEIGHT = new("WINDOW_HEIGHT", 0);
+
+    public static readonly IntPreference WINDOW_X = new("WINDOW_X", int.MinValue);
+
+    public static readonly IntPreference WINDOW_Y = new("WINDOW_Y", int.MinValue);
+
     /// <summary>1 while motion is reduced: no glides or slides, short fades.</summary>
     public static readonly IntPreference REDUCED_MOTION = new("REDUCED_MOTION", 0);
 

@@ -45,10 +45,11 @@ public static class CSVDownloader
             if (BinaryDateTime.TryParse(storedTime, out var downloadedAt))
             {
                 var elapsedDays = (Platform.Clock.Now - downloadedAt).TotalDays;
-                if (Platform.Preferences.HasKey(PreferenceKeys.LastDataDownloaded.Key) && elapsedDays < kNumDaysBetweenDownload)
+                // A cache an earlier version filled with a script cut short is no reason to wait a week.
+                if (Platform.Preferences.HasKey(PreferenceKeys.LastDataDownloaded.Key) && elapsedDays < kNumDaysBetweenDownload && CachedScript() is { } cached)
                 {
                     Log.Info("Skipping the download process");
-                    onCompleted(CachedScript());
+                    onCompleted(cached);
                     yield break;
                 }
             }

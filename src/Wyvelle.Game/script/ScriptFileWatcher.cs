@@ -4,6 +4,7 @@ using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Preferences;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Script;
 
@@ -23,15 +24,18 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
     private readonly string _path;
     private readonly MessageDisplayController _controller;
     private readonly ConversationManager _conversation;
+    private readonly SaveTroubleBanner? _banner;
     private FileSystemWatcher? _watcher;
     private int _changed;
     private double _lastChange;
 
-    public ScriptFileWatcher(string path, MessageDisplayController controller, ConversationManager conversation)
+    /// <param name="banner">Where the window says why a save did not load; the log console has it too.</param>
+    public ScriptFileWatcher(string path, MessageDisplayController controller, ConversationManager conversation, SaveTroubleBanner? banner = null)
     {
         _path = Path.GetFullPath(path);
         _controller = controller;
         _conversation = conversation;
+        _banner = banner;
     }
 
     /// <summary>The file's text, or null (the built-in script then loads) when it cannot be read.</summary>
@@ -118,11 +122,24 @@ internal sealed class ScriptFileWatcher : Component, IDisposable
             var shown = errors.Take(FindingsShown).Select(error => "\n" + error);
             var more = errors.Count > FindingsShown ? $"\n… and {errors.Count - FindingsShown} more (--check-script lists them all)" : "";
             Log.Error("The script file no longer parses, so the script in play stays: " + problem + string.Concat(shown) + more);
+            var what = errors.Count == 0 ? problem : Headline(errors[0]) + (errors.Count > 1 ? $" and {errors.Count - 1} more" : "");
+            _banner?.ShowWriterNotice($"{Path.GetFileName(_path)} did not load: {what}");
             return;
         }
+
+        _banner?.HideWriterNotice();
 
         Log.Info("Reloaded the script file " + _path);
         _conversation.ReplaceScript(ScriptTable.Parse(text));
         _controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+    }
+
+    // The banner has room for two short lines: the place, the code and the node of a finding; the log has the rest.
+    private string Headline(string error)
+    {
+        var rest = error.StartsWith(_path + ":", StringComparison.Ordinal) ? error[(_path.Length + 1)..].TrimStart() : error;
+        var parts = rest.Split(": ");
+        var code = Array.FindIndex(parts, part => part.StartsWith("error ", StringComparison.Ordinal) || part.StartsWith("warning ", StringComparison.Ordinal));
+        return code < 0 ? rest : string.Join(" ", parts.Take(Math.Min(code + 2, parts.Length)));
     }
 }

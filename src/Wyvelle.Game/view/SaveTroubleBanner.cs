@@ -10,7 +10,8 @@ namespace Wyvelle.Game.View;
 /// Tells the player, once a run each, that progress cannot be saved just now (a full disk, a
 /// read-only folder; the game plays on and keeps trying) and that a file the game could not use was
 /// kept aside as a copy. A banner over the chat, not a line of it, so it is never part of the
-/// conversation or the save.
+/// conversation or the save. A writer playing a script file also reads here why a save of the file
+/// did not load, until a later save does.
 /// </summary>
 internal sealed class SaveTroubleBanner : Component
 {
@@ -33,6 +34,7 @@ internal sealed class SaveTroubleBanner : Component
 
     private bool _toldCannotSave;
     private bool _toldKeptAside;
+    private bool _showsWriterNotice;
     private double _hideAt = double.NegativeInfinity;
 
     protected override void Start() => banner?.SetActive(false);
@@ -67,12 +69,31 @@ internal sealed class SaveTroubleBanner : Component
         }
     }
 
-    private void Show(string notice, double now)
+    /// <summary>Shows a notice for the writer, as written (the writer's own words, not the player's language), until <see cref="HideWriterNotice"/>.</summary>
+    public void ShowWriterNotice(string notice)
     {
-        _hideAt = now + ShownFor.TotalSeconds;
+        _showsWriterNotice = true;
+        Show(notice, double.PositiveInfinity, translated: false);
+    }
+
+    /// <summary>Takes the writer's notice away, if it is shown.</summary>
+    public void HideWriterNotice()
+    {
+        if (_showsWriterNotice)
+        {
+            _showsWriterNotice = false;
+            banner?.SetActive(false);
+        }
+    }
+
+    private void Show(string notice, double now) => Show(notice, now + ShownFor.TotalSeconds, translated: true);
+
+    private void Show(string notice, double hideAt, bool translated)
+    {
+        _hideAt = hideAt;
         if (label is not null)
         {
-            label.Value = translate(notice);
+            label.Value = translated ? translate(notice) : notice;
         }
 
         banner?.SetActive(true);

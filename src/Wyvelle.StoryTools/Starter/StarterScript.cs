@@ -14,6 +14,8 @@ namespace Wyvelle.StoryTools.Starter;
 /// </summary>
 internal static class StarterScript
 {
+    private static readonly int CellsPerRow = 2 + ScriptLanguages.Supported.Count;
+
     /// <summary>Details the first chapter asks; each later one asks one more, the last all that are left.</summary>
     private const int DetailsOfTheFirstChapter = 4;
 
@@ -57,7 +59,9 @@ internal static class StarterScript
         var text = new StringBuilder();
         foreach (var row in rows)
         {
-            text.AppendJoin(',', row.Select(Cell)).Append("\r\n");
+            // Every row has a cell per language, so the game finds none missing; an empty one shows the English text.
+            var cells = row.Concat(Enumerable.Repeat("", Math.Max(0, CellsPerRow - row.Count)));
+            text.AppendJoin(',', cells.Select(Cell)).Append("\r\n");
         }
 
         return text.ToString();

@@ -71,6 +71,7 @@ public sealed class FaultTableTests
             "DataProcessingError - the body is not valid UTF-8"),
         ["14 a redirect to another port"] = RedirectToAnotherPort,
         ["14 a whole script with other header text"] = WholeScriptWithOtherHeaderText,
+        ["14 a fresh cache that an earlier version filled with a script cut short"] = FreshCacheCutShort,
         ["15 a preferences file over its bound"] = PreferencesFileOverItsBound,
         ["15 a save file that is a FIFO"] = SaveFileThatIsAFifo,
         ["15 a script file that is a FIFO or a device"] = ScriptFileThatIsAFifoOrADevice,
@@ -532,6 +533,18 @@ public sealed class FaultTableTests
         Assert.Equal(relabelled, Download(game, server.Address + "export?format=csv"));
         Assert.Contains("Download success", game.LinesOf(LogKind.Info));
         Assert.Equal(relabelled, PreferenceKeys.LastDataDownloaded.Get());
+    }
+
+    private static void FreshCacheCutShort()
+    {
+        using var game = new TestGame();
+        using var server = new RawHttpServer(_ => Reply(Body(WholeStory)));
+        Platform.Preferences.SetString(PreferenceKeys.DownloadTime.Key, game.Clock.Now.AddDays(-1).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PreferenceKeys.LastDataDownloaded.Set(WholeStory[..WholeStory.LastIndexOf("3-32:-1", StringComparison.Ordinal)]);
+
+        Assert.Equal(WholeStory, Download(game, server.Address + "export?format=csv"));
+        Assert.Equal(WholeStory, PreferenceKeys.LastDataDownloaded.Get());
+        Assert.Single(game.LinesOf(LogKind.Warning), line => line.StartsWith("The cached script is not used: the node 3-31:0 leads to 3-32", StringComparison.Ordinal));
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Hosting;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Tests.Chat;
 using Wyvelle.Game.Script;
@@ -48,6 +49,16 @@ public sealed class ScriptFileTests : IDisposable
         game.RunSeconds(1);
         Assert.Contains(new Bubble(LineSpeaker.Tavo, "Hi, writer"), game.Transcript);
         Assert.Equal("0-45", game.CurrentNode);
+
+        // The window says so too, until a save loads again.
+        var banner = game.Game.Scene.Root.FindDescendant("SaveTroubleBanner")!;
+        Assert.True(banner.ActiveSelf);
+        Assert.Matches(@"^story\.csv did not load: 1:1 error E501 header row and \d+ more$", banner.FindChild("Text")!.GetComponent<Text>()!.Value);
+        game.RunSeconds(60);
+        Assert.True(banner.ActiveSelf);
+        File.WriteAllText(ScriptPath, Greeting("Hi again").Build());
+        Assert.True(game.Game.RunUntil(() => game.Transcript.Contains(new Bubble(LineSpeaker.Tavo, "Hi again"))), "the mended save never showed");
+        Assert.False(banner.ActiveSelf);
     }
 
     [Fact]
