@@ -71,7 +71,8 @@ public static class LongChat
         // Where the replayed path leaves off, Tavo asks and waits for the player, at rest.
         var last = FirstChainNode + entries;
         AppendRow(script, $"0-{last}:-1", "-", "Are you still there?");
-        AppendRow(script, $"0-{last}:0", $"0-{StartNode}", "Still here");
+        AppendRow(script, $"0-{last}:0", $"0-{last + 1}", "Still here");
+        AppendRow(script, $"0-{last + 1}:-1", "END", "Good night, then.");
         return script.ToString();
     }
 

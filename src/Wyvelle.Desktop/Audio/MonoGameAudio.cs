@@ -62,7 +62,9 @@ internal sealed class MonoGameAudio : IAudioBackend
         var path = clip.Path ?? Platform.Resources.SoundPath(clip.Name);
         try
         {
-            effect = path is null ? null : SoundEffect.FromFile(path);
+            effect = path is null ? null
+                : Path.GetExtension(path).Equals(".ogg", StringComparison.OrdinalIgnoreCase) ? OggClip.Load(path)
+                : SoundEffect.FromFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {

@@ -1,11 +1,12 @@
 using SkiaSharp;
 using Wyvelle.Desktop.Input;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Resources;
 
 namespace Wyvelle.Desktop.Rendering;
 
 /// <summary>
-/// Gives the window the game's icon on every platform, from the PNG shipped beside the executable.
+/// Gives the window the game's icon on every platform, from the PNG shipped beside the executable (in a macOS bundle, beside its assets in Resources).
 /// Set through SDL at start-up, so a window opened from a terminal or an unpacked folder carries
 /// it too, not only one started from a desktop entry or an app bundle.
 /// </summary>
@@ -15,7 +16,8 @@ internal static class WindowIcon
 
     public static void Apply(IntPtr window)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, FileName);
+        // Beside the assets' folder: next to the executable, or in a macOS bundle's Resources.
+        var path = Path.Combine(ResourceLibrary.DefaultAssetRoot, "..", FileName);
         using var bitmap = Decode(path);
         if (bitmap is null)
         {

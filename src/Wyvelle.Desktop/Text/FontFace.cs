@@ -44,11 +44,34 @@ public sealed class FontFace : IDisposable
     /// <summary>Depth below the baseline, as a positive fraction of the font size.</summary>
     public float DescentEm { get; }
 
-    /// <summary>Opens a font file; null when it is missing or unreadable, which the caller reports.</summary>
+    /// <summary>The ending of a font file that a package keeps Brotli-compressed (the large CJK face) and the game unpacks in memory.</summary>
+    public const string CompressedEnding = ".br";
+
+    /// <summary>Whether the font file, or its compressed form, is there.</summary>
+    public static bool FileExists(string path) => File.Exists(path) || File.Exists(path + CompressedEnding);
+
+    /// <summary>Opens a font file, or its compressed form; null when it is missing or unreadable, which the caller reports.</summary>
     public static FontFace? FromFile(string path)
     {
-        var typeface = SKTypeface.FromFile(path);
+        var typeface = File.Exists(path) ? SKTypeface.FromFile(path) : FromCompressed(path + CompressedEnding);
         return typeface is null ? null : FromTypeface(Path.GetFileName(path), typeface);
+    }
+
+    private static SKTypeface? FromCompressed(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var brotli = new System.IO.Compression.BrotliStream(file, System.IO.Compression.CompressionMode.Decompress);
+            using var unpacked = new MemoryStream();
+            brotli.CopyTo(unpacked);
+            using var data = SKData.CreateCopy(unpacked.GetBuffer().AsSpan(0, (int)unpacked.Length));
+            return SKTypeface.FromData(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
     }
 
     public static FontFace FromTypeface(string name, SKTypeface typeface)

@@ -1,6 +1,7 @@
 using System.Text;
 using SkiaSharp;
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Resources;
 
 namespace Wyvelle.Desktop.Text;
 
@@ -30,7 +31,7 @@ public sealed class FontSet : IDisposable
     private FontSet(FallbackSlot[] slots) => _slots = slots;
 
     /// <summary>Where the game's build puts the bundled fonts, next to the executable.</summary>
-    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+    public static string BundledFolder => Path.Combine(ResourceLibrary.DefaultAssetRoot, "Fonts");
 
     /// <summary>The face whose metrics place the baseline and whose glyph 0 marks characters no face covers.</summary>
     public FontFace Primary => _slots[0].Regular!;
@@ -48,7 +49,7 @@ public sealed class FontSet : IDisposable
         foreach (var (regularFile, boldFile, onFirstUse) in FallbackOrder)
         {
             var regularPath = Path.Combine(folder, regularFile);
-            if (onFirstUse && File.Exists(regularPath))
+            if (onFirstUse && FontFace.FileExists(regularPath))
             {
                 slots.Add(FallbackSlot.OpenedOnFirstUse(regularPath));
                 continue;

@@ -18,7 +18,18 @@ public sealed class ResourceLibrary
     public string AssetRoot { get; }
 
     /// <summary>The asset folder shipped beside the running program.</summary>
-    public static string DefaultAssetRoot => Path.Combine(AppContext.BaseDirectory, "Assets");
+    /// <summary>
+    /// The game's assets: beside the executable, or, inside a macOS app bundle, in the bundle's
+    /// Contents/Resources, where the platform's signing tools want everything that is no code.
+    /// </summary>
+    public static string DefaultAssetRoot { get; } = AssetRootBeside(AppContext.BaseDirectory);
+
+    public static string AssetRootBeside(string programFolder)
+    {
+        var beside = Path.Combine(programFolder, "Assets");
+        var inBundle = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "Assets"));
+        return !Directory.Exists(beside) && Directory.Exists(inBundle) ? inBundle : beside;
+    }
 
     public string? LoadText(string name)
     {

@@ -61,6 +61,13 @@ public sealed partial class MessageDisplayController
         }
 
         convoManager?.SetCallback(AfterLoadingTextData);
+
+        // The save record is needed once the script has loaded; it is read meanwhile.
+        if (WV_Controller.instance is { HasSaveData: false })
+        {
+            SaveDataController.ReadAhead();
+        }
+
         if (BuildSettings.ScriptFile is { Length: > 0 } scriptFile)
         {
             // A writer's script file: no download, and the player's cache stays as it is.

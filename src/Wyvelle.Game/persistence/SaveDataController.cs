@@ -25,6 +25,7 @@ public static class SaveDataController
 
     private static SaveFileWriter? _writer;
     private static PlatformServices? _writerRun;
+    private static SaveFileReadAhead? _readAhead;
 
     /// <summary>The save folder inside the persistent data directory of the installed platform.</summary>
     public static string saveDataDirectory => Path.Combine(Platform.Folders.DataFolder, "WV_SaveData");
@@ -86,12 +87,36 @@ public static class SaveDataController
         }
     }
 
+    /// <summary>
+    /// Starts reading the save file on a worker while the script loads, so the frame that starts the
+    /// game does not wait for a long path to be parsed; <see cref="LoadFromFile"/> takes the result when
+    /// the file still holds the same bytes, and reads it itself otherwise.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        Flush();
+        AtomicFile.RemoveLeftovers(Platform.Files, saveDataDirectory);
+        var (files, path) = (Platform.Files, filePath);
+        if (!files.FileExists(path))
+        {
+            return;
+        }
+
+        _readAhead = new SaveFileReadAhead(Platform.Services, path, Task.Run(() =>
+        {
+            var bytes = files.ReadAllBytes(path);
+            return (bytes, SaveDataXml.Read(new MemoryStream(bytes)));
+        }));
+    }
+
     /// <summary>The record in the file, or a new one when there is no file or it cannot be read.</summary>
     public static SaveData LoadFromFile()
     {
         Flush();
         var path = filePath;
         AtomicFile.RemoveLeftovers(Platform.Files, saveDataDirectory);
+        var readAhead = _readAhead;
+        _readAhead = null;
         if (!Platform.Files.FileExists(path))
         {
             Log.Info("Could not find save file. Creating new one.");
@@ -101,7 +126,7 @@ public static class SaveDataController
         try
         {
             var bytes = Platform.Files.ReadAllBytes(path);
-            var record = SaveDataXml.Read(new MemoryStream(bytes));
+            var record = readAhead?.RecordFor(path, bytes) ?? SaveDataXml.Read(new MemoryStream(bytes));
             if (record.unfamiliar is { } parts && !AlreadyKept(parts))
             {
                 KeepCopy(bytes, UnfamiliarLabel, "The save file holds parts this version of the game does not know; they are carried through every save.");
@@ -192,6 +217,32 @@ public static class SaveDataController
         {
             Log.Error("Read save data failed." + e);
             return NoDataRead;
+        }
+    }
+
+    /// <summary>
+    /// A save file read on a worker: its record counts only for the same run and file, and only while
+    /// the file still holds the bytes it was read from. A read that failed leaves it to the caller.
+    /// </summary>
+    private sealed record SaveFileReadAhead(PlatformServices Run, string Path, Task<(byte[] Bytes, SaveData Record)> Reading)
+    {
+        public SaveData? RecordFor(string path, byte[] bytes)
+        {
+            if (Run != Platform.Services || Path != path)
+            {
+                return null;
+            }
+
+            try
+            {
+                var (readBytes, record) = Reading.GetAwaiter().GetResult();
+                return readBytes.AsSpan().SequenceEqual(bytes) ? record : null;
+            }
+            catch (Exception)
+            {
+                // Read again on the main thread, which reports what went wrong.
+                return null;
+            }
         }
     }
 }

@@ -36,6 +36,7 @@ internal static class CheckCodes
     public static readonly CheckCode ReplyWithoutNode = new("E112", "a reply row belongs to a base node the script does not have");
     public static readonly CheckCode ReplyNeverOffered = new("W113", "a reply row comes after a gap in the response numbers, so it is never offered");
     public static readonly CheckCode UnknownChapter = new("E114", "a node belongs to a chapter the story does not have");
+    public static readonly CheckCode RowSkipped = new("W115", "a row holds fewer than two cells (a blank line), so the game skips it");
     public static readonly CheckCode ReplyWithoutDestination = new("E201", "a reply row's destination is '-'", ScriptColumns.Destination);
     public static readonly CheckCode EndOnReply = new("W202", "END stands on a reply row, where it is never followed", ScriptColumns.Destination);
     public static readonly CheckCode UnreadableDestination = new("E203", "a destination is none of D-N, '-' or END", ScriptColumns.Destination);

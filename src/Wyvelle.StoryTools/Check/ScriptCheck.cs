@@ -61,13 +61,16 @@ public static class ScriptCheck
             return findings;
         }
 
+        // The table's own complaints go nowhere: the checks below report those rows, with their lines.
         var table = ScriptTable.Parse(text, static _ => { });
         var sanity = ScriptSanityCheck.Run(table).SelectMany(test => test).Select(finding => SanityFindings.Describe(finding, table, rows)).ToList();
         var story = new StoryChecker(StoryOutline.Wyvelle, ScriptLanguages.EnglishKey).Check(table.Nodes);
         var generalTexts = rows.All.Skip(2).Where(row => row.IsGeneralText).SelectMany(GeneralTextProblems);
         var glyphs = hasGlyph is null ? [] : rows.All.Skip(2).SelectMany(row => MissingGlyphs(row, hasGlyph));
         var unstorable = rows.All.Skip(2).SelectMany(UnstorableCharacters);
-        findings.AddRange(WithoutFollowOns(sanity, [.. story, .. generalTexts, .. glyphs, .. unstorable]).Select(finding => Placed(finding, rows)));
+        var skipped = rows.All.Skip(2).Where(row => !row.IsGeneralText && row.Cells.Count < 2).Select(row => new StoryFinding(CheckCodes.RowSkipped,
+            $"row at line {rows.PlaceOfRow(row).Line}", "the row has no destination cell, so the game skips it; remove the blank line or give the row its cells") { Place = rows.PlaceOfRow(row) });
+        findings.AddRange(WithoutFollowOns(sanity, [.. story, .. generalTexts, .. glyphs, .. unstorable, .. skipped]).Select(finding => Placed(finding, rows)));
         return findings;
     }
 

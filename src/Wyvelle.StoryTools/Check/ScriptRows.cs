@@ -58,6 +58,9 @@ internal sealed class ScriptRows
         return _lines.PlaceOf(column < row.CellStarts.Count ? row.CellStarts[column] : row.Start);
     }
 
+    /// <summary>Where a row starts.</summary>
+    public TextPlace PlaceOfRow(FileRow row) => _lines.PlaceOf(row.Start);
+
     /// <summary>The line of the first row holding a key.</summary>
     public int FirstLineOf(string key) => _firstRowOf.TryGetValue(key, out var index) ? _lines.PlaceOf(All[index].Start).Line : 0;
 }

@@ -33,6 +33,34 @@ public sealed class FontSetLoadingTests : IDisposable
         Assert.Contains(_log, entry => entry is (LogKind.Warning, var text) && text.Contains("NotoSans-Bold.ttf") && text.Contains(_folder));
     }
 
+    /// <summary>A package keeps the large CJK face Brotli-compressed; it opens on first use as the plain file would, and a damaged one only leaves its characters uncovered.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_compressed_cjk_face_opens_on_first_use_like_the_plain_file(bool damaged)
+    {
+        File.Copy(Path.Combine(FontSet.BundledFolder, "NotoSans-Regular.ttf"), Path.Combine(_folder, "NotoSans-Regular.ttf"));
+        using (var source = File.OpenRead(Path.Combine(FontSet.BundledFolder, "NotoSansCJKsc-Regular.otf")))
+        using (var target = File.Create(Path.Combine(_folder, "NotoSansCJKsc-Regular.otf" + FontFace.CompressedEnding)))
+        using (var brotli = new System.IO.Compression.BrotliStream(target, System.IO.Compression.CompressionLevel.Fastest))
+        {
+            source.CopyTo(brotli);
+        }
+
+        if (damaged)
+        {
+            using var file = File.OpenWrite(Path.Combine(_folder, "NotoSansCJKsc-Regular.otf" + FontFace.CompressedEnding));
+            file.SetLength(file.Length / 2);
+        }
+
+        using var fonts = FontSet.Load(_folder);
+
+        Assert.False(fonts.AllFacesOpen);
+        Assert.Equal(!damaged, fonts.HasGlyph('한'));
+        Assert.Equal(!damaged, fonts.HasGlyph('汉'));
+        Assert.True(fonts.HasGlyph('T'));
+    }
+
     [Fact]
     public void Missing_bold_file_is_replaced_by_emboldening()
     {

@@ -22,6 +22,21 @@ public sealed class ResourceLibraryTests : PlatformTest
     }
 
     [Theory]
+    [InlineData("Game/Assets", "Game", "Game/Assets")]
+    [InlineData("Wyvelle.app/Contents/Resources/Assets", "Wyvelle.app/Contents/MacOS", "Wyvelle.app/Contents/Resources/Assets")]
+    [InlineData("Wyvelle.app/Contents/MacOS/Assets Wyvelle.app/Contents/Resources/Assets", "Wyvelle.app/Contents/MacOS", "Wyvelle.app/Contents/MacOS/Assets")]
+    [InlineData("", "Game", "Game/Assets")]
+    public void The_assets_are_found_beside_the_program_or_in_its_app_bundle(string folders, string program, string assets)
+    {
+        foreach (var folder in folders.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Directory.CreateDirectory(Folder.File(folder));
+        }
+
+        Assert.Equal(Path.GetFullPath(Folder.File(assets)), Path.GetFullPath(ResourceLibrary.AssetRootBeside(Folder.File(program))));
+    }
+
+    [Theory]
     [InlineData("db", "the script")]
     [InlineData("db.csv", "the script")]
     [InlineData("IntroductionText", "once upon a time")]

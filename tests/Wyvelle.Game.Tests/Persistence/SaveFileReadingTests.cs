@@ -32,6 +32,44 @@ public sealed class SaveFileReadingTests : IDisposable
     }
 
     /// <summary>
+    /// The file read ahead while the script loads gives the record when the file still holds what was
+    /// read; one changed, removed or gone unreadable since is read again, as it is now.
+    /// </summary>
+    [Theory]
+    [InlineData("unchanged", 47)]
+    [InlineData("changed", 99)]
+    [InlineData("removed", -1)]
+    [InlineData("unreadable", -1)]
+    public void A_save_file_read_ahead_counts_only_while_the_file_holds_what_was_read(string afterwards, int lastNode)
+    {
+        var record = new SaveData { currentDialogueID = 1 };
+        record.AddEntry(new NodeAndResponse(46, 1, "", true));
+        record.AddEntry(new NodeAndResponse(47));
+        SaveDataController.SaveToFile(record);
+        SaveDataController.Flush();
+
+        SaveDataController.ReadAhead();
+        switch (afterwards)
+        {
+            case "changed":
+                record.AddEntry(new NodeAndResponse(99));
+                SaveDataController.SaveToFile(record);
+                SaveDataController.Flush();
+                break;
+            case "removed":
+                File.Delete(_game.FilePath);
+                break;
+            case "unreadable":
+                File.WriteAllText(_game.FilePath, "<SaveData><nodesVisited>");
+                break;
+        }
+
+        var reread = SaveDataController.LoadFromFile();
+
+        Assert.Equal(lastNode, reread.nodesVisited is [.., var last] ? last.nodeID : -1);
+    }
+
+    /// <summary>
     /// Kept lines come after an entry's documented members and only where there are some, so every
     /// other entry is written as before; a line of a speaker this version does not know is skipped.
     /// </summary>

@@ -36,6 +36,8 @@ public sealed class ScriptCheckCommandTests : IDisposable
         { "0-4:-1", "quote", 2, "error E505: 0-4:-1: this cell opens with a quote and the next lone quote, at " },
         // The same node code on a later row.
         { "0-4:-1", "duplicate", 0, "error E105: 0-4:-1: the node code stands on an earlier row too" },
+        // A blank line between two rows.
+        { "0-4:-1", "blank line", 0, "warning W115: row at line " },
         // A language of the header row misspelt anew.
         { "header", "Marathi", 0, "error E501: header row: the header row names 'Marathi' in column 10 where 'Marthi' belongs" },
     };
@@ -53,10 +55,11 @@ public sealed class ScriptCheckCommandTests : IDisposable
 
             var (exitCode, lines) = Check(broken);
 
-            Assert.Equal(1, exitCode);
+            var warning = expected.StartsWith("warning", StringComparison.Ordinal);
+            Assert.Equal(warning ? 0 : 1, exitCode);
             Assert.True(lines.Length == 2, string.Join("\n", lines));
             Assert.StartsWith($"{Path.Combine(_folder, "story.csv")}:{place}: {expected}", lines[0]);
-            Assert.EndsWith(": 1 error(s), 0 warning(s)", lines[1]);
+            Assert.EndsWith(warning ? ": 0 error(s), 1 warning(s)" : ": 1 error(s), 0 warning(s)", lines[1]);
         }
     }
 
@@ -191,6 +194,7 @@ public sealed class ScriptCheckCommandTests : IDisposable
             "destination" => (text[..destination] + text[text.IndexOf(',', destination)..], row),
             "quote" => (text[..english] + "\"" + text[english..], row),
             "duplicate" => DuplicateRow(text, row, lineEnd),
+            "blank line" => (text[..row] + lineEnd + text[row..], row),
             _ => (text[..english] + ReplaceFirst(text[english..], "<NAME>", breakage), row),
         };
     }
