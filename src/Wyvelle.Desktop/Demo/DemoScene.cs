@@ -12,7 +12,8 @@ namespace Wyvelle.Desktop.Demo;
 /// A scene for checking the window by eye (and by the window tests): a header, one row per
 /// language's sample line in a scroll view with a scroll bar, and below it a button that counts
 /// its clicks, a text field, a switch, a choice list and a slider, with the frame rate in the
-/// overlay. Distances are in UI units from
+/// overlay. At the end of the scrolled list, Arabic lines with times, numbers and brackets show whether
+/// the bidirectional order keeps them readable. Distances are in UI units from
 /// the top of the UI, so the rows' positions can be computed from the constants here.
 /// </summary>
 internal static class DemoScene
@@ -55,10 +56,27 @@ internal static class DemoScene
         ("Scroll with the wheel or drag the list; the bar on the right follows.", 22, false),
     ];
 
+    /// <summary>
+    /// Arabic lines that mix in numbers, times and Latin words with brackets, each on a row of its own at the end
+    /// of the scrolled list: read right to left, their numbers and bracketed words must still read left to right.
+    /// </summary>
+    public static readonly IReadOnlyList<string> MixedDirectionLines =
+        ["ابج book(s)", "اسمي John (Jo).", "الساعة 10:30", "ثمن 1,500", "نصف 1/2", "Tavo: غائب (01:23)"];
+
     public static int RowCount => SampleLines.All.Count;
 
     /// <summary>The rectangle of sample row <paramref name="index"/> in UI-root coordinates (y up), before any scrolling.</summary>
     public static UiRect LineRow(int index) => FromTop(Margin, LinesTop + ListPadding + index * RowHeight, CardWidth, RowHeight);
+
+    /// <summary>
+    /// The text area of the row of mixed-direction line <paramref name="index"/> in UI-root coordinates, with the
+    /// list scrolled to its end (those rows close the list).
+    /// </summary>
+    public static UiRect MixedDirectionRowScrolledToEnd(int index) => FromTop(
+        Margin + TextInsetLeft,
+        LinesTop + LinesViewportHeight - ListPadding - (MixedDirectionLines.Count - index) * RowHeight,
+        CardWidth - TextInsetLeft - TextInsetRight,
+        RowHeight);
 
     /// <summary>The rectangle of the counting button in UI-root coordinates.</summary>
     public static UiRect ButtonRect => FromTop(Margin, ButtonTop, 280, ControlHeight);
@@ -123,6 +141,13 @@ internal static class DemoScene
             var row = Row(content, "More", top, height);
             Inset(row, "Text").AddComponent(new UiText { Value = text, Size = size, Bold = bold, Colour = bold ? Theme.Text : Theme.Muted });
             top += height;
+        }
+
+        foreach (var text in MixedDirectionLines)
+        {
+            var row = Row(content, "Mixed Directions", top, RowHeight);
+            Inset(row, "Line").AddComponent(new UiText { Value = text, Size = LineTextSize, Colour = Theme.Text, VerticalAlign = VerticalAlign.Middle });
+            top += RowHeight;
         }
 
         content.Rect.SizeDelta = new Vec2(0, top + ListPadding);
