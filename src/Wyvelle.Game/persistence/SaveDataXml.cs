@@ -165,7 +165,9 @@ internal static class SaveDataXml
                 writer.WriteAttributeString(Speaker, line.Speaker.ToString());
                 if (line.Source is { } source)
                 {
-                    writer.WriteAttributeString(LineSource, StorableText.Clean(source));
+                    writer.WriteStartAttribute(LineSource);
+                    WriteText(writer, source);
+                    writer.WriteEndAttribute();
                 }
 
                 WriteText(writer, line.Text);
@@ -282,7 +284,7 @@ internal static class SaveDataXml
         reader.ReadEndElement();
     }
 
-    // A known element's attributes are unknown (the line's speaker aside); they are noted, not carried.
+    // A known element's attributes are unknown, a line's speaker and source aside; they are noted, not carried.
     private static bool IsKnownElement(XmlReader reader, UnfamiliarParts unfamiliar, Func<string, bool> readElement)
     {
         var name = reader.LocalName;
@@ -292,7 +294,7 @@ internal static class SaveDataXml
             return readElement(name);
         }
 
-        var attributes = UnknownAttributes(reader).Where(attribute => !(name == Line && attribute.Name == Speaker)).ToList();
+        var attributes = UnknownAttributes(reader).Where(attribute => !(name == Line && attribute.Name.LocalName is Speaker or LineSource && attribute.Name.Namespace == XNamespace.None)).ToList();
         if (!readElement(name))
         {
             return false;

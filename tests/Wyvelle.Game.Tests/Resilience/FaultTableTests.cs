@@ -52,6 +52,7 @@ public sealed class FaultTableTests
         ["11 readable preferences without Levels_Unlocked over a chapter-2 save"] = () => SaveOutranksLostPreferences("""{ "NAME": { "string": "Sam" } }"""),
         ["11 a reset still starts anew, and the save it replaces is kept"] = ResetStillStartsAnew,
         ["12 a save with parts of a later version"] = SaveWithPartsOfALaterVersion,
+        ["12 a save this version wrote, with every member it writes"] = SaveThisVersionWrote,
         ["12 a save at a node the story no longer has"] = SaveAtANodeTheStoryNoLongerHas,
         ["12 a save at a chapter the story does not have"] = SaveAtAChapterTheStoryDoesNotHave,
         ["12 an empty save file"] = EmptySaveFile,
@@ -389,6 +390,26 @@ public sealed class FaultTableTests
             Assert.Equal(later, File.ReadAllText(kept));
             folder = Directory.GetFiles(SaveDataController.saveDataDirectory).ToDictionary(file => Path.GetFileName(file), File.ReadAllText);
         }
+    }
+
+    // Nothing this version writes may read as a later version's part: every start would keep a copy.
+    private static void SaveThisVersionWrote()
+    {
+        using var game = new SaveGame();
+        var record = game.CaughtUpRecord();
+        record.currentDialogueID = 1;
+        record.AddEntry(new NodeAndResponse(5));
+        record.AddShownLine(5, new ShownLine(LineSpeaker.Player, "a piano"));
+        record.AddShownLine(5, new ShownLine(LineSpeaker.Tavo, "Not exactly.", "rejection"));
+        record.AddEntry(new NodeAndResponse(5, -1, "keyboard", true));
+        record.AddEntry(new NodeAndResponse(6, 1, "", true));
+        game.Controller.completedCatchup = false;
+
+        var reread = SaveDataController.LoadFromFile();
+
+        Assert.Null(reread.unfamiliar);
+        Assert.Empty(Directory.GetFiles(SaveDataController.saveDataDirectory, "gameData.xml.unfamiliar-*"));
+        Assert.Equal("rejection", reread.nodesVisited![0].shownLines![1].Source);
     }
 
     private static void SaveAtANodeTheStoryNoLongerHas()
