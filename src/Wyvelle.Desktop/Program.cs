@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Wyvelle.Desktop;
 using Wyvelle.Desktop.Audio;
@@ -102,6 +103,10 @@ var starting = Task.Run(() =>
 });
 // The window is never disposed: see the end of the file.
 window = new WyvelleWindow(options);
+// Ctrl+C in the terminal, or the system asking the game to end, closes the window as its close
+// button does: the files are written and a scene's own folder goes.
+using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseWindow);
+using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseWindow);
 var deadDisplay = NativeDesktop.DeadDisplay();
 var started = starting.GetAwaiter().GetResult();
 using var fonts = started.Fonts;
@@ -153,6 +158,12 @@ static void End(HostOptions options, int exitCode)
     }
 
     Environment.Exit(exitCode);
+}
+
+void CloseWindow(PosixSignalContext signal)
+{
+    signal.Cancel = true;
+    window.Exit();
 }
 
 static bool NeedsCjkFace(string language) =>

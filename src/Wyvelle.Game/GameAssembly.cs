@@ -61,6 +61,10 @@ public static class GameAssembly
         chat.Viewer.Configure(controller, chatScreen.AddComponent(PaneSwapFader()));
         display.AddComponent(new FocusDirection { conversation = conversation });
         controller.readAloud = display.AddComponent(new ReadAloud { conversation = conversation });
+        foreach (var popup in new[] { bottomSection.hurryTavoPopup, rating.reviewRequest, rating.poorReview, rating.goodReview })
+        {
+            popup?.AddComponent(new ReadAloudOnOpen { readAloud = controller.readAloud });
+        }
         chatScreen.AddComponent(new MirroredBubbleSides { conversation = conversation, templates = [chat.SentTemplate, chat.ReceivedTemplate], panel = chat.MessagePanel });
 
         // The hint button buys the next hint, and pressing it puts the hint suggestion away; its

@@ -29,6 +29,9 @@ public sealed class FocusNavigator
     /// <summary>Raised with the control the keyboard or the pad moved the focus to.</summary>
     public event Action<Component>? FocusMoved;
 
+    /// <summary>Raised with the focused control after Enter, Space or the pad's A pressed it.</summary>
+    public event Action<Component>? FocusedPressed;
+
     /// <summary>The focused control while it is live.</summary>
     public Component? Focused => _focused is { IsLive: true } ? _focused : null;
 
@@ -133,6 +136,7 @@ public sealed class FocusNavigator
                 return Move(RightToLeft ? -towardsRight : towardsRight);
             case Key.Enter or Key.Space when RingShown && Focused is IFocusTarget { TakesFocus: true } pressed:
                 pressed.Press();
+                FocusedPressed?.Invoke((Component)pressed);
                 return true;
             case Key.Escape:
                 return GoBack();

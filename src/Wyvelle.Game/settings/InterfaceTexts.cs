@@ -153,6 +153,10 @@ public static class InterfaceTexts
     public const string SettingsReadAloud = "Read aloud";
     public const string SettingsNoSpeechService = "No speech service found.";
 
+    // Read aloud: a switch's state after its caption ("Show hints, on").
+    public const string SpokenOn = "on";
+    public const string SpokenOff = "off";
+
     // Cross-promotion of the sibling game: the prompt on the chat screen and the link button.
     public const string OtherGamePrompt = "Like this story? Try our other game!";
     public const string OtherGameButton = "Try our other game";

@@ -3,6 +3,7 @@ using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Services;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 using Wyvelle.Game.View;
@@ -11,7 +12,8 @@ namespace Wyvelle.Game.Settings;
 
 /// <summary>
 /// The read-aloud setting, off until the player turns it on: Tavo's new lines, the player's sent
-/// lines, the control the keyboard moves to and the screen that opens are spoken by the system's
+/// lines, the control the keyboard moves to (and a switch's new state when the keyboard flips it)
+/// and the screen that opens are spoken by the system's
 /// speech service in the display language, each cutting off the one before. A missing service is
 /// written to the log once and shown by the settings; the game plays on silently.
 /// </summary>
@@ -61,9 +63,17 @@ internal sealed class ReadAloud : Component
         }
     }
 
-    protected override void OnEnable() => Scene.Input.Navigation.FocusMoved += SayFocused;
+    protected override void OnEnable()
+    {
+        Scene.Input.Navigation.FocusMoved += SayFocused;
+        Scene.Input.Navigation.FocusedPressed += SayPressed;
+    }
 
-    protected override void OnDisable() => Scene.Input.Navigation.FocusMoved -= SayFocused;
+    protected override void OnDisable()
+    {
+        Scene.Input.Navigation.FocusMoved -= SayFocused;
+        Scene.Input.Navigation.FocusedPressed -= SayPressed;
+    }
 
     protected override void Update()
     {
@@ -74,5 +84,24 @@ internal sealed class ReadAloud : Component
         }
     }
 
-    private void SayFocused(Component control) => Say(SpokenLabel.Of(control));
+    private void SayFocused(Component control) => Say(SpokenLabel.Of(control, Translate));
+
+    // A pressed switch says its new state; a pressed button's effect (a screen, a line) speaks for itself.
+    private void SayPressed(Component control)
+    {
+        if (control is Toggle)
+        {
+            SayFocused(control);
+        }
+    }
+
+    private string Translate(string englishText) => conversation?.TranslateSystemText(englishText) ?? englishText;
+}
+
+/// <summary>Reads a popup's title or question aloud each time it opens.</summary>
+internal sealed class ReadAloudOnOpen : Component
+{
+    public ReadAloud? readAloud;
+
+    protected override void OnEnable() => readAloud?.SayTitleOf(Element);
 }

@@ -184,7 +184,7 @@ internal static class ChatScreenLayout
         system.AddComponent(new ChatBubble { Speaker = LineSpeaker.System });
         system.AddComponent(new Picture { Colour = Palette.Divider.WithAlpha(0.6f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center);
-        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160, hugHeight = true });
+        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160, hugHeight = true, balanceLines = true });
 
         var response = chatScreen.CreateChild("PlayerResponse");
         AnchorTop(response.Rect, 75);
@@ -359,13 +359,16 @@ internal static class ChatScreenLayout
         hint.Rect.AnchorMin = new Vec2(1, 0.5f);
         hint.Rect.AnchorMax = new Vec2(1, 0.5f);
         hint.Rect.Pivot = new Vec2(1, 0.5f);
-        hint.Rect.AnchoredPosition = new Vec2(-20, 0);
-        hint.Rect.SizeDelta = new Vec2(140, 64);
+        hint.Rect.AnchoredPosition = new Vec2(-BesideTheHint.HintMargin, 0);
+        // As wide as its caption needs between 140 and 220 units, so "Подсказка" stays one word.
+        hint.Rect.SizeDelta = new Vec2(220, 64);
         Widgets.ButtonOn(hint, InterfaceTexts.HintButton, textSize: 28);
+        hint.AddComponent(new FitToText { padding = new Vec2(24, 0), minWidth = 140 });
+        hint.AddComponent<RefitOnTextChange>();
         hint.SetActive(false);
 
         // In the header, just before the hint button it points at: it never covers the conversation.
-        // While shown it lies over Tavo's name and status, wholly, with room for two lines.
+        // While shown it lies over Tavo's avatar, name and status, wholly, with room for two lines.
         var suggestion = chatScreen.CreateChild("HintSuggestion");
         suggestion.Rect.AnchorMin = Vec2.One;
         suggestion.Rect.AnchorMax = Vec2.One;
@@ -376,6 +379,7 @@ internal static class ChatScreenLayout
         var suggestionText = suggestion.CreateChild("Text");
         suggestionText.Rect.Stretch(left: 18, right: 18, top: 8, bottom: 8);
         Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
+        suggestion.AddComponent(new BesideTheHint { hint = hint });
         suggestion.SetActive(false);
 
         // In a right-to-left language the header reads from the right: Menu, avatar, name and status

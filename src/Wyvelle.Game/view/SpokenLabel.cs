@@ -1,20 +1,22 @@
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.View;
 
 /// <summary>
 /// What a control or a screen says when it is read aloud, taken from the texts a player sees: a
-/// button's caption, the caption beside a switch or over a slider (the row's element named after the
-/// control with "Label" after it), a list's chosen option, a text field's words or its placeholder;
-/// a screen's heading or title.
+/// button's caption, the caption beside a switch (with its state) or over a slider (the row's
+/// element named after the control with "Label" after it), a list's chosen option, a text field's
+/// words or its placeholder; a screen's heading or title.
 /// </summary>
 internal static class SpokenLabel
 {
-    private static readonly string[] TitleNames = ["Heading", "Title", "Name"];
+    private static readonly string[] TitleNames = ["Heading", "Title", "Request", "Name"];
 
-    public static string Of(Component control)
+    /// <param name="translate">Gives an interface text in the display language (a switch's "on" and "off").</param>
+    public static string Of(Component control, Func<string, string> translate)
     {
         var element = control.Element;
         var caption = element.Parent?.FindChild(element.Name + "Label") is { } label ? TextOf(label) : "";
@@ -22,12 +24,13 @@ internal static class SpokenLabel
         {
             ChoiceList list => list.Caption,
             TextInput input => input.Text.Length > 0 ? input.Text : input.Placeholder,
+            Toggle toggle => translate(toggle.IsOn ? InterfaceTexts.SpokenOn : InterfaceTexts.SpokenOff),
             _ => TextOf(element),
         };
         return caption.Length > 0 && own.Length > 0 && caption != own ? caption + ", " + own : caption.Length > 0 ? caption : own;
     }
 
-    /// <summary>The screen's heading, or its title, or the name it shows; empty when it shows none.</summary>
+    /// <summary>The screen's heading, or its title, or a popup's request, or the name it shows; empty when it shows none.</summary>
     public static string TitleOf(Element screen)
     {
         foreach (var name in TitleNames)

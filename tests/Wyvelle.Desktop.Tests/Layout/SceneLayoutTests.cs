@@ -65,7 +65,9 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         host.RunFrames(2);
 
         Assert.True(prepared, $"The scene {scene} was never reached in {language}:\n{string.Join('\n', log.Entries.Select(e => e.Text))}");
+        // At one window pixel to the unit, and as the default 450 by 800 window rounds them.
         var findings = LayoutAudit.Findings(host.Scene, _metrics)
+            .Concat(LayoutAudit.Findings(host.Scene, _metrics, pixelsPerUnit: 450f / 720).Select(finding => "in the default window: " + finding))
             .Concat(log.Entries.Where(e => e.Kind != LogKind.Info && e.Text != AwaitingTheQueue).Select(e => $"logged: {e.Text}"))
             .ToList();
         Assert.True(findings.Count == 0, $"{scene} in {language}:\n{string.Join('\n', findings)}");

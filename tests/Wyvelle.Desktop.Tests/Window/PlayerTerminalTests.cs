@@ -46,6 +46,27 @@ public sealed class PlayerTerminalTests(VirtualDisplay display) : IDisposable
         }
     }
 
+    /// <summary>Asked to end by the system (or Ctrl+C in its terminal), a windowed scene closes as its close button would, and its folder goes.</summary>
+    [Fact]
+    public void A_scene_ended_by_a_signal_closes_and_leaves_no_folder_behind()
+    {
+        var temporary = Directory.CreateDirectory(Path.Combine(_folder, "tmp")).FullName;
+        using var game = GameProcess.StartAsPlayer(display.Name, new Dictionary<string, string> { ["TMPDIR"] = temporary }, "--scene", "chapters", "--verbose");
+        Assert.True(game.WaitForLine(line => line.Contains("Window opened at", StringComparison.Ordinal), RunTimeout), $"The window did not open:\n{game.Output}");
+        Assert.NotEmpty(Directory.GetDirectories(temporary, "wyvelle-scene-*"));
+
+        Assert.Equal(0, kill(game.Id, SigTerm));
+        var exitCode = game.WaitForExit(RunTimeout);
+
+        Assert.True(exitCode == 0, $"The scene ended with {exitCode?.ToString(CultureInfo.InvariantCulture) ?? "a hang"}:\n{game.Output}");
+        Assert.Empty(Directory.GetDirectories(temporary, "wyvelle-scene-*"));
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     /// <summary>The game's own fixed lines stay in the log file word for word, while the terminal says nothing of them.</summary>
     [Fact]
     public void A_quiet_start_keeps_every_fixed_line_in_the_log_file()

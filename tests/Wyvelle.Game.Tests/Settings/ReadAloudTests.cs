@@ -73,7 +73,7 @@ public sealed class ReadAloudTests
     }
 
     [Fact]
-    public void The_control_the_keyboard_moves_to_is_spoken_by_its_caption()
+    public void The_control_the_keyboard_moves_to_is_spoken_by_its_caption_and_a_flipped_switch_by_its_new_state()
     {
         using var game = ChatGameSteps.LaunchedAtFirstNode(Script());
         PreferenceKeys.READ_ALOUD.Set(1);
@@ -81,12 +81,17 @@ public sealed class ReadAloudTests
         var scene = game.Game.Scene;
         var spoken = game.Game.Speech;
 
-        // A switch and a slider by the caption of their row, a list with its chosen option, a button by its own caption.
+        // Tab reaches the screen's first control, the language list, as a player's first press does.
+        scene.Input.QueueKey(Key.Tab);
+        game.Game.Host.RunFrame();
+        Assert.Equal("Language, English", spoken.Texts[^1]);
+
+        // A switch by the caption of its row and its state, a slider by its row's caption, a button by its own caption.
         (string Control, string Said)[] cases =
         [
-            ("ReadAloud", "Read aloud"),
+            ("ShowHints", "Show hints, on"),
+            ("ReadAloud", "Read aloud, on"),
             ("TypingSpeed", "Typing speed"),
-            ("Language", "Language, English"),
             ("ReportBug", "Report a bug"),
         ];
         foreach (var (control, said) in cases)
@@ -96,12 +101,25 @@ public sealed class ReadAloudTests
             Assert.Equal(said, spoken.Texts[^1]);
         }
 
-        // Tab moves the focus as a player does, and the screen's first control is spoken.
-        var before = spoken.Spoken.Count;
-        scene.Input.QueueKey(Key.Tab);
+        // Space on the focused switch flips it, and its new state is spoken.
+        scene.Input.Navigation.Focus(scene.Find("ShowHints")!.GetComponent<Toggle>()!);
+        scene.Input.QueueKey(Key.Space);
         game.Game.Host.RunFrame();
-        Assert.Equal(before + 1, spoken.Spoken.Count);
-        Assert.Equal(Wyvelle.Game.View.SpokenLabel.Of(scene.Input.Navigation.Focused!), spoken.Texts[^1]);
+        Assert.Equal("Show hints, off", spoken.Texts[^1]);
+        Assert.False(scene.Find("ShowHints")!.GetComponent<Toggle>()!.IsOn);
+    }
+
+    [Fact]
+    public void A_popup_is_spoken_by_its_title_when_it_opens()
+    {
+        using var game = ChatGameSteps.LaunchedAtFirstNode(FixtureScripts.AwayAfterAReply());
+        PreferenceKeys.READ_ALOUD.Set(1);
+        game.LeaveMainMenu();
+        game.ChooseAndRunUntilAway("Hello");
+
+        game.OpenHurryPopup();
+
+        Assert.Equal("Can't wait?", game.Game.Speech.Texts[^1]);
     }
 
     [Theory]
