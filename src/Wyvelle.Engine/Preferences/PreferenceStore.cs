@@ -122,13 +122,15 @@ public sealed class PreferenceStore
         var values = _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
         if (offFrame && values.Sum(kv => kv.Value is string text ? text.Length : 0) > OffFrameCharacters)
         {
-            var path = _path;
-            _writing = Task.Run(() => WriteFile(path, Serialize(values)));
+            _writing = WriteOffFrame(_path, values);
             return;
         }
 
         Settle(WriteFile(_path, Serialize(values)));
     }
+
+    // Apart from Write, whose every call (once a frame) would otherwise make the closure, writing or not.
+    private Task<Exception?> WriteOffFrame(string path, List<KeyValuePair<string, object>> values) => Task.Run(() => WriteFile(path, Serialize(values)));
 
     // Runs on the main thread or on a worker: it logs nothing, its caller settles the outcome.
     private Exception? WriteFile(string path, ArrayBufferWriter<byte> bytes)
