@@ -121,12 +121,15 @@ public sealed class PreferenceStore
         _dirty = false;
         if (offFrame && bytes.WrittenCount > OffFrameBytes)
         {
-            _writing = Task.Run(() => WriteFile(_path, bytes));
+            _writing = WriteOffFrame(_path, bytes);
             return;
         }
 
         Settle(WriteFile(_path, bytes));
     }
+
+    // Apart from Write, whose every call (once a frame) would otherwise make the closure, writing or not.
+    private Task<Exception?> WriteOffFrame(string path, ArrayBufferWriter<byte> bytes) => Task.Run(() => WriteFile(path, bytes));
 
     // Runs on the main thread or on a worker: it logs nothing, its caller settles the outcome.
     private Exception? WriteFile(string path, ArrayBufferWriter<byte> bytes)

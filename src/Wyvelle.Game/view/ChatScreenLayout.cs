@@ -113,13 +113,18 @@ internal static class ChatScreenLayout
     }
 
     /// <summary>
-    /// The conversation viewport from the screen's lower edge to the header: its lower part lies behind
-    /// the Reply bar, which the content's empty foot (where the typing indicator sits) fills.
+    /// The conversation viewport from the screen's lower edge to the header, in the column: its lower
+    /// part lies behind the Reply bar, which the content's empty foot (where the typing indicator sits)
+    /// fills. It grows with the window's height; its covers move its edges by offsets.
     /// </summary>
     private static (ScrollView View, Element Panel, Element TypingIndicator, Element ScrollBar) Conversation(Element chatScreen)
     {
         var viewport = chatScreen.CreateChild("TopSection");
-        AnchorBottom(viewport.Rect, Scene.ReferenceSize.Y - HeaderHeight);
+        InColumn(viewport.Rect);
+        viewport.Rect.AnchorMin = new Vec2(viewport.Rect.AnchorMin.X, 0);
+        viewport.Rect.AnchorMax = new Vec2(viewport.Rect.AnchorMax.X, 1);
+        viewport.Rect.Pivot = new Vec2(0.5f, 0);
+        viewport.Rect.SizeDelta = new Vec2(viewport.Rect.SizeDelta.X, -HeaderHeight);
         viewport.ClipsChildren = true;
 
         var panel = viewport.CreateChild("MessageDisplayPanel");
@@ -254,6 +259,7 @@ internal static class ChatScreenLayout
     {
         var sheet = chatScreen.CreateChild("MessageResponseDisplay");
         AnchorBottom(sheet.Rect, ReplySheetTop - BottomSectionLayout.StripHeight + 30);
+        InColumn(sheet.Rect);
         sheet.Rect.AnchoredPosition = new Vec2(0, BottomSectionLayout.StripHeight - 30);
         sheet.ClipsChildren = true;
         sheet.AddComponent(new Picture { Colour = Palette.Divider, Shape = PictureShape.RoundedRectangle, CornerRadius = 36, BlocksPointer = true });
@@ -297,11 +303,12 @@ internal static class ChatScreenLayout
         container.AddComponent(new Picture { Colour = Palette.Surface, BlocksPointer = true });
         Hairline(container, top: true);
         var field = container.CreateChild("Field");
-        field.Rect.AnchorMin = new Vec2(0, 1);
-        field.Rect.AnchorMax = Vec2.One;
         field.Rect.Pivot = new Vec2(0.5f, 1);
         field.Rect.AnchoredPosition = new Vec2(0, -18);
-        field.Rect.SizeDelta = new Vec2(-2 * SideMargin, InputHeight - 36);
+        field.Rect.SizeDelta = new Vec2(0, InputHeight - 36);
+        InColumn(field.Rect, margin: SideMargin);
+        field.Rect.AnchorMin = new Vec2(field.Rect.AnchorMin.X, 1);
+        field.Rect.AnchorMax = new Vec2(field.Rect.AnchorMax.X, 1);
         Widgets.WithEdge(field.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 42 }));
         var input = field.AddComponent(new TextInput { Placeholder = InterfaceTexts.TypedAnswerPlaceholder });
         field.AddComponent<Animator>().Register(MessageViewer.BadInputTrigger, new ShakeAnimation());
@@ -491,6 +498,17 @@ internal static class ChatScreenLayout
         element.Rect.AnchoredPosition = new Vec2(x, 0);
         element.Rect.SizeDelta = new Vec2(width, height);
         return element;
+    }
+
+    /// <summary>The conversation's column: its width, centred in a window of any width.</summary>
+    public const float ColumnWidth = 720;
+
+    /// <summary>Holds a rectangle to the column's width (less a margin each side), centred, keeping its height and vertical anchors.</summary>
+    private static void InColumn(RectTransform rect, float margin = 0)
+    {
+        rect.AnchorMin = new Vec2(0.5f, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vec2(0.5f, rect.AnchorMax.Y);
+        rect.SizeDelta = new Vec2(ColumnWidth - 2 * margin, rect.SizeDelta.Y);
     }
 
     /// <summary>Full width, standing on the parent's lower edge.</summary>
