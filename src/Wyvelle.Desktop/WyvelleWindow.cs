@@ -66,7 +66,7 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
 
     /// <summary>The letterbox transform for the current back buffer.</summary>
-    public UiViewport Viewport => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    public UiViewport Viewport => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, _displayScale);
 
     /// <summary>Shows <paramref name="scene"/>, its text drawn by <paramref name="rasterizer"/>, until the window closes.</summary>
     public void Run(Scene scene, TextRasterizer rasterizer)
@@ -105,6 +105,8 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 
         _pacer.WaitForNextFrame();
         _presentThisFrame = false;
+        // The screens lay themselves out for the window's room before its input is read.
+        Scene.Resize(Viewport.UiSize);
         _input!.FeedMouse();
         _pad!.Feed(Scene.Clock.SecondsSinceLaunch);
         Scene.RunFrame(DrawFrame);

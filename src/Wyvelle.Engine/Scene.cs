@@ -12,7 +12,10 @@ namespace Wyvelle.Engine;
 /// </summary>
 public sealed class Scene
 {
-    /// <summary>The fixed size of the UI in units; the window scales it to fit.</summary>
+    /// <summary>
+    /// The size the screens are laid out for, in UI units, and the smallest the UI is: a window with
+    /// room for more gives the root more units (<see cref="Resize"/>), so the screens fill it.
+    /// </summary>
     public static readonly Vec2 ReferenceSize = new(720, 1280);
 
     private readonly List<Component> _live = new();
@@ -59,8 +62,25 @@ public sealed class Scene
         }
     }
 
-    /// <summary>The root rectangle in UI units.</summary>
+    /// <summary>The root rectangle in UI units at the reference size.</summary>
     public static UiRect RootRect => new(0, 0, ReferenceSize.X, ReferenceSize.Y);
+
+    /// <summary>The root's size in UI units now: the reference size, or what the window has room for.</summary>
+    public Vec2 Size => Root.Rect.SizeDelta;
+
+    /// <summary>The root rectangle in UI units now.</summary>
+    public UiRect Bounds => new(0, 0, Size.X, Size.Y);
+
+    /// <summary>Lays the UI out for a root of <paramref name="size"/> units (never smaller than the reference size).</summary>
+    public void Resize(Vec2 size)
+    {
+        var fitted = new Vec2(Math.Max(size.X, ReferenceSize.X), Math.Max(size.Y, ReferenceSize.Y));
+        if (fitted != Root.Rect.SizeDelta)
+        {
+            Root.Rect.SizeDelta = fitted;
+            Root.MarkChanged();
+        }
+    }
 
     /// <summary>Finds an element anywhere in the scene by name, inactive ones included.</summary>
     public Element? Find(string name) => Root.Name == name ? Root : Root.FindDescendant(name);

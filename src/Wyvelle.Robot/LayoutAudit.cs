@@ -10,17 +10,19 @@ namespace Wyvelle.Robot;
 /// <summary>
 /// Reads the laid-out screen as the window would draw it and names every text that does not fit:
 /// taller than its box (the same allowance as the window's "taller than its box" warning), a word or
-/// a one-line text wider than its box, and two texts whose drawn lines cross. Only texts a player
-/// sees count: shown, not faded out, and not under a card or backdrop laid over them.
+/// a one-line text wider than its box (a word the window would break inside), and two texts whose
+/// drawn lines cross. Only texts a player sees count: shown, not faded out, and not under a card or
+/// backdrop laid over them. The texts are set at <c>pixelsPerUnit</c> window pixels per UI unit, as a
+/// window of that size rounds them.
 /// </summary>
 public static class LayoutAudit
 {
     /// <summary>Less than this, in UI units, is anti-aliasing and rounding, not a collision.</summary>
     private const float Allowance = 2;
 
-    public static IReadOnlyList<string> Findings(Scene scene, ITextMetrics metrics)
+    public static IReadOnlyList<string> Findings(Scene scene, ITextMetrics metrics, float pixelsPerUnit = 1)
     {
-        var texts = VisibleTexts(scene.Root).Select(text => Measured.Of(text, metrics)).ToList();
+        var texts = VisibleTexts(scene.Root).Select(text => Measured.Of(text, metrics, pixelsPerUnit)).ToList();
         var findings = new List<string>();
         foreach (var text in texts)
         {
@@ -30,9 +32,9 @@ public static class LayoutAudit
                 findings.Add($"taller than its box ({text.Size.Y:0} in {box.Height:0}): {text}");
             }
 
-            if (text.Size.X > box.Width + Allowance)
+            if (text.Size.X > box.Width + Allowance || text.WidestWord > box.Width + Allowance)
             {
-                findings.Add($"wider than its box ({text.Size.X:0} in {box.Width:0}): {text}");
+                findings.Add($"wider than its box ({MathF.Max(text.Size.X, text.WidestWord):0} in {box.Width:0}): {text}");
             }
         }
 
@@ -105,18 +107,23 @@ public static class LayoutAudit
     }
 
     /// <summary>A shown text with its box, its set size and where its lines are drawn, all in UI units.</summary>
-    private sealed record Measured(Text Text, UiRect Box, Vec2 Size, UiRect Ink)
+    private sealed record Measured(Text Text, UiRect Box, Vec2 Size, UiRect Ink, float WidestWord)
     {
-        public static Measured Of(Text text, ITextMetrics metrics)
+        /// <summary>Measured in window pixels at <paramref name="pixelsPerUnit"/>, and given back in UI units.</summary>
+        public static Measured Of(Text text, ITextMetrics metrics, float pixelsPerUnit)
         {
             var box = Scene.WorldRect(text.Element);
-            var scale = 1f;
+            var scale = pixelsPerUnit;
             for (var e = text.Element; e is not null; e = e.Parent)
             {
                 scale *= MathF.Abs(e.Rect.LocalScale.Y);
             }
 
-            var size = metrics.Measure(text.Value, text.Size * scale, text.Wrap ? MathF.Max(1, MathF.Floor(box.Width)) : 0, text.Bold);
+            var pixels = metrics.Measure(text.Value, text.Size * scale, text.Wrap ? MathF.Max(1, MathF.Floor(box.Width * pixelsPerUnit)) : 0, text.Bold);
+            var size = new Vec2(pixels.X / pixelsPerUnit, pixels.Y / pixelsPerUnit);
+            var widestWord = text.Wrap && SpacesSeparateWords(text.Value)
+                ? text.Value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Max(word => metrics.Measure(word, text.Size * scale, 0, text.Bold).X) / pixelsPerUnit
+                : 0;
             var x = Start(text) switch
             {
                 TextAlign.Right => box.X + box.Width - size.X,
@@ -131,8 +138,12 @@ public static class LayoutAudit
                 VerticalAlign.Middle => box.Y + ((box.Height - size.Y) / 2),
                 _ => box.Y + box.Height - size.Y,
             };
-            return new Measured(text, box, size, new UiRect(x, y, size.X, size.Y));
+            return new Measured(text, box, size, new UiRect(x, y, size.X, size.Y), widestWord);
         }
+
+        // Thai and Chinese run their words together; a line may break anywhere between them.
+        private static bool SpacesSeparateWords(string value) =>
+            !value.Any(c => c is >= '\u0E00' and <= '\u0E7F' or >= '\u3000' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF');
 
         public override string ToString() =>
             $"\"{Text.Value.ReplaceLineEndings(" ")}\" ({Text.Element.Name} at {Box.X.ToString("0", CultureInfo.InvariantCulture)},{Box.Y.ToString("0", CultureInfo.InvariantCulture)})";

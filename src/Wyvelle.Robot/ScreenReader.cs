@@ -131,7 +131,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
     private static bool OnScreen(Element element)
     {
         var middle = Middle(element);
-        if (element.Scene is null || !Scene.RootRect.Contains(middle))
+        if (element.Scene is not { } scene || !scene.Bounds.Contains(middle))
         {
             return false;
         }

@@ -9,7 +9,7 @@ internal sealed class OverlayCanvas(SpriteCanvas canvas, TextPainter text) : IOv
 {
     public UiViewport Viewport { get; set; }
 
-    public UiRect Bounds => new(0, 0, Scene.ReferenceSize.X, Scene.ReferenceSize.Y);
+    public UiRect Bounds => new(0, 0, Viewport.UiSize.X, Viewport.UiSize.Y);
 
     public void FillRect(UiRect rect, Colour colour) => canvas.Fill(Viewport.ToPixels(rect), colour.ToPremultiplied());
 

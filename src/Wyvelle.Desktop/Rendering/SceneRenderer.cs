@@ -55,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         _canvas.Begin(viewport.Window);
         FillLetterboxBars(viewport);
         _canvas.PushClip(viewport.UiArea);
-        Visit(scene.Root, Placement.Identity, Scene.RootRect, 1, false);
+        Visit(scene.Root, Placement.Identity, scene.Bounds, 1, false);
         scene.DrawOverlays(_overlay);
         DrawFocusRing(scene.Input.Navigation.RingRect());
         _canvas.PopClip();

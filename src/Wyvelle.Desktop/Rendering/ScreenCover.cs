@@ -34,7 +34,7 @@ internal readonly record struct ScreenCover(int FirstDrawnChild, Picture? Backdr
             return null;
         }
 
-        var root = new UiRect(0, 0, Scene.ReferenceSize.X, Scene.ReferenceSize.Y);
+        var root = new UiRect(0, 0, screen.Parent!.Rect.SizeDelta.X, screen.Parent.Rect.SizeDelta.Y);
         var placement = screen.Rect.PlaceIn(Placement.Identity, root);
         var covered = placement.Apply(screen.Rect.LocalRect(root.Size));
         return covered.X <= 0 && covered.Y <= 0 && covered.Right >= root.Width && covered.Top >= root.Height ? backdrop : null;

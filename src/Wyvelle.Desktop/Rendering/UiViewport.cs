@@ -38,26 +38,27 @@ internal readonly record struct PixelRect(float X, float Y, float Width, float H
 }
 
 /// <summary>
-/// The letterbox transform between the fixed UI (720×1280 units, y up) and a window of any size:
-/// one uniform scale that makes the UI fit, centred, with bars on the two spare sides.
+/// The transform between the UI (units, y up) and a window of any size. Text and shapes keep their
+/// size in pixels (<see cref="PixelsPerUnitAtBest"/> at the display's scale factor) and a larger window
+/// gets more units, so the screens fill it; only a window smaller than the reference size at that
+/// scale (720×1280 units, 450×800 pixels at scale 1) shrinks everything, uniformly, down to the
+/// smallest window.
 /// </summary>
-internal readonly record struct UiViewport(int WindowWidth, int WindowHeight)
+internal readonly record struct UiViewport(int WindowWidth, int WindowHeight, float DisplayScale = 1)
 {
+    /// <summary>Window pixels per UI unit at scale 1 with room enough: the first window shows the reference size.</summary>
+    public const float PixelsPerUnitAtBest = 0.625f;
+
     /// <summary>Window pixels per UI unit.</summary>
     public float Scale => Math.Max(
-        Math.Min(WindowWidth / Scene.ReferenceSize.X, WindowHeight / Scene.ReferenceSize.Y),
+        Math.Min(PixelsPerUnitAtBest * DisplayScale, Math.Min(WindowWidth / Scene.ReferenceSize.X, WindowHeight / Scene.ReferenceSize.Y)),
         1e-3f);
 
-    /// <summary>Where the UI area lies in the window.</summary>
-    public PixelRect UiArea
-    {
-        get
-        {
-            var width = Scene.ReferenceSize.X * Scale;
-            var height = Scene.ReferenceSize.Y * Scale;
-            return new PixelRect((WindowWidth - width) / 2, (WindowHeight - height) / 2, width, height);
-        }
-    }
+    /// <summary>The root's size in UI units for this window.</summary>
+    public Vec2 UiSize => new(Math.Max(Scene.ReferenceSize.X, WindowWidth / Scale), Math.Max(Scene.ReferenceSize.Y, WindowHeight / Scale));
+
+    /// <summary>Where the UI area lies in the window: all of it.</summary>
+    public PixelRect UiArea => new(0, 0, UiSize.X * Scale, UiSize.Y * Scale);
 
     public PixelRect Window => new(0, 0, WindowWidth, WindowHeight);
 
@@ -66,7 +67,7 @@ internal readonly record struct UiViewport(int WindowWidth, int WindowHeight)
         var area = UiArea;
         return new PixelRect(
             area.X + rect.X * Scale,
-            area.Y + (Scene.ReferenceSize.Y - rect.Top) * Scale,
+            area.Y + (UiSize.Y - rect.Top) * Scale,
             rect.Width * Scale,
             rect.Height * Scale);
     }
@@ -74,6 +75,6 @@ internal readonly record struct UiViewport(int WindowWidth, int WindowHeight)
     public Vec2 ToUi(float pixelX, float pixelY)
     {
         var area = UiArea;
-        return new Vec2((pixelX - area.X) / Scale, Scene.ReferenceSize.Y - (pixelY - area.Y) / Scale);
+        return new Vec2((pixelX - area.X) / Scale, UiSize.Y - (pixelY - area.Y) / Scale);
     }
 }

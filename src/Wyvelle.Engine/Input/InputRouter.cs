@@ -99,7 +99,7 @@ public sealed class InputRouter
         where T : class
     {
         T? found = null;
-        Visit(_scene.Root, Placement.Identity, Scene.RootRect, Scene.RootRect, position, accept, ref found);
+        Visit(_scene.Root, Placement.Identity, _scene.Bounds, _scene.Bounds, position, accept, ref found);
         return found;
     }
 
@@ -111,7 +111,7 @@ public sealed class InputRouter
         where T : class
     {
         T? found = null;
-        var (placement, local) = subtree.Parent is null ? (Placement.Identity, Scene.RootRect) : Scene.Layout(subtree.Parent);
+        var (placement, local) = subtree.Parent is null ? (Placement.Identity, subtree.Scene?.Bounds ?? Scene.RootRect) : Scene.Layout(subtree.Parent);
         Visit(subtree, placement, local, null, position, accept, ref found);
         return found;
     }

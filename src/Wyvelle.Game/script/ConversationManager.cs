@@ -5,6 +5,7 @@ using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Sequences;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.Script;
 
@@ -35,6 +36,9 @@ public sealed partial class ConversationManager : Component
     public TimeSpan LoadBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(8);
 
     private ScriptTable _script = new();
+
+    /// <summary>What the sanity check calls the script in play when it names a row's place.</summary>
+    private string _scriptName = BuiltInScriptName + ".csv";
 
     private Action? callbackAfterBigLoad;
 
@@ -70,6 +74,7 @@ public sealed partial class ConversationManager : Component
         yield return Wait.EndOfFrame;
 
         Log.Info("Loading data from " + (string.IsNullOrEmpty(data) ? "local" : "remote") + " source.");
+        _scriptName = string.IsNullOrEmpty(data) ? BuiltInScriptName + ".csv" : BuildSettings.ScriptFile is { Length: > 0 } file ? file : "the downloaded script";
         if (string.IsNullOrEmpty(data))
         {
             var request = Platform.Resources.RequestText(BuiltInScriptName);

@@ -29,6 +29,12 @@ internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 
     public int Count => _cells.Length;
 
+    /// <summary>The script text the row was read from.</summary>
+    public string Source => _source;
+
+    /// <summary>Where the row's English cell starts in <see cref="Source"/>, or null for a row without one.</summary>
+    public int? EnglishStart => _cells.Length > 0 ? _cells[0].Start : null;
+
     public IEnumerable<int> Keys
     {
         get

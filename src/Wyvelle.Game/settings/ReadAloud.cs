@@ -12,10 +12,10 @@ namespace Wyvelle.Game.Settings;
 
 /// <summary>
 /// The read-aloud setting, off until the player turns it on: Tavo's new lines, the player's sent
-/// lines, the control the keyboard moves to (and a switch's new state when the keyboard flips it)
-/// and the screen that opens are spoken by the system's
-/// speech service in the display language, each cutting off the one before. A missing service is
-/// written to the log once and shown by the settings; the game plays on silently.
+/// lines, the system's lines (hints among them), the control the keyboard moves to (and a switch's
+/// new state when the keyboard flips it), the screen that opens and a popup's question are spoken
+/// by the system's speech service in the display language, each cutting off the one before. A
+/// missing service is written to the log once and shown by the settings; the game plays on silently.
 /// </summary>
 internal sealed class ReadAloud : Component
 {

@@ -113,13 +113,18 @@ internal static class ChatScreenLayout
     }
 
     /// <summary>
-    /// The conversation viewport from the screen's lower edge to the header: its lower part lies behind
-    /// the Reply bar, which the content's empty foot (where the typing indicator sits) fills.
+    /// The conversation viewport from the screen's lower edge to the header, in the column: its lower
+    /// part lies behind the Reply bar, which the content's empty foot (where the typing indicator sits)
+    /// fills. It grows with the window's height; its covers move its edges by offsets.
     /// </summary>
     private static (ScrollView View, Element Panel, Element TypingIndicator, Element ScrollBar) Conversation(Element chatScreen)
     {
         var viewport = chatScreen.CreateChild("TopSection");
-        AnchorBottom(viewport.Rect, Scene.ReferenceSize.Y - HeaderHeight);
+        InColumn(viewport.Rect);
+        viewport.Rect.AnchorMin = new Vec2(viewport.Rect.AnchorMin.X, 0);
+        viewport.Rect.AnchorMax = new Vec2(viewport.Rect.AnchorMax.X, 1);
+        viewport.Rect.Pivot = new Vec2(0.5f, 0);
+        viewport.Rect.SizeDelta = new Vec2(viewport.Rect.SizeDelta.X, -HeaderHeight);
         viewport.ClipsChildren = true;
 
         var panel = viewport.CreateChild("MessageDisplayPanel");
@@ -184,7 +189,7 @@ internal static class ChatScreenLayout
         system.AddComponent(new ChatBubble { Speaker = LineSpeaker.System });
         system.AddComponent(new Picture { Colour = Palette.Divider.WithAlpha(0.6f), Shape = PictureShape.RoundedRectangle, CornerRadius = 24 });
         BubbleText(system, SystemTextSize, Palette.Muted, TextAlign.Center);
-        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160, hugHeight = true });
+        system.AddComponent(new FitToText { padding = new Vec2(28, 12), minWidth = 160, hugHeight = true, balanceLines = true });
 
         var response = chatScreen.CreateChild("PlayerResponse");
         AnchorTop(response.Rect, 75);
@@ -254,6 +259,7 @@ internal static class ChatScreenLayout
     {
         var sheet = chatScreen.CreateChild("MessageResponseDisplay");
         AnchorBottom(sheet.Rect, ReplySheetTop - BottomSectionLayout.StripHeight + 30);
+        InColumn(sheet.Rect);
         sheet.Rect.AnchoredPosition = new Vec2(0, BottomSectionLayout.StripHeight - 30);
         sheet.ClipsChildren = true;
         sheet.AddComponent(new Picture { Colour = Palette.Divider, Shape = PictureShape.RoundedRectangle, CornerRadius = 36, BlocksPointer = true });
@@ -297,11 +303,12 @@ internal static class ChatScreenLayout
         container.AddComponent(new Picture { Colour = Palette.Surface, BlocksPointer = true });
         Hairline(container, top: true);
         var field = container.CreateChild("Field");
-        field.Rect.AnchorMin = new Vec2(0, 1);
-        field.Rect.AnchorMax = Vec2.One;
         field.Rect.Pivot = new Vec2(0.5f, 1);
         field.Rect.AnchoredPosition = new Vec2(0, -18);
-        field.Rect.SizeDelta = new Vec2(-2 * SideMargin, InputHeight - 36);
+        field.Rect.SizeDelta = new Vec2(0, InputHeight - 36);
+        InColumn(field.Rect, margin: SideMargin);
+        field.Rect.AnchorMin = new Vec2(field.Rect.AnchorMin.X, 1);
+        field.Rect.AnchorMax = new Vec2(field.Rect.AnchorMax.X, 1);
         Widgets.WithEdge(field.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 42 }));
         var input = field.AddComponent(new TextInput { Placeholder = InterfaceTexts.TypedAnswerPlaceholder });
         field.AddComponent<Animator>().Register(MessageViewer.BadInputTrigger, new ShakeAnimation());
@@ -359,13 +366,16 @@ internal static class ChatScreenLayout
         hint.Rect.AnchorMin = new Vec2(1, 0.5f);
         hint.Rect.AnchorMax = new Vec2(1, 0.5f);
         hint.Rect.Pivot = new Vec2(1, 0.5f);
-        hint.Rect.AnchoredPosition = new Vec2(-20, 0);
-        hint.Rect.SizeDelta = new Vec2(140, 64);
+        hint.Rect.AnchoredPosition = new Vec2(-BesideTheHint.HintMargin, 0);
+        // As wide as its caption needs between 140 and 220 units, so "Подсказка" stays one word.
+        hint.Rect.SizeDelta = new Vec2(220, 64);
         Widgets.ButtonOn(hint, InterfaceTexts.HintButton, textSize: 28);
+        hint.AddComponent(new FitToText { padding = new Vec2(24, 0), minWidth = 140 });
+        hint.AddComponent<RefitOnTextChange>();
         hint.SetActive(false);
 
         // In the header, just before the hint button it points at: it never covers the conversation.
-        // While shown it lies over Tavo's name and status, wholly, with room for two lines.
+        // While shown it lies over Tavo's avatar, name and status, wholly, with room for two lines.
         var suggestion = chatScreen.CreateChild("HintSuggestion");
         suggestion.Rect.AnchorMin = Vec2.One;
         suggestion.Rect.AnchorMax = Vec2.One;
@@ -376,6 +386,7 @@ internal static class ChatScreenLayout
         var suggestionText = suggestion.CreateChild("Text");
         suggestionText.Rect.Stretch(left: 18, right: 18, top: 8, bottom: 8);
         Widgets.Label(suggestionText, InterfaceTexts.HintSuggestion, 24, Palette.OnAccent);
+        suggestion.AddComponent(new BesideTheHint { hint = hint });
         suggestion.SetActive(false);
 
         // In a right-to-left language the header reads from the right: Menu, avatar, name and status
@@ -391,7 +402,7 @@ internal static class ChatScreenLayout
     /// <summary>The ending's static: the screen lost in grey noise bands.</summary>
     private static Element StaticOverlay(Element chatScreen)
     {
-        var overlay = Widgets.Screen(chatScreen, "StaticDisplay", Palette.Night);
+        var overlay = Widgets.Screen(chatScreen, "StaticDisplay", Palette.Night, centred: false);
         var random = new Random(7);
         for (var y = 0f; y < Scene.ReferenceSize.Y; y += 16)
         {
@@ -487,6 +498,17 @@ internal static class ChatScreenLayout
         element.Rect.AnchoredPosition = new Vec2(x, 0);
         element.Rect.SizeDelta = new Vec2(width, height);
         return element;
+    }
+
+    /// <summary>The conversation's column: its width, centred in a window of any width.</summary>
+    public const float ColumnWidth = 720;
+
+    /// <summary>Holds a rectangle to the column's width (less a margin each side), centred, keeping its height and vertical anchors.</summary>
+    private static void InColumn(RectTransform rect, float margin = 0)
+    {
+        rect.AnchorMin = new Vec2(0.5f, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vec2(0.5f, rect.AnchorMax.Y);
+        rect.SizeDelta = new Vec2(ColumnWidth - 2 * margin, rect.SizeDelta.Y);
     }
 
     /// <summary>Full width, standing on the parent's lower edge.</summary>

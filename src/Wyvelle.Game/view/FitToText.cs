@@ -29,6 +29,12 @@ internal sealed class FitToText : Component
     public bool hugHeight { get; set; }
 
     /// <summary>
+    /// Whether a hugging box that wraps a one-paragraph text takes the narrowest width that keeps its
+    /// number of lines, so a centred system line breaks into lines of even length (<see cref="TextFit.BalancedWidth"/>).
+    /// </summary>
+    public bool balanceLines { get; set; }
+
+    /// <summary>
     /// Fits the box, already at its width and its fixed height for <paramref name="text"/>; returns
     /// the height it ends with. Without text metrics the box and its text area stay as they are.
     /// </summary>
@@ -36,8 +42,16 @@ internal sealed class FitToText : Component
     {
         var rect = Element.Rect;
         var size = Scene.Layout(Element).LocalRect.Size;
-        if (Element.FindChild("Text") is not { } textArea || textArea.GetComponent<Text>() is not { } label
-            || TextFit.BoxFor(text, label.Size, padding, hugWidth ? minWidth : size.X, size.X, hugHeight ? 0 : size.Y, label.Bold) is not { } box)
+        if (Element.FindChild("Text") is not { } textArea || textArea.GetComponent<Text>() is not { } label)
+        {
+            return size.Y;
+        }
+
+        // A text of paragraphs (the terms) keeps its width; a one-paragraph line wraps evenly.
+        var maxWidth = balanceLines && !text.Contains('\n') && TextFit.BalancedWidth(text, label.Size, size.X - (2 * padding.X), label.Bold) is { } balanced
+            ? Math.Min(size.X, balanced + (2 * padding.X))
+            : size.X;
+        if (TextFit.BoxFor(text, label.Size, padding, hugWidth ? minWidth : maxWidth, maxWidth, hugHeight ? 0 : size.Y, label.Bold) is not { } box)
         {
             return size.Y;
         }

@@ -7,10 +7,10 @@ namespace Wyvelle.StoryTools.Starter;
 
 /// <summary>
 /// The smallest script the game plays as written, for a writer to start from: the header row, the
-/// four chapters from their fixed first nodes, every story beat on every route, two choices per
-/// chapter whose routes stay apart, every detail the final note quotes asked on the way, one line
-/// quoting a detail, one away period, one typed answer with a hint, empty END nodes, and the
-/// interface texts of the shipped script. It passes the story checker without a finding.
+/// four chapters from their fixed first nodes, every story beat on every route, the choices with
+/// consequences each chapter is written for, every detail the final note quotes asked on the way,
+/// one line quoting a detail, one away period, one typed answer with a hint, empty END nodes, and
+/// the interface texts of the shipped script. It passes the story checker without a finding.
 /// </summary>
 internal static class StarterScript
 {
@@ -87,7 +87,7 @@ internal static class StarterScript
     /// </summary>
     private sealed class ChapterWriter(ChapterOutline chapter, string[] details)
     {
-        private readonly int dialogue = chapter.Dialogue;
+        private readonly int _dialogue = chapter.Dialogue;
         private readonly List<IReadOnlyList<string>> _rows = [];
         private readonly HashSet<int> _fixed = [.. chapter.Beats, chapter.StartNumber, MessageDisplayController.ResumePointNode];
         private int _nextFree = 200;
@@ -100,7 +100,7 @@ internal static class StarterScript
             // last chapter, then the END node.
             var trunk = new List<int> { start };
             trunk.AddRange(chapter.Beats.Where(beat => beat != start));
-            if (dialogue == MessageDisplayController.ResumePointDialogue)
+            if (_dialogue == MessageDisplayController.ResumePointDialogue)
             {
                 trunk.Insert(trunk.Count - 1, MessageDisplayController.ResumePointNode);
             }
@@ -114,7 +114,7 @@ internal static class StarterScript
                 steps.Add((from, to) => Choice(from, to, length, question, first, second));
             }
 
-            if (dialogue == 0)
+            if (_dialogue == 0)
             {
                 steps.Add(Examples);
             }
@@ -138,9 +138,9 @@ internal static class StarterScript
             return _rows;
         }
 
-        private string TrunkText(int node, bool isStart) => (isStart, StoryBeats.BeatAt(dialogue, node)) switch
+        private string TrunkText(int node, bool isStart) => (isStart, StoryBeats.BeatAt(_dialogue, node)) switch
         {
-            (true, _) => $"Hello! This is chapter {dialogue}.",
+            (true, _) => $"Hello! This is chapter {_dialogue}.",
             (_, { } beat) => $"Story beat {beat.ToString(CultureInfo.InvariantCulture)} happens here.",
             _ => "A final chapter played again after a break picks up here.",
         };
@@ -199,11 +199,11 @@ internal static class StarterScript
 
         private void Node(int number, string destination, string english) => _rows.Add([Code(number), destination, english]);
 
-        private string Code(int number) => $"{dialogue}-{number}:-1";
+        private string Code(int number) => $"{_dialogue}-{number}:-1";
 
-        private string Destination(int number) => $"{dialogue}-{number}";
+        private string Destination(int number) => $"{_dialogue}-{number}";
 
-        private string Reply(int number, int index) => $"{dialogue}-{number}:{index}";
+        private string Reply(int number, int index) => $"{_dialogue}-{number}:{index}";
 
         private int Free()
         {

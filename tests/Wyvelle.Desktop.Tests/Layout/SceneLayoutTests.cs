@@ -65,10 +65,70 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         host.RunFrames(2);
 
         Assert.True(prepared, $"The scene {scene} was never reached in {language}:\n{string.Join('\n', log.Entries.Select(e => e.Text))}");
+        // At one window pixel to the unit, and as the default 450 by 800 window rounds them.
         var findings = LayoutAudit.Findings(host.Scene, _metrics)
+            .Concat(LayoutAudit.Findings(host.Scene, _metrics, pixelsPerUnit: 450f / 720).Select(finding => "in the default window: " + finding))
             .Concat(log.Entries.Where(e => e.Kind != LogKind.Info && e.Text != AwaitingTheQueue).Select(e => $"logged: {e.Text}"))
             .ToList();
         Assert.True(findings.Count == 0, $"{scene} in {language}:\n{string.Join('\n', findings)}");
+    }
+
+    private static readonly string[] SpanningBars = ["Header", "BottomControls"];
+
+    public static TheoryData<string, int, int> ScenesInEveryWindow()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var scene in ShowcaseScenes.Names)
+        {
+            // The smallest usable window's width, a laptop's window, a large screen's.
+            foreach (var (width, height) in new[] { (300, 600), (1280, 900), (2560, 1440) })
+            {
+                cases.Add(scene, width, height);
+            }
+        }
+
+        return cases;
+    }
+
+    /// <summary>
+    /// Each scene laid out for the room a window of that size gives the screens, at the text size a
+    /// window keeps: no text outside its box, none crossing another, none beyond the window's edges.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScenesInEveryWindow))]
+    public void Every_scene_lays_itself_out_for_the_window_it_has(string scene, int width, int height)
+    {
+        Log.Reset();
+        var clock = new VirtualClock(new DateTime(2026, 5, 1, 20, 0, 0, DateTimeKind.Local));
+        var host = new HeadlessHost(Platform(clock), clock);
+        Assert.True(ShowcaseScenes.Prepare(host, scene, seed: 1), $"The scene {scene} was never reached.");
+
+        var room = new Wyvelle.Desktop.Rendering.UiViewport(width, height).UiSize;
+        host.Scene.Resize(room);
+        host.RunFrames(2);
+
+        var bounds = host.Scene.Bounds;
+        var beyond = host.Scene.Root.SelfAndDescendants()
+            .Where(element => element.Components.OfType<Wyvelle.Engine.Ui.Text>().Any(text => text.IsLive && text.Value.Length > 0) && Robot.ScreenReader.IsShown(element))
+            .Select(element => (element.Name, Rect: Wyvelle.Engine.Scene.WorldRect(element)))
+            .Where(shown => shown.Rect.X < bounds.X - 1 || shown.Rect.Right > bounds.Right + 1 || shown.Rect.Y < bounds.Y - 1 || shown.Rect.Top > bounds.Top + 1)
+            .Select(shown => $"beyond the window: {shown.Name} at {shown.Rect}");
+        // The screens, the chat's header and bottom bar span the window; the conversation reaches up to the header.
+        var spans = SpanningBars.Select(host.Scene.Find)
+            .Concat(host.Scene.Root.Children.Where(screen => screen.GetComponent<Wyvelle.Engine.Ui.Picture>() is { BlocksPointer: true }))
+            .OfType<Wyvelle.Engine.Elements.Element>()
+            .Where(Robot.ScreenReader.IsShown)
+            .Select(element => (element.Name, Rect: Wyvelle.Engine.Scene.WorldRect(element)))
+            .Where(shown => MathF.Abs(shown.Rect.Width - bounds.Width) > 1)
+            .Select(shown => $"narrower than the window: {shown.Name} at {shown.Rect}");
+        var conversation = host.Scene.Find("TopSection")!;
+        var header = Wyvelle.Engine.Scene.WorldRect(host.Scene.Find("Header")!);
+        var gap = Robot.ScreenReader.IsShown(conversation) && !Robot.ScreenReader.IsShown(host.Scene.Find("SaveTroubleBanner"))
+            && header.Y - Wyvelle.Engine.Scene.WorldRect(conversation).Top is > 1 and var missing
+            ? [$"the conversation stops {missing:0} units under the header"] : Array.Empty<string>();
+        var findings = LayoutAudit.Findings(host.Scene, _metrics).Concat(beyond).Concat(spans).Concat(gap).ToList();
+        Assert.Equal(room, host.Scene.Size);
+        Assert.True(findings.Count == 0, $"{scene} at {width}x{height} ({room.X:0}x{room.Y:0} units):\n{string.Join('\n', findings)}");
     }
 
     public void Dispose()

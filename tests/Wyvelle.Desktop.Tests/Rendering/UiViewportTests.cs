@@ -6,16 +6,21 @@ namespace Wyvelle.Desktop.Tests.Rendering;
 public sealed class UiViewportTests
 {
     [Theory]
-    [InlineData(450, 800, 0.625f, 0, 0)]      // the default window: an exact fit
-    [InlineData(1000, 800, 0.625f, 275, 0)]   // wider: bars left and right
-    [InlineData(450, 1000, 0.625f, 0, 100)]   // taller: bars above and below
-    [InlineData(1440, 2560, 2f, 0, 0)]
-    public void The_ui_is_scaled_uniformly_to_fit_and_centred(int width, int height, float scale, float barX, float barY)
+    [InlineData(450, 800, 1f, 0.625f, 720, 1280)]        // the first window: the reference size, exactly
+    [InlineData(1280, 900, 1f, 0.625f, 2048, 1440)]      // larger: more units at the same text size
+    [InlineData(2560, 1440, 1f, 0.625f, 4096, 2304)]
+    [InlineData(300, 600, 1f, 0.41667f, 720, 1440)]      // narrower than the reference: all of it shrinks to fit
+    [InlineData(1200, 320, 1f, 0.25f, 4800, 1280)]       // lower than the reference: likewise
+    [InlineData(900, 1600, 2f, 1.25f, 720, 1280)]        // at twice the scale, twice the pixels for the same units
+    [InlineData(2560, 1440, 2f, 1.125f, 2275.56f, 1280)] // ... as far as the window's height allows
+    public void Text_keeps_its_size_and_a_larger_window_gets_more_units(int width, int height, float displayScale, float scale, float unitsWide, float unitsHigh)
     {
-        var viewport = new UiViewport(width, height);
+        var viewport = new UiViewport(width, height, displayScale);
 
         Assert.Equal(scale, viewport.Scale, 4);
-        Assert.Equal(new PixelRect(barX, barY, 720 * scale, 1280 * scale), viewport.UiArea);
+        Assert.Equal(unitsWide, viewport.UiSize.X, 1);
+        Assert.Equal(unitsHigh, viewport.UiSize.Y, 1);
+        Assert.Equal(new PixelRect(0, 0, width, height), new PixelRect(0, 0, MathF.Round(viewport.UiArea.Width), MathF.Round(viewport.UiArea.Height)));
     }
 
     [Fact]
@@ -25,14 +30,13 @@ public sealed class UiViewportTests
 
         var bottomStrip = viewport.ToPixels(new UiRect(0, 0, 720, 100));
 
-        Assert.Equal(new PixelRect(0, 900 - 62.5f, 450, 62.5f), bottomStrip);
+        Assert.Equal(new PixelRect(0, 1000 - 62.5f, 450, 62.5f), bottomStrip);
     }
 
     [Theory]
-    [InlineData(1000, 800, 275, 0, 0, 1280)]       // the UI's top-left corner
-    [InlineData(1000, 800, 725, 800, 720, 0)]      // its bottom-right corner
-    [InlineData(1000, 800, 500, 400, 360, 640)]    // the middle
-    [InlineData(1000, 800, 100, 400, -280, 640)]   // in the left bar: outside the UI, so nothing is hit
+    [InlineData(1000, 800, 0, 0, 0, 1280)]         // the UI's top-left corner
+    [InlineData(1000, 800, 1000, 800, 1600, 0)]    // its bottom-right corner
+    [InlineData(1000, 800, 500, 400, 800, 640)]    // the middle
     public void Window_pixels_map_to_ui_units_with_y_up(int width, int height, float pixelX, float pixelY, float unitX, float unitY)
     {
         var point = new UiViewport(width, height).ToUi(pixelX, pixelY);

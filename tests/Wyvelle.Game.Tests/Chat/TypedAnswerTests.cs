@@ -273,6 +273,29 @@ public sealed class TypedAnswerTests
             game.Transcript.TakeLast(3));
     }
 
+    /// <summary>After a language change the special riddle's answer to a wrong guess comes back as its reply text in the new language.</summary>
+    [Fact]
+    public void The_special_riddles_answer_to_a_guess_follows_a_language_change()
+    {
+        const string French = "Français (French)";
+        using var game = ReturningPlayerAtTheFirstNode(FixtureScripts.HiThenHello()
+            .Node("0-46", "0-47", "What repeats after you?\\*5*[echo]\\riddle-3 ^Listen^", (French, "Qu'est-ce qui te répète ?\\*5*[écho]\\riddle-3 ^Écoute^"))
+            .Reply("0-46", 0, "0-48", "Not even close.", (French, "Pas du tout."))
+            .Reply("0-46", 1, "0-48", "Wrong again!", (French, "Encore faux !"))
+            .Node("0-47", "END", "Well done.")
+            .Node("0-48", "END", "Time is up."));
+        game.ChooseAndRunUntilTypedAnswer("Hello");
+        game.RunUntilIdle();
+        game.Type("a");
+
+        game.Controller.ChangeLanguage(French);
+        game.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
+        game.RunUntilIdle();
+
+        Assert.Contains(new Bubble(LineSpeaker.Tavo, "Pas du tout."), game.Transcript);
+        Assert.DoesNotContain(new Bubble(LineSpeaker.Tavo, "Not even close."), game.Transcript);
+    }
+
     private static void AssertAccepted(ChatGame game, string saved)
     {
         Assert.Equal("0-46", game.CurrentNode);

@@ -49,6 +49,19 @@ public sealed class SanityCheckTests
     }
 
     [Fact]
+    public void Each_error_line_ends_with_the_place_of_its_row()
+    {
+        var duplicate = NodeRow("0-46:-1", "END", "Bye again");
+        var document = Document([Start, Next, GeneralTextRow("Loading"), duplicate]);
+        using var scene = ConversationScene.Loaded(document);
+
+        scene.Conversation.DEBUG_DebugSanityCheck();
+
+        var line = document[..document.IndexOf(duplicate, StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+        Assert.EndsWith($"Bye again] (the downloaded script:{line}:1)", Assert.Single(scene.Game.LinesOf(LogKind.Error)));
+    }
+
+    [Fact]
     public void A_script_without_node_rows_gives_the_four_headers_and_nothing_else()
     {
         using var scene = ConversationScene.Loaded(Document(GeneralTextRow("Loading")));

@@ -6,6 +6,7 @@ using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Tests.Chat;
+using Wyvelle.Game.View;
 
 namespace Wyvelle.Game.Tests.Settings;
 
@@ -107,6 +108,25 @@ public sealed class ReadAloudTests
         game.Game.Host.RunFrame();
         Assert.Equal("Show hints, off", spoken.Texts[^1]);
         Assert.False(scene.Find("ShowHints")!.GetComponent<Toggle>()!.IsOn);
+    }
+
+    [Fact]
+    public void A_system_line_is_spoken_like_the_others()
+    {
+        using var game = ChatGameSteps.ReturningToFirstNode(new FixtureScript()
+            .Node("0-45", "-", "Riddle time!\\^A|B^")
+            .Reply("0-45", 0, "0-46", "Got it")
+            .Node("0-46", "END", "Bye"));
+        PreferenceKeys.NUM_ZINGS.Set(1);
+        PreferenceKeys.READ_ALOUD.Set(1);
+        game.Launch();
+        game.LeaveMainMenu();
+        game.RunUntilIdle();
+
+        game.Viewer.Hint!.GetComponent<Button>()!.Click();
+
+        Assert.Equal("Hint 1 of 2: A", game.Game.Speech.Texts[^1]);
+        Assert.Equal(LineSpeaker.System, game.Transcript[^1].Speaker);
     }
 
     [Fact]

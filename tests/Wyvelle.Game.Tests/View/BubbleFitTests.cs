@@ -169,4 +169,18 @@ public sealed class BubbleFitTests
         Assert.Equal(MathF.Ceiling(noteHeight) + (2 * EndCard.Padding.Y), card.Rect.SizeDelta.Y, 3);
         Assert.Equal(90 + card.Rect.SizeDelta.Y + 24, rollTop, 3);
     }
+
+    /// <summary>A system line of two lines wraps them evenly, narrower than the widest line its box allows; the terms' paragraphs keep the width.</summary>
+    [Theory]
+    [InlineData("Hint 1 of 3: Denk an den Duft einer Bäckerei im Morgengrauen, dann weißt du es.", true)]
+    [InlineData("First paragraph of the terms, long enough to wrap once.\n\nAnd a second paragraph.", false)]
+    public void A_wrapping_system_line_is_balanced_and_a_text_of_paragraphs_keeps_its_width(string text, bool balanced)
+    {
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        var line = screen.AddBubble(screen.Elements.SystemTemplate, text);
+
+        var width = line.Rect.SizeDelta.X;
+        var fullWidth = screen.Elements.SystemTemplate.Rect.SizeDelta.X;
+        Assert.True(balanced ? width < fullWidth - 60 : width > fullWidth - 60, $"The line is {width} of {fullWidth} units wide.");
+    }
 }

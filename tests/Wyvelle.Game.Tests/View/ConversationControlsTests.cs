@@ -120,6 +120,35 @@ public sealed class ConversationControlsTests
         }
     }
 
+    /// <summary>
+    /// With the typed-answer bar up and the view scrolled to the top, the jump-to-latest button
+    /// glides to the newest line, which then stands whole just above the bar.
+    /// </summary>
+    [Fact]
+    public void Jump_to_latest_brings_the_newest_line_above_the_typed_answer_bar()
+    {
+        using var screen = new ChatScreenFixture();
+        for (var i = 0; i < 20; i++)
+        {
+            screen.AddLine(screen.Elements.ReceivedTemplate, $"Line {i}");
+        }
+
+        screen.Viewer.setCustomInputPromptDisplay(true, "", viewportSize.NONE);
+        screen.RunSeconds(1);
+        screen.Viewer.ScrollToTop();
+        screen.RunSeconds(0.1);
+        var jump = screen.Viewer.TopSection!.Element.FindChild("JumpToLatest")!;
+        Assert.True(jump.ActiveSelf, "the jump-to-latest button is not offered");
+
+        jump.GetComponent<Wyvelle.Engine.Ui.Button>()!.Click();
+        screen.RunSeconds(1.5);
+
+        var cover = BottomSectionLayout.StripHeight + MessageViewer.ViewportOffset(viewportSize.customResponse);
+        var newest = Wyvelle.Engine.Scene.WorldRect(screen.Viewer.ConversationLines[^1].Bubble!);
+        Assert.InRange(newest.Y, cover, cover + 150);
+        Assert.False(jump.ActiveSelf);
+    }
+
     /// <summary>Escape during the fade calls the opening off; once the sheet is out it closes it.</summary>
     [Fact]
     public void Escape_closes_the_replies_at_any_moment_of_their_opening()
