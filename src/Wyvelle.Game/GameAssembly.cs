@@ -31,7 +31,7 @@ public static class GameAssembly
         root.CreateChild("Application").AddComponent<WV_Controller>();
 
         // The chat screen, index 0 of the screen list: never hidden by a transition.
-        var chatScreen = Widgets.Screen(root, nameof(Displays.InGame), Palette.Background, active: true);
+        var chatScreen = Widgets.Screen(root, nameof(Displays.InGame), Palette.Background, active: true, centred: false);
         var controller = new MessageDisplayController();
         var chat = ChatScreenLayout.Build(chatScreen);
         var bottomSection = BottomSectionLayout.Build(chatScreen, chat.CustomInputContainer, controller);

@@ -50,12 +50,7 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
         var width = rasterized.Texture.Width;
         var height = rasterized.Texture.Height;
         ReportOverflow(text, height, box.Height);
-        var x = HorizontalStart(style.Align, rasterized.IsRightToLeft) switch
-        {
-            TextAlign.Right => box.Right - width,
-            TextAlign.Center => box.X + (box.Width - width) / 2,
-            _ => box.X,
-        };
+        var x = Left(style.Align, rasterized.IsRightToLeft, box, width);
         var y = style.VerticalAlign switch
         {
             VerticalAlign.Bottom => box.Bottom - height,
@@ -64,7 +59,22 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
         };
 
         // Whole-pixel positions keep the rasterised glyph edges exactly as drawn.
-        canvas.Draw(rasterized.Texture, new PixelRect(MathF.Round(x), MathF.Round(y), width, height), ColourConversion.Fade(style.Colour.A * opacity));
+        canvas.Draw(rasterized.Texture, new PixelRect(x, MathF.Round(y), width, height), ColourConversion.Fade(style.Colour.A * opacity));
+    }
+
+    /// <summary>
+    /// Where a caret before <paramref name="text"/>[<paramref name="caret"/>] stands in the text as
+    /// <see cref="Draw"/> sets it in <paramref name="box"/>: its x in window pixels, where the bidi order puts that
+    /// place on its line, and its line (a caret at a wrap starts the next one).
+    /// </summary>
+    public (float X, int Line) CaretInBox(string text, int caret, TextStyle style, PixelRect box, Vec2 scale)
+    {
+        var size = SizePixels(style.Size * Math.Abs(scale.Y));
+        var maxWidth = WrapWidth(style, box.Width);
+        var layout = rasterizer.Layout(text, size, maxWidth, style.Bold);
+        var (x, line) = rasterizer.CaretInWrapped(text, caret, size, maxWidth, style.Align);
+        var rightToLeft = layout.Lines.Count > 0 && layout.Lines[0].IsRightToLeft;
+        return (Left(style.Align, rightToLeft, box, LayoutPainter.BitmapWidth(layout)) + x, line);
     }
 
     /// <summary>
@@ -90,23 +100,6 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
     public (float X, bool RightToLeft) CaretOnLine(string text, int caret, float sizeUnits) =>
         rasterizer.CaretOnLine(text, caret, SizePixels(sizeUnits));
 
-    /// <summary>
-    /// Where a caret after <paramref name="textBeforeCaret"/> stands in the text wrapped at
-    /// <paramref name="maxWidthPixels"/>: its x in window pixels and its line. A narrow mark is laid out
-    /// after the text so that a caret after a line break or a wrap lands on the new line.
-    /// </summary>
-    public (float X, int Line) CaretPoint(string textBeforeCaret, float sizeUnits, float maxWidthPixels)
-    {
-        const string mark = "|";
-        var layout = rasterizer.Layout(textBeforeCaret + mark, SizePixels(sizeUnits), Math.Max(1, MathF.Floor(maxWidthPixels)));
-        if (layout.Lines.Count == 0)
-        {
-            return (0, 0);
-        }
-
-        return (Math.Max(0, layout.Lines[^1].Width - MeasureLine(mark, sizeUnits)), layout.Lines.Count - 1);
-    }
-
     /// <summary>The line height in window pixels of a text of the given size.</summary>
     public float LineHeight(float sizeUnits) => SizePixels(sizeUnits) * TextRasterizer.LineHeightPerSize;
 
@@ -116,15 +109,19 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
     public void Dispose() => _textures.Dispose();
 
     /// <summary>
-    /// Left and right mean the start and the end of the reading direction, as in the rasteriser: a
-    /// right-to-left text aligned left sits against the box's right edge.
+    /// The whole-pixel left edge of a text <paramref name="width"/> pixels wide in <paramref name="box"/>. Left and
+    /// right mean the start and the end of the reading direction, as in the rasteriser: a right-to-left text
+    /// aligned left sits against the box's right edge.
     /// </summary>
-    private static TextAlign HorizontalStart(TextAlign align, bool rightToLeft) => (align, rightToLeft) switch
+    private static float Left(TextAlign align, bool rightToLeft, PixelRect box, float width) => MathF.Round((align, rightToLeft) switch
     {
-        (TextAlign.Left, true) => TextAlign.Right,
-        (TextAlign.Right, true) => TextAlign.Left,
-        _ => align,
-    };
+        (TextAlign.Left, true) or (TextAlign.Right, false) => box.Right - width,
+        (TextAlign.Center, _) => box.X + (box.Width - width) / 2,
+        _ => box.X,
+    });
+
+    // Wrap widths in whole pixels: sub-pixel jitter of a box must not make a new texture.
+    private static int WrapWidth(TextStyle style, float boxWidthPixels) => style.Wrap ? Math.Max(1, (int)MathF.Floor(boxWidthPixels)) : 0;
 
     private RasterizedText? Rasterize(string text, TextStyle style, float boxWidthPixels)
     {
@@ -133,8 +130,7 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
             return null;
         }
 
-        // Wrap widths in whole pixels: sub-pixel jitter of a box must not make a new texture.
-        var maxWidth = style.Wrap ? Math.Max(1, (int)MathF.Floor(boxWidthPixels)) : 0;
+        var maxWidth = WrapWidth(style, boxWidthPixels);
         var colour = style.Colour.ToOpaqueSkia();
         var key = new TextKey(text, SizePixels(style.Size), maxWidth, (uint)colour, style.Bold, style.Align);
         return _textures.GetOrAdd(key, _create ??= Create);

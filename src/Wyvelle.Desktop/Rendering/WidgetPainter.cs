@@ -143,11 +143,13 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var size = Theme.FieldTextSize;
         var showsPlaceholder = input.Text.Length == 0;
         var lineHeight = text.LineHeight(size) * scale.Y;
-        var (caretX, caretLine) = showsPlaceholder ? (0f, 0) : text.CaretPoint(input.Text[..input.Caret], size, inner.Width / Math.Max(Math.Abs(scale.X), 1e-4f));
+        var style = new TextStyle(size, showsPlaceholder ? Theme.Muted : Theme.Text);
+
+        // Each line is drawn against the start of its reading direction; the caret stands where the bidi order puts it.
+        var (caretX, caretLine) = showsPlaceholder ? (inner.X, 0) : text.CaretInBox(input.Text, input.Caret, style, inner, scale);
         var scroll = Math.Max(0, (caretLine + 1) * lineHeight - inner.Height);
 
         canvas.PushClip(inner with { X = inner.X - 2, Width = inner.Width + 4 });
-        var style = new TextStyle(size, showsPlaceholder ? Theme.Muted : Theme.Text);
         text.Draw(showsPlaceholder ? input.Placeholder : input.Text, style, inner with { Y = inner.Y - scroll, Height = inner.Height + scroll }, scale, opacity);
         var view = _fields.GetValue(input, _ => new FieldView());
         view.Follow(0, 0, inner.Width, input.Text, input.Caret, _time);
@@ -155,7 +157,7 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         {
             var caretWidth = Math.Max(1, MathF.Round(Theme.CaretWidth * _pixelsPerUnit));
             var top = inner.Y - scroll + caretLine * lineHeight + lineHeight * 0.075f;
-            canvas.Fill(new PixelRect(inner.X + caretX * scale.X, top, caretWidth, lineHeight * 0.85f), Theme.Accent.ToPremultiplied(opacity));
+            canvas.Fill(new PixelRect(caretX, top, caretWidth, lineHeight * 0.85f), Theme.Accent.ToPremultiplied(opacity));
         }
 
         canvas.PopClip();

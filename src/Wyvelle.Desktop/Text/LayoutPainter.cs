@@ -8,7 +8,7 @@ internal static class LayoutPainter
 {
     public static SKBitmap Paint(TextLayout layout, TextAlign align, SKColor color)
     {
-        var width = Math.Max(1, (int)MathF.Ceiling(layout.Width));
+        var width = BitmapWidth(layout);
         var height = Math.Max(1, (int)MathF.Ceiling(layout.Height));
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
@@ -23,6 +23,9 @@ internal static class LayoutPainter
 
         return bitmap;
     }
+
+    /// <summary>The width in whole pixels of the bitmap a layout is drawn into.</summary>
+    public static int BitmapWidth(TextLayout layout) => Math.Max(1, (int)MathF.Ceiling(layout.Width));
 
     private static SKTextBlob? BuildBlob(TextLayout layout, TextAlign align, int width)
     {
@@ -56,7 +59,7 @@ internal static class LayoutPainter
     /// Left and right alignment mean the reading start and end: a right-to-left paragraph's lines are
     /// mirrored so that their ragged edge is on the left, where its reader finishes a line.
     /// </summary>
-    private static float LineLeft(TextLine line, TextAlign align, int width)
+    public static float LineLeft(TextLine line, TextAlign align, int width)
     {
         var free = width - line.Width;
         return align switch

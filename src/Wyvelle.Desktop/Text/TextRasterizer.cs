@@ -58,6 +58,30 @@ public sealed class TextRasterizer(FontSet fonts, int cacheCapacity = 256)
         return (line.IsRightToLeft ? 0 : line.Width, line.IsRightToLeft);
     }
 
+    /// <summary>
+    /// Where a caret before <paramref name="text"/>[<paramref name="caret"/>] stands in the text wrapped at
+    /// <paramref name="maxWidthPx"/> as <see cref="Rasterize"/> draws it: its line (a caret at a wrap starts the
+    /// next one), and its x from the bitmap's left edge, placed on that line as on a single line
+    /// (<see cref="CaretOnLine"/>).
+    /// </summary>
+    public (float X, int Line) CaretInWrapped(string text, int caret, float sizePx, float maxWidthPx, TextAlign align = TextAlign.Left)
+    {
+        caret = Math.Clamp(caret, 0, text.Length);
+        var layout = Layout(text, sizePx, maxWidthPx);
+        var index = layout.Lines.Count - 1;
+        while (index > 0 && layout.Lines[index].Start > caret)
+        {
+            index--;
+        }
+
+        var line = layout.Lines[index];
+
+        // Laid out alone, the line keeps its paragraph's direction by a mark of that direction before it.
+        var mark = line.IsRightToLeft ? "\u200F" : "\u200E";
+        var (x, _) = CaretOnLine(string.Concat(mark, text.AsSpan(line.Start, line.Length)), 1 + Math.Min(caret - line.Start, line.Length), sizePx);
+        return (LayoutPainter.LineLeft(line, align, LayoutPainter.BitmapWidth(layout)) + x, index);
+    }
+
     public TextSize Measure(string text, float sizePx, float maxWidthPx, bool bold = false) =>
         Layout(text, sizePx, maxWidthPx, bold).Size;
 

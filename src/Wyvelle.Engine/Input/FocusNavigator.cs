@@ -29,8 +29,8 @@ public sealed class FocusNavigator
     /// <summary>Raised with the control the keyboard or the pad moved the focus to.</summary>
     public event Action<Component>? FocusMoved;
 
-    /// <summary>Raised with the focused control after Enter, Space or the pad's A pressed it.</summary>
-    public event Action<Component>? FocusedPressed;
+    /// <summary>Raised with the focused control after Enter, Space or the pad's A pressed it, or the arrows moved it.</summary>
+    public event Action<Component>? FocusedUsed;
 
     /// <summary>The focused control while it is live.</summary>
     public Component? Focused => _focused is { IsLive: true } ? _focused : null;
@@ -130,13 +130,14 @@ public sealed class FocusNavigator
                 var towardsRight = key == Key.Right ? 1 : -1;
                 if (Focused is IFocusTarget target && RingShown && target.Nudge(towardsRight))
                 {
+                    FocusedUsed?.Invoke((Component)target);
                     return true;
                 }
 
                 return Move(RightToLeft ? -towardsRight : towardsRight);
             case Key.Enter or Key.Space when RingShown && Focused is IFocusTarget { TakesFocus: true } pressed:
                 pressed.Press();
-                FocusedPressed?.Invoke((Component)pressed);
+                FocusedUsed?.Invoke((Component)pressed);
                 return true;
             case Key.Escape:
                 return GoBack();

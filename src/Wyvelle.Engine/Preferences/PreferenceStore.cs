@@ -22,9 +22,10 @@ public sealed class PreferenceStore
     // the shared array pool then kept (16 MB for the script, for as long as the game ran).
     private const int TextSegment = 4096;
 
-    // A file larger than this (the cached script makes it several megabytes) is written on a worker,
-    // not within the frame.
-    private const int OffFrameBytes = 256 * 1024;
+    // Values with more text than this (the cached script makes the file several megabytes, whose
+    // escaping alone takes tens of milliseconds) are serialized and written on a worker, not within
+    // the frame; the worker takes a copy of the values, which are all immutable.
+    private const int OffFrameCharacters = 64 * 1024;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -117,16 +118,19 @@ public sealed class PreferenceStore
             return;
         }
 
-        var bytes = Serialize();
         _dirty = false;
-        if (offFrame && bytes.WrittenCount > OffFrameBytes)
+        var values = _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+        if (offFrame && values.Sum(kv => kv.Value is string text ? text.Length : 0) > OffFrameCharacters)
         {
-            _writing = Task.Run(() => WriteFile(_path, bytes));
+            _writing = WriteOffFrame(_path, values);
             return;
         }
 
-        Settle(WriteFile(_path, bytes));
+        Settle(WriteFile(_path, Serialize(values)));
     }
+
+    // Apart from Write, whose every call (once a frame) would otherwise make the closure, writing or not.
+    private Task<Exception?> WriteOffFrame(string path, List<KeyValuePair<string, object>> values) => Task.Run(() => WriteFile(path, Serialize(values)));
 
     // Runs on the main thread or on a worker: it logs nothing, its caller settles the outcome.
     private Exception? WriteFile(string path, ArrayBufferWriter<byte> bytes)
@@ -200,12 +204,12 @@ public sealed class PreferenceStore
 
     // Each value keeps its type tag, so an int 3 and a float 3 stay distinguishable after a reload.
     // Keys and texts are cleaned of what JSON cannot hold (a lone surrogate), which would stop every write.
-    private ArrayBufferWriter<byte> Serialize()
+    private static ArrayBufferWriter<byte> Serialize(IEnumerable<KeyValuePair<string, object>> values)
     {
         var bytes = new ArrayBufferWriter<byte>();
         using var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
-        foreach (var (key, value) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        foreach (var (key, value) in values)
         {
             json.WriteStartObject(StorableText.Clean(key));
             switch (value)

@@ -323,6 +323,7 @@ public sealed partial class MessageDisplayController
         if (systemMsgTemplate is not null && _MessageViewer is not null)
         {
             systemMsgClone = _MessageViewer.displayConversationText(systemMsgTemplate, text);
+            SayIfNew(text);
         }
     }
 

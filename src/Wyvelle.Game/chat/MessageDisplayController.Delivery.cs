@@ -164,13 +164,7 @@ public sealed partial class MessageDisplayController
         }
 
         var bubble = _MessageViewer.displayConversationText(template, messageText, quoted);
-        // Lines restored from the save were heard when they were new; lines that come while another
-        // screen lies over the chat are not what the player is looking at.
-        if (!WV_Controller.instance.IsCatchingUp() && ChatInFront())
-        {
-            readAloud?.Say(messageText);
-        }
-
+        SayIfNew(messageText);
         if (isReceived)
         {
             msgReceivedClone = bubble;
@@ -178,6 +172,19 @@ public sealed partial class MessageDisplayController
         else
         {
             msgSentClone = bubble;
+        }
+    }
+
+    /// <summary>
+    /// Reads a line just added to the conversation aloud. Lines restored from the save were heard
+    /// when they were new; lines that come while another screen lies over the chat are not what the
+    /// player is looking at.
+    /// </summary>
+    private void SayIfNew(string line)
+    {
+        if (!WV_Controller.instance.IsCatchingUp() && ChatInFront())
+        {
+            readAloud?.Say(line);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Wyvelle.Game.Script;
 
 namespace Wyvelle.Game.Settings;
 
@@ -184,6 +185,13 @@ public static class InterfaceTexts
     public const string RatingFeedbackPlaceholder = "Tell us what to improve…";
     public const string RatingFeedbackSent = "Feedback sent. \nThank you!";
     public const string RatingNotNow = "Not now";
+
+    /// <summary>
+    /// <paramref name="englishText"/> in the display language of <paramref name="conversation"/>;
+    /// before the script has loaded there is nothing to translate with, and the English wording stands.
+    /// </summary>
+    public static string InDisplayLanguage(ConversationManager? conversation, string englishText) =>
+        conversation is { nodeCodes.Count: > 0 } ? conversation.TranslateSystemText(englishText) : englishText;
 
     /// <summary>Every wording above once, in declaration order.</summary>
     public static IReadOnlyList<string> All { get; } = typeof(InterfaceTexts)

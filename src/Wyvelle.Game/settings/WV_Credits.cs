@@ -53,11 +53,10 @@ public sealed class WV_Credits : Component
         txt.Value = text.ToString();
     }
 
-    // Before the script has loaded there is nothing to translate with, and in English the lookup
-    // gives back its key, whose line breaks are spaces: the English wording stands as written.
+    // In English the lookup gives back its key, whose line breaks are spaces: the wording stands as written.
     private string Translate(string englishText)
     {
-        var translated = _conversation is { nodeCodes.Count: > 0 } conversation ? conversation.TranslateSystemText(englishText) : englishText;
+        var translated = InterfaceTexts.InDisplayLanguage(_conversation, englishText);
         return translated == englishText.Replace('\n', ' ') ? englishText : translated;
     }
 }

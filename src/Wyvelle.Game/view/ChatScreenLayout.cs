@@ -402,7 +402,7 @@ internal static class ChatScreenLayout
     /// <summary>The ending's static: the screen lost in grey noise bands.</summary>
     private static Element StaticOverlay(Element chatScreen)
     {
-        var overlay = Widgets.Screen(chatScreen, "StaticDisplay", Palette.Night);
+        var overlay = Widgets.Screen(chatScreen, "StaticDisplay", Palette.Night, centred: false);
         var random = new Random(7);
         for (var y = 0f; y < Scene.ReferenceSize.Y; y += 16)
         {

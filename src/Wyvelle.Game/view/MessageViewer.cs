@@ -857,11 +857,7 @@ public sealed class MessageViewer : Component, IBackStep
             ? Translate(InterfaceTexts.StatusAway) + " · " + MessageDisplayController.FormatTimeLeft(controller.NPCReturnTime - Platform.Clock.Now)
             : Translate(InterfaceTexts.StatusAway);
 
-    // Before the script has loaded there is nothing to translate with: the English wording stands.
-    private string Translate(string englishText) =>
-        _languageSource is { nodeCodes.Count: > 0 } conversation
-            ? conversation.TranslateSystemText(englishText)
-            : englishText;
+    private string Translate(string englishText) => InterfaceTexts.InDisplayLanguage(_languageSource, englishText);
 
     // Colours compare as the engine's colours do: equal when the channels differ by almost nothing.
     private static bool IsColourChosen(Colour colour)

@@ -7,12 +7,21 @@ namespace Wyvelle.Game.View;
 /// <summary>Small builders for the elements the screens are made of; each returns the new element.</summary>
 internal static class Widgets
 {
-    /// <summary>A full-screen screen object with a plain background, hidden until a transition shows it.</summary>
-    public static Element Screen(Element parent, string name, Colour background, bool active = false)
+    /// <summary>
+    /// A full-screen screen object with a plain background, hidden until a transition shows it; what
+    /// it holds stays in the middle of a window taller than the reference, unless <paramref name="centred"/>
+    /// is false (a screen that lays out the whole window itself).
+    /// </summary>
+    public static Element Screen(Element parent, string name, Colour background, bool active = false, bool centred = true)
     {
         var screen = parent.CreateChild(name);
         screen.Rect.Stretch();
         screen.AddComponent(new Picture { Colour = background, BlocksPointer = true });
+        if (centred)
+        {
+            screen.AddComponent<CentredInTallWindows>();
+        }
+
         screen.SetActive(active);
         return screen;
     }

@@ -30,7 +30,7 @@ public sealed class ZingletBalance : Component
         }
 
         _shown = shown;
-        var forms = _conversation is { nodeCodes.Count: > 0 } conversation ? conversation.TranslateSystemText(InterfaceTexts.ZingletCount) : InterfaceTexts.ZingletCount;
+        var forms = InterfaceTexts.InDisplayLanguage(_conversation, InterfaceTexts.ZingletCount);
         Label.Value = PluralPhrase.Format(forms, shown.Item2, shown.Item1);
     }
 }

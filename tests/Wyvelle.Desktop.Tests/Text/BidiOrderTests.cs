@@ -79,6 +79,46 @@ public sealed class BidiOrderTests(TextFixture fixture) : IClassFixture<TextFixt
     }
 
     /// <summary>
+    /// In wrapped text (the multi-line field) a caret at a line's first character stands at the line's reading
+    /// start (or, in a right-to-left line that starts with a Latin word, where that word begins) and one after its
+    /// last word at its reading end: the right and left ends of a right-to-left line drawn against the right edge,
+    /// whatever script the line ends with; a caret at a wrap or after a line feed stands on the next line.
+    /// </summary>
+    [Theory]
+    [InlineData("سلام عليكم يا صديقي العزيز، كيف حالك اليوم؟ أتمنى أن تكون بخير.")]
+    [InlineData("Hello there, my dear friend, how are you today? I hope you are well.")]
+    [InlineData("ابج book(s) and some more words, اسمي John (Jo). الساعة 10:30 and then 1,500 more")]
+    [InlineData("سلام عليكم\nHello there, my dear friend\nابج book(s)")]
+    public void A_caret_in_wrapped_text_stands_at_its_lines_reading_start_and_end(string text)
+    {
+        const float width = 300;
+        var layout = fixture.Rasterizer.Layout(text, Size, width);
+        Assert.True(layout.Lines.Count >= 3, $"The text fills {layout.Lines.Count} lines; the test wants three or more.");
+        var bitmapWidth = MathF.Ceiling(layout.Width);
+
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            var left = line.IsRightToLeft ? bitmapWidth - line.Width : 0;
+            var right = left + line.Width;
+            var lastWordEnd = line.Start + line.TextOf(text).TrimEnd().Length;
+
+            var (startX, startLine) = fixture.Rasterizer.CaretInWrapped(text, line.Start, Size, width);
+            var (endX, endLine) = fixture.Rasterizer.CaretInWrapped(text, lastWordEnd, Size, width);
+
+            // A right-to-left line that starts with a Latin word has the caret before it where that word begins.
+            var startWanted = !line.IsRightToLeft ? left : char.IsAsciiLetter(text[line.Start]) ? left + line.LeftOf(line.Start, 1) : right;
+            var endWanted = line.IsRightToLeft ? left : right;
+            Assert.True(
+                startLine == i && Math.Abs(startX - startWanted) < 1,
+                $"Before \"{line.TextOf(text)}\" (line {i}) the caret stands on line {startLine} at x {startX:0.0}, not at {startWanted:0.0}.");
+            Assert.True(
+                endLine == i && Math.Abs(endX - endWanted) < 1,
+                $"After \"{line.TextOf(text).TrimEnd()}\" (line {i}) the caret stands on line {endLine} at x {endX:0.0}, not at {endWanted:0.0}.");
+        }
+    }
+
+    /// <summary>
     /// The line's characters as they stand from left to right (each glyph cluster's characters, clusters in drawing
     /// order); a bracket in a right-to-left run stands here as the character, not the mirrored glyph drawn for it.
     /// </summary>

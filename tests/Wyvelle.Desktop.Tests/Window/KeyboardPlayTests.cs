@@ -101,6 +101,26 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
         }
     }
 
+    /// <summary>The popups and the screens the main menu does not lead to straight away, each opened as a scene.</summary>
+    [TheoryNeedingTool("xdotool")]
+    [InlineData("away")]
+    [InlineData("house-ad")]
+    [InlineData("rating-prompt")]
+    [InlineData("typed-answer")]
+    [InlineData("language-list")]
+    [InlineData("settings-arabic")]
+    [InlineData("ending")]
+    public void Every_popup_and_scene_shows_the_focus_ring_on_the_first_tab(string scene)
+    {
+        _game = GameProcess.Start(display.Name, "--scene", scene, "--data-dir", _folder);
+        _window = Xdotool.WindowOf(display.Name, _game, TimeSpan.FromSeconds(30));
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+
+        Keys("Tab");
+
+        AssertRing(scene);
+    }
+
     public void Dispose()
     {
         _game?.Dispose();

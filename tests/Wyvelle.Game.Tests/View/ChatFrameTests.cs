@@ -1,3 +1,5 @@
+using Wyvelle.Engine;
+
 namespace Wyvelle.Game.Tests.View;
 
 /// <summary>What the chat screen's frames give the window to draw, and what they cost the collector.</summary>
@@ -19,10 +21,12 @@ public sealed class ChatFrameTests
         Action countChanges = () => framesWithChanges += scene.HasChanges ? 1 : 0;
         scene.RunFrame(countChanges);
 
+        // The platform's end of the frame as well: the awaiters of the next frame and the preferences' flush.
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 120; frame++)
         {
             scene.RunFrame(countChanges);
+            Platform.EndFrame();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

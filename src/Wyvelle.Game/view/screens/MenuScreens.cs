@@ -97,7 +97,7 @@ internal static class MenuScreens
 
     public static (Element Screen, Text Credits, Text FinalNote) Credits(Element root, MessageDisplayController controller, Element chatScreen)
     {
-        var screen = Widgets.Screen(root, nameof(Displays.Credits), Palette.Night);
+        var screen = Widgets.Screen(root, nameof(Displays.Credits), Palette.Night, centred: false);
 
         // The ending's note on a card of its own, centred; the credits roll below it (EndCard lays both out).
         var card = Widgets.Place(screen, "NoteCard", CreditsTop, 640, 640);
