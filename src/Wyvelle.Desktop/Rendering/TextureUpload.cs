@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -12,10 +13,26 @@ internal static class TextureUpload
 
     private static readonly SKColorType DeviceColorType = SKColorType.Rgba8888;
 
+    /// <summary>
+    /// The pixels go through a buffer of the shared pool: a text texture is often larger than the
+    /// large-object threshold, and a new array for each one, collected only with the oldest
+    /// generation, piled up while a long chat was scrolled.
+    /// </summary>
     public static Texture2D FromBitmap(GraphicsDevice device, SKBitmap bitmap)
     {
         var texture = new Texture2D(device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
-        texture.SetData(PremultipliedRgba(bitmap));
+        var info = new SKImageInfo(bitmap.Width, bitmap.Height, DeviceColorType, SKAlphaType.Premul);
+        var pixels = ArrayPool<byte>.Shared.Rent(info.BytesSize);
+        try
+        {
+            CopyPremultipliedRgba(bitmap, info, pixels);
+            texture.SetData(pixels, 0, info.BytesSize);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
+
         return texture;
     }
 
@@ -32,15 +49,14 @@ internal static class TextureUpload
         return FromBitmap(device, bitmap);
     }
 
-    private static byte[] PremultipliedRgba(SKBitmap bitmap)
+    private static void CopyPremultipliedRgba(SKBitmap bitmap, SKImageInfo info, byte[] pixels)
     {
-        var info = new SKImageInfo(bitmap.Width, bitmap.Height, DeviceColorType, SKAlphaType.Premul);
         if (bitmap.ColorType == info.ColorType && bitmap.AlphaType == info.AlphaType && bitmap.RowBytes == info.RowBytes)
         {
-            return bitmap.GetPixelSpan().ToArray();
+            bitmap.GetPixelSpan().CopyTo(pixels);
+            return;
         }
 
-        var pixels = new byte[info.BytesSize];
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
@@ -51,7 +67,5 @@ internal static class TextureUpload
         {
             handle.Free();
         }
-
-        return pixels;
     }
 }

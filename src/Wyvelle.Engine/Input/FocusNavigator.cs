@@ -8,8 +8,9 @@ namespace Wyvelle.Engine.Input;
 /// The keyboard's and the gamepad's way through the controls: Tab and Shift+Tab (and the arrows)
 /// move the focus through every control the pointer could press, in reading order (top to bottom,
 /// then along the row in the language's direction); Enter and Space press the focused control;
-/// Escape closes the newest open thing or presses the screen's back control. Controls covered by a
-/// popup are out of reach, exactly as they are for the pointer, so a popup keeps the focus to itself.
+/// Escape (or Backspace outside a text field) closes the newest open thing or presses the screen's
+/// back control. Controls covered by a popup are out of reach, exactly as they are for the pointer,
+/// so a popup keeps the focus to itself.
 /// The ring shows only once the keyboard or the pad moved the focus; a pointer press hides it.
 /// </summary>
 public sealed class FocusNavigator
@@ -29,8 +30,8 @@ public sealed class FocusNavigator
     /// <summary>Raised with the control the keyboard or the pad moved the focus to.</summary>
     public event Action<Component>? FocusMoved;
 
-    /// <summary>Raised with the focused control after Enter, Space or the pad's A pressed it.</summary>
-    public event Action<Component>? FocusedPressed;
+    /// <summary>Raised with the focused control after Enter, Space or the pad's A pressed it, or the arrows moved it.</summary>
+    public event Action<Component>? FocusedUsed;
 
     /// <summary>The focused control while it is live.</summary>
     public Component? Focused => _focused is { IsLive: true } ? _focused : null;
@@ -130,15 +131,17 @@ public sealed class FocusNavigator
                 var towardsRight = key == Key.Right ? 1 : -1;
                 if (Focused is IFocusTarget target && RingShown && target.Nudge(towardsRight))
                 {
+                    FocusedUsed?.Invoke((Component)target);
                     return true;
                 }
 
                 return Move(RightToLeft ? -towardsRight : towardsRight);
             case Key.Enter or Key.Space when RingShown && Focused is IFocusTarget { TakesFocus: true } pressed:
                 pressed.Press();
-                FocusedPressed?.Invoke((Component)pressed);
+                FocusedUsed?.Invoke((Component)pressed);
                 return true;
-            case Key.Escape:
+            // Outside a text field Backspace goes back too, as in a browser.
+            case Key.Escape or Key.Backspace:
                 return GoBack();
             default:
                 return false;

@@ -13,7 +13,7 @@ namespace Wyvelle.Game.Settings;
 /// <summary>
 /// The read-aloud setting, off until the player turns it on: Tavo's new lines, the player's sent
 /// lines, the system's lines (hints among them), the control the keyboard moves to (and a switch's
-/// new state when the keyboard flips it), the screen that opens and a popup's question are spoken
+/// or a slider's new state when the keyboard changes it), the screen that opens and a popup's question are spoken
 /// by the system's speech service in the display language, each cutting off the one before. A
 /// missing service is written to the log once and shown by the settings; the game plays on silently.
 /// </summary>
@@ -66,13 +66,13 @@ internal sealed class ReadAloud : Component
     protected override void OnEnable()
     {
         Scene.Input.Navigation.FocusMoved += SayFocused;
-        Scene.Input.Navigation.FocusedPressed += SayPressed;
+        Scene.Input.Navigation.FocusedUsed += SayUsed;
     }
 
     protected override void OnDisable()
     {
         Scene.Input.Navigation.FocusMoved -= SayFocused;
-        Scene.Input.Navigation.FocusedPressed -= SayPressed;
+        Scene.Input.Navigation.FocusedUsed -= SayUsed;
     }
 
     protected override void Update()
@@ -86,10 +86,11 @@ internal sealed class ReadAloud : Component
 
     private void SayFocused(Component control) => Say(SpokenLabel.Of(control, Translate));
 
-    // A pressed switch says its new state; a pressed button's effect (a screen, a line) speaks for itself.
-    private void SayPressed(Component control)
+    // A switch or a slider the keyboard changed says its new state; a pressed button's effect (a
+    // screen, a line) speaks for itself.
+    private void SayUsed(Component control)
     {
-        if (control is Toggle)
+        if (control is Toggle or Slider)
         {
             SayFocused(control);
         }

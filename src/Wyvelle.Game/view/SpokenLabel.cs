@@ -7,9 +7,9 @@ namespace Wyvelle.Game.View;
 
 /// <summary>
 /// What a control or a screen says when it is read aloud, taken from the texts a player sees: a
-/// button's caption, the caption beside a switch (with its state) or over a slider (the row's
-/// element named after the control with "Label" after it), a list's chosen option, a text field's
-/// words or its placeholder; a screen's heading or title.
+/// button's caption, the caption beside a switch (with its state) or over a slider (with where its
+/// knob stands; the row's caption is the element named after the control with "Label" after it), a
+/// list's chosen option, a text field's words or its placeholder; a screen's heading or title.
 /// </summary>
 internal static class SpokenLabel
 {
@@ -25,6 +25,7 @@ internal static class SpokenLabel
             ChoiceList list => list.Caption,
             TextInput input => input.Text.Length > 0 ? input.Text : input.Placeholder,
             Toggle toggle => translate(toggle.IsOn ? InterfaceTexts.SpokenOn : InterfaceTexts.SpokenOff),
+            Slider slider => Percent(slider),
             _ => TextOf(element),
         };
         return caption.Length > 0 && own.Length > 0 && caption != own ? caption + ", " + own : caption.Length > 0 ? caption : own;
@@ -42,6 +43,14 @@ internal static class SpokenLabel
         }
 
         return "";
+    }
+
+    /// <summary>Where the knob stands, as a percentage of the slider's way, which every voice reads in its own words.</summary>
+    private static string Percent(Slider slider)
+    {
+        var range = slider.Max - slider.Min;
+        var share = range > 0 ? (slider.Value - slider.Min) / range : 0;
+        return ((int)MathF.Round(share * 100)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
     }
 
     /// <summary>The first shown text on the element or under it.</summary>

@@ -74,7 +74,7 @@ public sealed class ReadAloudTests
     }
 
     [Fact]
-    public void The_control_the_keyboard_moves_to_is_spoken_by_its_caption_and_a_flipped_switch_by_its_new_state()
+    public void The_control_the_keyboard_moves_to_is_spoken_by_its_caption_and_a_changed_switch_or_slider_by_its_new_state()
     {
         using var game = ChatGameSteps.LaunchedAtFirstNode(Script());
         PreferenceKeys.READ_ALOUD.Set(1);
@@ -87,12 +87,13 @@ public sealed class ReadAloudTests
         game.Game.Host.RunFrame();
         Assert.Equal("Language, English", spoken.Texts[^1]);
 
-        // A switch by the caption of its row and its state, a slider by its row's caption, a button by its own caption.
+        // A switch and a slider by the caption of their row and their state, a button by its own caption.
         (string Control, string Said)[] cases =
         [
             ("ShowHints", "Show hints, on"),
             ("ReadAloud", "Read aloud, on"),
-            ("TypingSpeed", "Typing speed"),
+            ("TypingSpeed", "Typing speed, 40 %"),
+            ("Music", "Music, 50 %"),
             ("ReportBug", "Report a bug"),
         ];
         foreach (var (control, said) in cases)
@@ -108,6 +109,14 @@ public sealed class ReadAloudTests
         game.Game.Host.RunFrame();
         Assert.Equal("Show hints, off", spoken.Texts[^1]);
         Assert.False(scene.Find("ShowHints")!.GetComponent<Toggle>()!.IsOn);
+
+        // An arrow moves the focused slider's knob, and where it now stands is spoken.
+        var music = scene.Find(nameof(Displays.Settings))!.FindDescendant("Music")!.GetComponent<Slider>()!;
+        scene.Input.Navigation.Focus(music);
+        scene.Input.QueueKey(Key.Right);
+        game.Game.Host.RunFrame();
+        Assert.NotEqual(0.5f, music.Value);
+        Assert.Equal($"Music, {(int)MathF.Round(music.Value * 100)} %", spoken.Texts[^1]);
     }
 
     [Fact]
