@@ -25,7 +25,11 @@ internal static class WindowIcon
             return;
         }
 
-        if (!Sdl.SetWindowIcon(window, bitmap.GetPixels(), bitmap.Width, bitmap.Height, bitmap.RowBytes))
+        if (Sdl.SetWindowIcon(window, bitmap.GetPixels(), bitmap.Width, bitmap.Height, bitmap.RowBytes))
+        {
+            Log.Info($"Window icon set from {FileName}");
+        }
+        else
         {
             Log.Warning("Could not set the window icon");
         }

@@ -8,8 +8,9 @@ namespace Wyvelle.Engine.Input;
 /// The keyboard's and the gamepad's way through the controls: Tab and Shift+Tab (and the arrows)
 /// move the focus through every control the pointer could press, in reading order (top to bottom,
 /// then along the row in the language's direction); Enter and Space press the focused control;
-/// Escape closes the newest open thing or presses the screen's back control. Controls covered by a
-/// popup are out of reach, exactly as they are for the pointer, so a popup keeps the focus to itself.
+/// Escape (or Backspace outside a text field) closes the newest open thing or presses the screen's
+/// back control. Controls covered by a popup are out of reach, exactly as they are for the pointer,
+/// so a popup keeps the focus to itself.
 /// The ring shows only once the keyboard or the pad moved the focus; a pointer press hides it.
 /// </summary>
 public sealed class FocusNavigator
@@ -139,7 +140,8 @@ public sealed class FocusNavigator
                 pressed.Press();
                 FocusedUsed?.Invoke((Component)pressed);
                 return true;
-            case Key.Escape:
+            // Outside a text field Backspace goes back too, as in a browser.
+            case Key.Escape or Key.Backspace:
                 return GoBack();
             default:
                 return false;

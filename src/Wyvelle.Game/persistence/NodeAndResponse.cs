@@ -24,8 +24,11 @@ public sealed class NodeAndResponse
     /// </summary>
     public List<ShownLine>? shownLines;
 
-    /// <summary>Elements a later version wrote in this step, written back after the known ones; null when there were none.</summary>
-    internal List<System.Xml.Linq.XElement>? unfamiliarElements;
+    /// <summary>
+    /// What a later version wrote in this step: its unknown attributes and elements, held on an element
+    /// of their own and written back with the step's; null when there were none.
+    /// </summary>
+    internal System.Xml.Linq.XElement? unfamiliar;
 
     /// <summary>The blank entry that reading starts from: members missing from the file keep these values.</summary>
     public NodeAndResponse()
@@ -54,7 +57,7 @@ public sealed class NodeAndResponse
     public NodeAndResponse Copy() => new(nodeID, responseIndex, customResponse, hasResponse)
     {
         shownLines = shownLines is null ? null : [.. shownLines],
-        unfamiliarElements = unfamiliarElements,
+        unfamiliar = unfamiliar,
     };
 }
 

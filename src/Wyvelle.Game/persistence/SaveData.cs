@@ -58,7 +58,7 @@ public sealed class SaveData
             // The lines shown while the node waited for the response belong to it still, and so
             // does what a later version wrote in its step.
             newEntry.shownLines ??= path[^1].shownLines;
-            newEntry.unfamiliarElements ??= path[^1].unfamiliarElements;
+            newEntry.unfamiliar ??= path[^1].unfamiliar;
             path.RemoveAt(path.Count - 1);
         }
 

@@ -10,8 +10,8 @@ namespace Wyvelle.Game.Persistence;
 /// the declaration on the first line, two-space indents, LF line ends, empty elements as
 /// "&lt;name /&gt;", no trailing line break. Reading applies the elements in document order through
 /// the record's properties; what it does not know (as a later version may write) is noted in
-/// <see cref="UnfamiliarParts"/>. The root's unknown attributes and the unknown elements of the root
-/// and of each step are written back after the known members, so a write never drops them. A wrong
+/// <see cref="UnfamiliarParts"/>. The unknown attributes and elements of the root and of each step
+/// are written back (the elements after the known members), so a write never drops them. A wrong
 /// root is an error.
 /// </summary>
 internal static class SaveDataXml
@@ -62,12 +62,7 @@ internal static class SaveDataXml
         {
             writer.WriteStartDocument();
             writer.WriteStartElement(Root);
-            foreach (var attribute in record.Unfamiliar?.RootAttributes ?? [])
-            {
-                writer.WriteStartAttribute(attribute.Name.LocalName, attribute.Name.NamespaceName);
-                WriteText(writer, attribute.Value);
-                writer.WriteEndAttribute();
-            }
+            WriteAttributes(writer, record.Unfamiliar?.RootAttributes ?? []);
 
             writer.WriteElementString(CurrentDialogueId, XmlConvert.ToString(record.Chapter));
             if (record.Path is { } path)
@@ -122,6 +117,16 @@ internal static class SaveDataXml
         return record;
     }
 
+    private static void WriteAttributes(XmlWriter writer, IEnumerable<XAttribute> attributes)
+    {
+        foreach (var attribute in attributes)
+        {
+            writer.WriteStartAttribute(attribute.Name.LocalName, attribute.Name.NamespaceName);
+            WriteText(writer, attribute.Value);
+            writer.WriteEndAttribute();
+        }
+    }
+
     /// <summary>The one way a text reaches the file: what XML cannot hold is dropped first.</summary>
     private static void WriteText(XmlWriter writer, string text) => writer.WriteString(StorableText.Clean(text));
 
@@ -148,6 +153,7 @@ internal static class SaveDataXml
     private static void WriteEntry(XmlWriter writer, NodeAndResponse entry)
     {
         writer.WriteStartElement(Entry);
+        WriteAttributes(writer, entry.unfamiliar?.Attributes() ?? []);
         writer.WriteElementString(NodeId, XmlConvert.ToString(entry.nodeID));
         writer.WriteElementString(ResponseIndex, XmlConvert.ToString(entry.responseIndex));
         if (entry.customResponse is { } text)
@@ -177,7 +183,7 @@ internal static class SaveDataXml
             writer.WriteEndElement();
         }
 
-        foreach (var element in entry.unfamiliarElements ?? [])
+        foreach (var element in entry.unfamiliar?.Elements() ?? [])
         {
             element.WriteTo(writer);
         }
@@ -221,6 +227,7 @@ internal static class SaveDataXml
     private static NodeAndResponse ReadEntry(XmlReader reader, UnfamiliarParts unfamiliar)
     {
         var entry = new NodeAndResponse();
+        var attributes = UnknownAttributes(reader);
         var carried = new List<XElement>();
         ReadChildren(reader, unfamiliar, carried, name =>
         {
@@ -245,7 +252,7 @@ internal static class SaveDataXml
                     return false;
             }
         });
-        entry.unfamiliarElements = carried.Count > 0 ? carried : null;
+        entry.unfamiliar = attributes.Count > 0 || carried.Count > 0 ? new XElement(Entry, attributes, carried) : null;
         return entry;
     }
 
@@ -284,7 +291,8 @@ internal static class SaveDataXml
         reader.ReadEndElement();
     }
 
-    // A known element's attributes are unknown, a line's speaker and source aside; they are noted, not carried.
+    // A known element's attributes are unknown, a line's speaker and source aside; they are noted (a
+    // step's and the root's are carried as well).
     private static bool IsKnownElement(XmlReader reader, UnfamiliarParts unfamiliar, Func<string, bool> readElement)
     {
         var name = reader.LocalName;

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Wyvelle.Game.Script;
 
 /// <summary>
@@ -13,17 +15,37 @@ public readonly record struct ScriptCell(int Start, int Length, bool Escaped)
     public int End => Start + Length;
 
     /// <summary>The cell's text as the writer typed it, out of <paramref name="source"/>.</summary>
-    public string TextIn(string source) => Escaped ? Unescape(source.AsSpan(Start, Length)) : source.Substring(Start, Length);
+    public string TextIn(string source)
+    {
+        if (!Escaped)
+        {
+            return source.Substring(Start, Length);
+        }
 
-    /// <summary>Whether the cell's text is exactly <paramref name="value"/>, without making its string for a plain cell.</summary>
-    public bool TextEquals(string source, string value) =>
-        Escaped ? TextIn(source) == value : source.AsSpan(Start, Length).SequenceEqual(value);
+        var buffer = ArrayPool<char>.Shared.Rent(Length);
+        var text = new string(buffer, 0, Unescape(source.AsSpan(Start, Length), buffer));
+        ArrayPool<char>.Shared.Return(buffer);
+        return text;
+    }
+
+    /// <summary>Whether the cell's text is exactly <paramref name="value"/>, without making its string.</summary>
+    public bool TextEquals(string source, string value)
+    {
+        if (!Escaped)
+        {
+            return source.AsSpan(Start, Length).SequenceEqual(value);
+        }
+
+        var buffer = ArrayPool<char>.Shared.Rent(Length);
+        var equal = buffer.AsSpan(0, Unescape(source.AsSpan(Start, Length), buffer)).SequenceEqual(value);
+        ArrayPool<char>.Shared.Return(buffer);
+        return equal;
+    }
 
     // Read as the tokeniser read it: inside the quotes a doubled quote is one quote and a single one
-    // closes them; after that every character is text.
-    private static string Unescape(ReadOnlySpan<char> quotedRest)
+    // closes them; after that every character is text. Returns how many characters were written.
+    private static int Unescape(ReadOnlySpan<char> quotedRest, Span<char> text)
     {
-        var text = new char[quotedRest.Length];
         var written = 0;
         var inQuotes = true;
         for (var i = 0; i < quotedRest.Length; i++)
@@ -44,6 +66,6 @@ public readonly record struct ScriptCell(int Start, int Length, bool Escaped)
             text[written++] = c;
         }
 
-        return new string(text, 0, written);
+        return written;
     }
 }

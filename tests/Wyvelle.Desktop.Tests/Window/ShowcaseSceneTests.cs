@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkiaSharp;
+using Wyvelle.Game.Script;
 using Wyvelle.Game.View;
 using Wyvelle.Robot;
 
@@ -18,14 +19,26 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-scenes-").FullName;
 
-    public static TheoryData<string> Scenes => new(ShowcaseScenes.Names);
+    /// <summary>Each scene in English and once more in another language, a different one for each scene, so every script is drawn.</summary>
+    public static TheoryData<string, string?> ScenesInTheirLanguages()
+    {
+        var cases = new TheoryData<string, string?>();
+        for (var i = 0; i < ShowcaseScenes.Names.Count; i++)
+        {
+            cases.Add(ShowcaseScenes.Names[i], null);
+            cases.Add(ShowcaseScenes.Names[i], ScriptLanguages.Supported[1 + (i * 7 % (ScriptLanguages.Supported.Count - 1))]);
+        }
+
+        return cases;
+    }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
-    public void A_scene_shows_every_text_inside_its_box(string scene)
+    [MemberData(nameof(ScenesInTheirLanguages))]
+    public void A_scene_shows_every_text_inside_its_box(string scene, string? language)
     {
-        var (_, output) = Shot(scene, frames: 120);
+        var (_, output) = Shot(scene, frames: 120, language);
 
+        Assert.Contains("Screenshot saved to", output, StringComparison.Ordinal);
         Assert.DoesNotContain("taller than its box", output, StringComparison.Ordinal);
     }
 
@@ -148,14 +161,22 @@ public sealed class ShowcaseSceneTests(VirtualDisplay display) : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (SKBitmap Bitmap, string Output) Shot(string scene, int frames)
+    /// <summary>The scene's screenshot after <paramref name="frames"/> frames, and the whole log the game wrote on the way (its data folder's, which the terminal only sums up).</summary>
+    private (SKBitmap Bitmap, string Output) Shot(string scene, int frames, string? language = null)
     {
-        var path = Path.Combine(_folder, $"{scene}-{frames}.png");
-        var data = Path.Combine(_folder, $"{scene}-{frames}");
+        var name = $"{scene}-{frames}-{(language is null ? "default" : ScriptLanguages.KeyOf(language).ToString("x8", CultureInfo.InvariantCulture))}";
+        var path = Path.Combine(_folder, name + ".png");
+        var data = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
+        if (language is not null)
+        {
+            File.WriteAllText(Path.Combine(data, "preferences.json"), $$"""{ "DISPLAY_LANGUAGE": { "string": "{{language}}" } }""");
+        }
+
         using var game = GameProcess.Start(display.Name, "--scene", scene, "--data-dir", data, "--screenshot", path, "--after-frames", frames.ToString(CultureInfo.InvariantCulture));
         var exitCode = game.WaitForExit(RunTimeout);
         Assert.True(exitCode == 0 && File.Exists(path), $"The scene {scene} ended with {exitCode?.ToString(CultureInfo.InvariantCulture) ?? "a hang"}:\n{game.Output}");
-        return (SKBitmap.Decode(path), game.Output);
+        var log = Path.Combine(data, "Player.log");
+        return (SKBitmap.Decode(path), game.Output + Environment.NewLine + (File.Exists(log) ? File.ReadAllText(log) : ""));
     }
 
     private static double MeanBrightness(SKBitmap bitmap)

@@ -160,7 +160,7 @@ public sealed class FocusNavigationTests
 
         popup.SetActive(false);
         _scene.RunFrame();
-        Press(Key.Escape);
+        Press(Key.Backspace);
         Assert.Equal(["Close", "Back"], _pressed);
         Assert.True(back.IsLive);
     }

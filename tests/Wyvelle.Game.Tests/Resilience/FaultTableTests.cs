@@ -356,7 +356,7 @@ public sealed class FaultTableTests
     {
         const string later = """
             <?xml version="1.0" encoding="utf-8"?>
-            <SaveData formatVersion="7"><savedBy>Wyvelle 9</savedBy><currentDialogueID>2</currentDialogueID><nodesVisited><NodeAndResponse><nodeID>0</nodeID><responseIndex>0</responseIndex><hasResponse>true</hasResponse><mood>calm</mood></NodeAndResponse><NodeAndResponse><nodeID>30</nodeID></NodeAndResponse></nodesVisited><inventory><item count="2">key</item></inventory></SaveData>
+            <SaveData formatVersion="7"><savedBy>Wyvelle 9</savedBy><currentDialogueID>2</currentDialogueID><nodesVisited><NodeAndResponse weather="rain"><nodeID>0</nodeID><responseIndex>0</responseIndex><hasResponse>true</hasResponse><mood>calm</mood></NodeAndResponse><NodeAndResponse><nodeID>30</nodeID></NodeAndResponse></nodesVisited><inventory><item count="2">key</item></inventory></SaveData>
             """;
         var folder = new Dictionary<string, string> { ["gameData.xml"] = later };
         for (var run = 0; run < 2; run++)
@@ -383,6 +383,8 @@ public sealed class FaultTableTests
             Assert.Contains("<SaveData formatVersion=\"7\">", written, StringComparison.Ordinal);
             Assert.Contains("<savedBy>Wyvelle 9</savedBy>", written, StringComparison.Ordinal);
             Assert.Contains("<item count=\"2\">key</item>", written, StringComparison.Ordinal);
+            Assert.Contains("<NodeAndResponse weather=\"rain\">", written, StringComparison.Ordinal);
+            Assert.Contains("<mood>calm</mood>", written, StringComparison.Ordinal);
             Assert.Contains("<nodeID>31</nodeID>", written, StringComparison.Ordinal);
 
             // Kept once, as it was: the file the game wrote since carries the same parts.
