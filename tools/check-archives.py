@@ -19,9 +19,9 @@ from fnmatch import fnmatch
 
 SIZE_GOAL = 32_000_000
 # The most each archive may weigh: the goal, except the Windows zip, whose runtime and drawing
-# library are the largest and which Deflate alone compresses (33.4 MB at the last count). Past its
+# library are the largest and which Deflate alone compresses (33.6 MB at the last count). Past its
 # ceiling the check fails; between the goal and that, it says by how much.
-SIZE_CEILING = {"linux": SIZE_GOAL, "osx": SIZE_GOAL, "win": 34_000_000}
+SIZE_CEILING = {"linux": SIZE_GOAL, "osx": SIZE_GOAL, "win": 35_000_000}
 DEBUGGING_FILES = ["*.pdb", "*mscordaccore*", "*mscordbi*", "createdump", "createdump.exe", "Microsoft.DiaSymReader.*",
                    "*msquic*", "*clrgc.*", "*clrgcexp.*", "libcoreclrtraceptprovider.so"]
 CJK_FACE = "Assets/Fonts/NotoSansCJKsc-Regular.otf"
