@@ -50,13 +50,12 @@ internal sealed class ScriptRows
     /// <summary>The place of a row's cell, or of the row when it has no such cell; null for a key no row holds.</summary>
     public TextPlace? PlaceOf(string key, int column)
     {
-        if (!_byKey.TryGetValue(key, out var row))
-        {
-            return null;
-        }
-
-        return _lines.PlaceOf(column < row.CellStarts.Count ? row.CellStarts[column] : row.Start);
+        return _byKey.TryGetValue(key, out var row) ? PlaceOfCell(row, column) : null;
     }
+
+    /// <summary>The place of a row's cell, or of the row when it has no such cell.</summary>
+    public TextPlace PlaceOfCell(FileRow row, int column) =>
+        _lines.PlaceOf(column < row.CellStarts.Count ? row.CellStarts[column] : row.Start);
 
     /// <summary>Where a row starts.</summary>
     public TextPlace PlaceOfRow(FileRow row) => _lines.PlaceOf(row.Start);

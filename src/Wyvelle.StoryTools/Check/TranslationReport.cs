@@ -18,7 +18,6 @@ internal static class TranslationReport
     public static void Write(string path, string text, TextWriter output)
     {
         var rows = ScriptRows.Read(text);
-        var lines = new TextLines(text);
         var translations = ScriptLanguages.Supported.Skip(1).ToList();
         foreach (var (language, index) in translations.Select((language, i) => (language, i + 1)))
         {
@@ -31,7 +30,7 @@ internal static class TranslationReport
             output.WriteLine(Printable.Escape($"{language}: {Count(gaps, Gap.Empty)} empty, {Count(gaps, Gap.SameAsEnglish)} the same as English, {Count(gaps, Gap.OtherQuotes)} quoting other details"));
             foreach (var (row, gap) in gaps)
             {
-                var place = lines.PlaceOf(column < row.CellStarts.Count ? row.CellStarts[column] : row.Start);
+                var place = rows.PlaceOfCell(row, column);
                 output.WriteLine(Printable.Escape($"  {path}:{place}: {row.Key}: {Describe(row, column, gap!.Value)}"));
             }
         }

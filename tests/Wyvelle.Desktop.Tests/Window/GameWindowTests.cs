@@ -30,6 +30,11 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
     // both are 620 wide and centred.
     private static readonly UiRect[] RatingStars = [.. Enumerable.Range(1, 5).Select(stars => FromTop(360 + (stars - 3) * 108, 380 + RatingPromptLayout.StarsTop, 96, 96))];
     private static readonly UiRect FeedbackBox = FromTop(360, 300 + 170, 540, 280);
+    private static readonly UiRect FeedbackSecondLine = FromTop(
+        360,
+        300 + 170 + Theme.FieldPadding + (Theme.FieldTextSize * Wyvelle.Desktop.Text.TextRasterizer.LineHeightPerSize),
+        540 - (2 * Theme.FieldPadding),
+        Theme.FieldTextSize * Wyvelle.Desktop.Text.TextRasterizer.LineHeightPerSize);
     private static readonly UiRect FeedbackSend = FromTop(360, 300 + 480, 300, 80);
     private static readonly UiRect FeedbackClose = FromTop(360 + 310 - 56, 300 + 20, 72, 72);
     private static readonly UiRect BesideTheCards = FromTop(20, 1000, 16, 16);
@@ -108,12 +113,26 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
         var hovered = ScreenshotWhen(game, window, "second star under the pointer", shot => Filled(shot, 2));
         Assert.Equal([true, true, false, false, false], Enumerable.Range(1, 5).Select(stars => Filled(hovered, stars)));
         Click(window, viewport, RatingStars[1]);
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+
+        // Two stars put the feedback box where the stars were: the one under the pointer is drawn no more.
+        using (var feedbackCard = ScreenshotWhen(game, window, "feedback box", shot => !Filled(shot, 2)))
+        {
+            Assert.False(Filled(feedbackCard, 2), $"Two stars never brought the feedback box:\n{game.Output}");
+        }
+
         Click(window, viewport, FeedbackBox);
         Xdotool.Run(display.Name, "type", "--window", window, "--delay", "30", "Shorter waits");
         Xdotool.Run(display.Name, "key", "--window", window, "Return");
         Xdotool.Run(display.Name, "type", "--window", window, "--delay", "30", "please");
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+
+        // Send is pressed once the box shows the second line: the typed words are in it.
+        var secondLine = viewport.ToPixels(FeedbackSecondLine);
+        bool SecondLineWritten(SKBitmap shot) => Ink.Any(shot, secondLine);
+        using (var typed = ScreenshotWhen(game, window, "typed feedback", SecondLineWritten))
+        {
+            Assert.True(SecondLineWritten(typed), $"The feedback box never showed a second line:\n{game.Output}");
+        }
+
         Click(window, viewport, FeedbackSend);
 
         var analytics = Path.Combine(_folder, "analytics.jsonl");
@@ -240,6 +259,27 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
     }
 
     private SKBitmap Screenshot(GameProcess game, string window, string name) => WindowShots.Screenshot(display.Name, game, window, name);
+
+    /// <summary>Dark pixels, as text leaves them.</summary>
+    private static class Ink
+    {
+        public static bool Any(SKBitmap bitmap, PixelRect band)
+        {
+            for (var y = (int)band.Y; y < (int)band.Bottom; y++)
+            {
+                for (var x = (int)band.X; x < (int)band.Right; x++)
+                {
+                    var p = bitmap.GetPixel(x, y);
+                    if (Math.Max(p.Red, Math.Max(p.Green, p.Blue)) < 110)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>
     /// The rightmost column of accent blue right of the middle (-1 without any): the player's bubbles

@@ -40,7 +40,7 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
 
         // Enter opens the replies with the focus on the first, which accepts the terms; a second Enter sends it.
         Keys("Return");
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        RepliesFocused("terms");
         Keys("Return");
 
         // On Tavo's first question Down moves to the second reply, Enter sends it.
@@ -72,7 +72,7 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
 
         AfterTavosNode(5);
         Keys("Return");
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        RepliesFocused("welcome back");
         Keys("Return");
         AssertLogged("[Info] Displaying message: Welcome back.");
         AssertLogged("[Info] Dialogue ended!");
@@ -163,10 +163,24 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
 
     private SKBitmap Shot(string name) => WindowShots.Screenshot(display.Name, _game!, _window, name);
 
+    /// <summary>Waits until the reply sheet, opened from the keyboard, is up with the focus ring on its first reply.</summary>
+    private void RepliesFocused(string replies) =>
+        Assert.True(Retry(() => { }, () => Ring.In(Shot(replies + " replies")) is not null), $"The {replies} replies never took the focus:\n{_game!.Output}");
+
+    /// <summary>Screenshots until one shows the focus ring: a busy machine may draw the keys' frame late.</summary>
     private void AssertRing(string screen)
     {
-        using var shot = Shot(screen);
-        Assert.True(Ring.In(shot) is not null, $"No focus ring on the {screen} screenshot.");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            using var shot = Shot(screen);
+            if (Ring.In(shot) is not null)
+            {
+                return;
+            }
+
+            Assert.True(waited.Elapsed < Patience, $"No focus ring on the {screen} screenshots.");
+        }
     }
 
     private static bool Retry(Action act, Func<bool> done)

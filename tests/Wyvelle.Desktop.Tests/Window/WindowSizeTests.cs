@@ -9,7 +9,7 @@ namespace Wyvelle.Desktop.Tests.Window;
 /// The real game in windows of three sizes on a large virtual screen: the chat fills each window,
 /// its header and its bottom bar reaching both edges, the conversation's page colour between them.
 /// </summary>
-public sealed class WindowSizeTests : IDisposable
+public sealed class WindowSizeTests(WindowSizeTests.LargeScreen screen) : IDisposable, IClassFixture<WindowSizeTests.LargeScreen>
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-size-").FullName;
 
@@ -19,11 +19,12 @@ public sealed class WindowSizeTests : IDisposable
     [InlineData(2560, 1440)]
     public void The_chat_fills_a_window_of_any_size(int width, int height)
     {
-        using var display = VirtualDisplay.Private("-screen", "0", "2600x1500x24");
+        var display = screen.Display;
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), string.Create(CultureInfo.InvariantCulture,
             $"{{ \"WINDOW_WIDTH\": {{ \"int\": {width} }}, \"WINDOW_HEIGHT\": {{ \"int\": {height} }} }}"));
         using var game = GameProcess.Start(display.Name, "--data-dir", _folder, "--setting", "DEBUG_SKIP_INTRO=true");
-        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(30));
+        // A busy machine can take a while to open a window this large.
+        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(90));
         WindowShots.WaitForScreen(game, Displays.MainMenu, after: 0);
         var mark = game.LineCount;
         Xdotool.Run(display.Name, "key", "--window", window, "Tab");
@@ -44,6 +45,22 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>One private virtual screen larger than the largest window, shared by the cases.</summary>
+    public sealed class LargeScreen : IDisposable
+    {
+        private readonly Lazy<VirtualDisplay> _display = new(() => VirtualDisplay.Private("-screen", "0", "2600x1500x24"));
+
+        public VirtualDisplay Display => _display.Value;
+
+        public void Dispose()
+        {
+            if (_display.IsValueCreated)
+            {
+                _display.Value.Dispose();
+            }
+        }
+    }
 
     private static SKColor Colour(Wyvelle.Engine.Elements.Colour colour) =>
         new((byte)MathF.Round(colour.R * 255), (byte)MathF.Round(colour.G * 255), (byte)MathF.Round(colour.B * 255));

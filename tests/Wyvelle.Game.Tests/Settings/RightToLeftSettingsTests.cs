@@ -18,10 +18,14 @@ public sealed class RightToLeftSettingsTests
         var mirror = screen.GetComponentInChildren<RightToLeftMirror>(includeInactive: true)!;
         var toggle = mirror.toggles.Single();
         var builtX = mirror.sideways.Select(element => element.Rect.AnchoredPosition.X).ToArray();
+        var preview = screen.FindDescendant("Preview")!;
+        float TavosPreviewX() => Wyvelle.Engine.Scene.WorldRect(preview.FindChild("Received")!).X - Wyvelle.Engine.Scene.WorldRect(preview.FindChild("Sent")!).X;
+        Assert.True(TavosPreviewX() < 0, "Tavo's preview bubble does not stand left of the player's.");
 
         game.Conversation.currentlySelectedTextLanguage = ScriptLanguages.Arabic;
 
         Assert.Equal(builtX.Select(x => -x), mirror.sideways.Select(element => element.Rect.AnchoredPosition.X));
+        Assert.True(TavosPreviewX() > 0, "In Arabic Tavo's preview bubble does not stand at the right, as his bubbles do.");
         Assert.True(toggle.RightToLeft);
         Assert.All(mirror.sliders, slider => Assert.True(slider.RightToLeft));
 

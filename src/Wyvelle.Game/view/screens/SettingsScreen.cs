@@ -41,7 +41,7 @@ internal static class SettingsScreen
         viewport.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped });
 
         var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
-        ColourCard(content, viewer, y: 800);
+        ColourCard(content, viewer, conversation, y: 800);
         ReadingComfortCard(content, controller, conversation, theme, y: 800 + ColourCardHeight + 20);
         var reportBug = LinksCard(content, y: 1280 + ColourCardHeight);
 
@@ -111,7 +111,7 @@ internal static class SettingsScreen
     /// The colour options in their own colours, a preview of the chosen pair as two bubbles on the
     /// chat's page, and under them the Unlock button (until bought) with the counted balance.
     /// </summary>
-    private static void ColourCard(Element content, MessageViewer viewer, float y)
+    private static void ColourCard(Element content, MessageViewer viewer, ConversationManager conversation, float y)
     {
         var card = Widgets.Card(content, "MessageColors", y, 640, ColourCardHeight);
         Widgets.Label(card, "Label", InterfaceTexts.SettingsMessageColors, 30, 580, 50, 30, Palette.Muted, TextAlign.Left);
@@ -120,6 +120,9 @@ internal static class SettingsScreen
         preview.AddComponent(new Picture { Colour = Palette.Background, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 });
         var previewReceived = Widgets.Place(preview, "Received", 12, 240, 52, x: -150).AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 26 });
         var previewSent = Widgets.Place(preview, "Sent", 12, 240, 52, x: 150).AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.RoundedRectangle, CornerRadius = 26 });
+
+        // As in the chat, Tavo's bubble stands at the reading start and the player's at its end.
+        card.AddComponent(new RightToLeftMirror { conversation = conversation, sideways = [previewReceived.Element, previewSent.Element] });
 
         var options = Widgets.Place(card, "Options", 186, 580, 130);
         var chooser = options.AddComponent(new WV_SetMessageColor { _Viewer = viewer, previewSent = previewSent, previewReceived = previewReceived });
