@@ -97,7 +97,14 @@ public sealed partial class MessageDisplayController
         _MessageViewer?.ShowConvoNotResponses();
         _MessageViewer?.setReturnToMainMenuButtonDisplay(true);
         _MessageViewer?.scrollToBottom();
-        DEBUG_IsDisplayingMessages = false;
+
+        // A delivery the replay interrupted must not block the next one; but the resumed node's own
+        // deliveries (a timed answer starts one ahead of the node's) hold the guard, and clearing it
+        // under them let the second end first and show the node's kept lines before its question.
+        if (_delivery is not { IsFinished: false })
+        {
+            DEBUG_IsDisplayingMessages = false;
+        }
     }
 
     /// <summary>After the player picked a language: rebuild the whole conversation in it.</summary>

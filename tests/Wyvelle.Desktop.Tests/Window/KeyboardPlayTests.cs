@@ -167,10 +167,20 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
     private void RepliesFocused(string replies) =>
         Assert.True(Retry(() => { }, () => Ring.In(Shot(replies + " replies")) is not null), $"The {replies} replies never took the focus:\n{_game!.Output}");
 
+    /// <summary>Screenshots until one shows the focus ring: a busy machine may draw the keys' frame late.</summary>
     private void AssertRing(string screen)
     {
-        using var shot = Shot(screen);
-        Assert.True(Ring.In(shot) is not null, $"No focus ring on the {screen} screenshot.");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            using var shot = Shot(screen);
+            if (Ring.In(shot) is not null)
+            {
+                return;
+            }
+
+            Assert.True(waited.Elapsed < Patience, $"No focus ring on the {screen} screenshots.");
+        }
     }
 
     private static bool Retry(Action act, Func<bool> done)

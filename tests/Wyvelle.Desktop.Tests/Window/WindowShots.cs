@@ -20,7 +20,7 @@ internal static class WindowShots
         var before = game.Output.Split('\n').Count(line => line.Contains("Screenshot saved to", StringComparison.Ordinal));
         Xdotool.Run(display, "key", "--window", window, "F12");
         Assert.True(
-            game.WaitForLine(_ => game.Output.Split('\n').Count(line => line.Contains("Screenshot saved to", StringComparison.Ordinal)) > before, TimeSpan.FromSeconds(10)),
+            game.WaitForLine(_ => game.Output.Split('\n').Count(line => line.Contains("Screenshot saved to", StringComparison.Ordinal)) > before, Patience),
             $"No {name} screenshot:\n{game.Output}");
         var path = game.Output.Split('\n').Last(line => line.Contains("Screenshot saved to", StringComparison.Ordinal))
             .Split("Screenshot saved to ", 2)[1].Trim();

@@ -273,7 +273,7 @@ public sealed class TypedAnswerTests
             game.Transcript.TakeLast(3));
     }
 
-    /// <summary>After a language change the special riddle's answer to a wrong guess comes back as its reply text in the new language.</summary>
+    /// <summary>After a language change the special riddle's answer to a wrong guess comes back as its reply text in the new language, after the question.</summary>
     [Fact]
     public void The_special_riddles_answer_to_a_guess_follows_a_language_change()
     {
@@ -292,8 +292,10 @@ public sealed class TypedAnswerTests
         game.Controller.CatchUpConvoBeginAfterDisplayLanguageChanged();
         game.RunUntilIdle();
 
-        Assert.Contains(new Bubble(LineSpeaker.Tavo, "Pas du tout."), game.Transcript);
-        Assert.DoesNotContain(new Bubble(LineSpeaker.Tavo, "Not even close."), game.Transcript);
+        // Worded in French, and after the question, as when the guess was made.
+        Assert.Equal(
+            [new(LineSpeaker.Tavo, "Qu'est-ce qui te répète ?"), new(LineSpeaker.Player, "a"), new(LineSpeaker.Tavo, "Pas du tout.")],
+            game.Transcript.TakeLast(3));
     }
 
     private static void AssertAccepted(ChatGame game, string saved)
