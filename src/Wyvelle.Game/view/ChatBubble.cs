@@ -10,4 +10,7 @@ namespace Wyvelle.Game.View;
 public sealed class ChatBubble : Component
 {
     public LineSpeaker Speaker { get; init; }
+
+    /// <summary>How many times wider than in the reference column the bubble is: its lines hold that many times the characters.</summary>
+    public float Widening { get; internal set; } = 1;
 }

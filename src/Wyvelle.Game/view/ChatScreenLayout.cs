@@ -40,6 +40,12 @@ internal static class ChatScreenLayout
     /// <summary>Width of Tavo's and the player's bubbles.</summary>
     public const float BubbleWidth = 540;
 
+    /// <summary>Room between a bubble's sides and its text.</summary>
+    private const float BubblePadding = 24;
+
+    /// <summary>How much of a bubble's width is not its text's: the padding each side and the wrapping slack.</summary>
+    public const float BubbleTextRoom = (2 * BubblePadding) + TextFit.WrapSlack;
+
     public const float SystemLineWidth = 600;
 
     /// <summary>Size of a bubble's text; it is set at this size, never stretched, so it stays sharp.</summary>
@@ -97,6 +103,12 @@ internal static class ChatScreenLayout
             saveTroubleBanner = saveTroubleBanner,
         };
         chatScreen.AddComponent(viewer);
+        chatScreen.AddComponent(new ReadingColumn
+        {
+            columns = [(conversation.Element, 0), (replySheet.Element, 0), (input.Element, SideMargin), (replyButton.Element, SideMargin)],
+            templates = [templates.Sent, templates.Received, templates.System],
+            viewer = viewer,
+        });
         menuButton.Clicked += () => viewer._Controller?.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.MainMenu));
 
         return new ChatScreenElements(
@@ -226,7 +238,7 @@ internal static class ChatScreenLayout
         bubble.AddComponent(new ChatBubble { Speaker = speaker });
         bubble.AddComponent(new Picture { Colour = fill, Shape = PictureShape.RoundedRectangle, CornerRadius = 30, VerticalInset = BubbleGap / 2 });
         BubbleText(bubble, BubbleTextSize, ink, TextAlign.Left);
-        bubble.AddComponent(new FitToText { padding = new Vec2(24, 14 + BubbleGap / 2) });
+        bubble.AddComponent(new FitToText { padding = new Vec2(BubblePadding, 14 + BubbleGap / 2) });
         return bubble;
     }
 
@@ -500,15 +512,12 @@ internal static class ChatScreenLayout
         return element;
     }
 
-    /// <summary>The conversation's column: its width, centred in a window of any width.</summary>
-    public const float ColumnWidth = 720;
-
-    /// <summary>Holds a rectangle to the column's width (less a margin each side), centred, keeping its height and vertical anchors.</summary>
+    /// <summary>Holds a rectangle to the reference column's width (<see cref="ReadingColumn"/> widens it) (less a margin each side), centred, keeping its height and vertical anchors.</summary>
     private static void InColumn(RectTransform rect, float margin = 0)
     {
         rect.AnchorMin = new Vec2(0.5f, rect.AnchorMin.Y);
         rect.AnchorMax = new Vec2(0.5f, rect.AnchorMax.Y);
-        rect.SizeDelta = new Vec2(ColumnWidth - 2 * margin, rect.SizeDelta.Y);
+        rect.SizeDelta = new Vec2(ReadingColumn.ReferenceWidth - (2 * margin), rect.SizeDelta.Y);
     }
 
     /// <summary>Full width, standing on the parent's lower edge.</summary>

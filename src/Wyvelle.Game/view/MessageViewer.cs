@@ -160,9 +160,12 @@ public sealed class MessageViewer : Component, IBackStep
 
     private VirtualConversation Conversation => _conversation ??= new VirtualConversation(this);
 
+    /// <summary>Lays the conversation out again after its bubbles' width changed; the view stays where it was.</summary>
+    internal void LayOutConversationAgain() => _conversation?.LayOutAgain();
+
     /// <summary>The step a line takes before its bubble is measured: the height its length gives, and the gap.</summary>
     internal static float EstimatedStep(ConversationLine line) =>
-        BubbleSize.For(line.Text.Length).BubbleHeight * line.Template.Rect.LocalScale.Y + MESSAGE_PADDING;
+        BubbleSize.For(line.Text.Length, line.Template).BubbleHeight * line.Template.Rect.LocalScale.Y + MESSAGE_PADDING;
 
     /// <summary>Colours, fills, sizes and places a line's new bubble with its top at <paramref name="top"/>; returns its height.</summary>
     internal static float LayOutBubble(Element bubble, ConversationLine line, float top)
@@ -174,7 +177,7 @@ public sealed class MessageViewer : Component, IBackStep
 
         var text = line.Text;
         SetChildText(bubble, text);
-        var size = BubbleSize.For(text.Length);
+        var size = BubbleSize.For(text.Length, bubble);
         var rect = bubble.Rect;
         rect.SizeDelta = new Vec2(rect.SizeDelta.X, size.BubbleHeight);
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, top);
@@ -889,12 +892,12 @@ public sealed class MessageViewer : Component, IBackStep
         rect.AnchoredPosition = new Vec2(rect.AnchoredPosition.X, lowerOffset + height * rect.Pivot.Y);
     }
 
-    /// <summary>A bubble's height and its text area's height before the lower edge moves, by text length.</summary>
+    /// <summary>A bubble's height and its text area's height before the lower edge moves, by text length and the bubble's width.</summary>
     private readonly record struct BubbleSize(float BubbleHeight, float TextHeight)
     {
-        public static BubbleSize For(int length)
+        public static BubbleSize For(int length, Element bubble)
         {
-            var c = length / 30f;
+            var c = length / (30f * (bubble.GetComponent<ChatBubble>()?.Widening ?? 1));
             var d = Math.Max(c, 1);
             var (bubbleExtra, textExtra) = c < 0.25f ? (40, 68)
                 : d < 2 ? (40, 20)

@@ -80,6 +80,18 @@ internal sealed class VirtualConversation(MessageViewer viewer)
         _bandBottom = double.MaxValue;
     }
 
+    /// <summary>
+    /// Lays the lines out again at their templates' width, as a window of another width gives them:
+    /// the bubbles in and near the view are made and measured anew now; every other line's step, measured
+    /// at the old width, becomes an estimate again and is measured when it comes near the view, as a
+    /// new line's is, without moving what the view shows.
+    /// </summary>
+    public void LayOutAgain()
+    {
+        RemoveBubbles(0, _bubbles.Count);
+        Refresh();
+    }
+
     /// <summary>Gives bubbles to the lines that came near the view and takes them from those that left it.</summary>
     public void Refresh()
     {

@@ -131,6 +131,52 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         Assert.True(findings.Count == 0, $"{scene} at {width}x{height} ({room.X:0}x{room.Y:0} units):\n{string.Join('\n', findings)}");
     }
 
+    /// <summary>
+    /// The chat's column in windows of three widths and at the text sizes a player chooses: the reference
+    /// column in the first window; in wider ones, centred, a bubble line holds 40 to 75 characters of an
+    /// ordinary line, measured with the bubble font at the chosen size, and larger text widens the column.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800, 1)]
+    [InlineData(450, 800, 3)]
+    [InlineData(1280, 900, 0)]
+    [InlineData(1280, 900, 1)]
+    [InlineData(1280, 900, 3)]
+    [InlineData(2560, 1440, 1)]
+    [InlineData(2560, 1440, 3)]
+    public void The_conversation_reads_at_a_comfortable_width_in_any_window(int width, int height, int textSizeStep)
+    {
+        const string ordinaryText = "Then I put the kettle on again, because it was still raining and the cat had opinions about going out in it, which she shared at length with anyone who came near the back door.";
+        Log.Reset();
+        var clock = new VirtualClock(new DateTime(2026, 5, 1, 20, 0, 0, DateTimeKind.Local));
+        var host = new HeadlessHost(Platform(clock), clock);
+        Assert.True(ShowcaseScenes.Prepare(host, "replies", seed: 1), "The chat was never reached.");
+        Wyvelle.Game.Settings.ReadingComfort.TextSizeStep = textSizeStep;
+        host.Scene.Resize(new Wyvelle.Desktop.Rendering.UiViewport(width, height).UiSize);
+        host.RunFrames(2);
+
+        var bounds = host.Scene.Bounds;
+        var column = Wyvelle.Engine.Scene.WorldRect(host.Scene.Find("TopSection")!);
+        var bubble = host.Scene.Find("MessageReceived")!;
+        var fit = bubble.GetComponent<Wyvelle.Game.View.FitToText>()!;
+        var textWidth = bubble.Rect.SizeDelta.X - (2 * fit.padding.X) - Wyvelle.Game.View.TextFit.WrapSlack;
+        var textSize = Wyvelle.Game.View.ChatScreenLayout.BubbleTextSize * Wyvelle.Game.Settings.ReadingComfort.TextScale;
+        var characters = Enumerable.Range(1, ordinaryText.Length).Last(count => _metrics.Measure(ordinaryText[..count], textSize, 0).X <= textWidth);
+        var shown = $"{column.Width:0}-unit column, {characters} characters a line at {width}x{height}, text size step {textSizeStep}";
+
+        Assert.Equal(bounds.X + (bounds.Width / 2), column.X + (column.Width / 2), 1);
+        if (bounds.Width <= Wyvelle.Game.View.ReadingColumn.ReferenceWidth)
+        {
+            Assert.True(column.Width == Wyvelle.Game.View.ReadingColumn.ReferenceWidth, shown);
+        }
+        else
+        {
+            Assert.True(column.Width > Wyvelle.Game.View.ReadingColumn.ReferenceWidth && characters is >= 40 and <= 75, shown);
+            var plainSize = Wyvelle.Game.View.ReadingColumn.WidthFor(bounds.Width, Wyvelle.Game.View.ChatScreenLayout.BubbleTextSize);
+            Assert.True(textSizeStep > 1 ? column.Width > plainSize : column.Width <= plainSize, shown);
+        }
+    }
+
     public void Dispose()
     {
         SaveDataController.Flush();

@@ -1,4 +1,6 @@
 using SkiaSharp;
+using Wyvelle.Desktop.Rendering;
+using Wyvelle.Engine.Elements;
 using Wyvelle.Game.Chat;
 using Wyvelle.Tests.Shared;
 
@@ -64,7 +66,7 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
         Keys("shift+Tab");
         AssertRing("away");
         Keys("Return");
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        Assert.True(Retry(() => { }, HurryPopupOpen), $"The hurry popup never opened:\n{game.Output}");
         Keys("Tab");
         AssertRing("hurry popup");
         Keys("Return");
@@ -162,6 +164,14 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
         Assert.True(_game!.WaitForLine(logged => logged == line, Patience), $"Never logged \"{line}\":\n{_game.Output}");
 
     private SKBitmap Shot(string name) => WindowShots.Screenshot(display.Name, _game!, _window, name);
+
+    /// <summary>The popup dims the conversation around its card: the conversation's left margin turns dark.</summary>
+    private bool HurryPopupOpen()
+    {
+        using var shot = Shot("hurry popup opening");
+        var margin = new UiViewport(shot.Width, shot.Height).ToPixels(new UiRect(20, 1280 - 1000 - 16, 16, 16));
+        return shot.GetPixel((int)(margin.X + margin.Width / 2), (int)(margin.Y + margin.Height / 2)).Red < 160;
+    }
 
     /// <summary>Waits until the reply sheet, opened from the keyboard, is up with the focus ring on its first reply.</summary>
     private void RepliesFocused(string replies) =>

@@ -1,5 +1,6 @@
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Persistence;
 using Wyvelle.Game.View;
 using EngineScene = Wyvelle.Engine.Scene;
 
@@ -166,6 +167,56 @@ public sealed class VirtualConversationTests
         }
 
         Assert.True(screen.Viewer.ConversationLines.All(line => line.Bubble is null || line.Bubble.Rect.SizeDelta.Y > 0));
+    }
+
+    /// <summary>
+    /// A window resized while the player reads, wider, taller, shorter and back: the bubbles take the
+    /// column's new width and are measured at it; a view at the newest line keeps that line where it
+    /// stood above the cover, and a view scrolled up keeps the line at its top where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_resized_window_keeps_what_the_view_shows_in_place(bool atNewest)
+    {
+        using var screen = new ChatScreenFixture(new FixedAdvanceMetrics());
+        AddLines(screen, 300);
+        screen.RunSeconds(3);
+        var view = screen.Viewer.TopSection!;
+        if (!atNewest)
+        {
+            view.NormalizedPosition = 0.5f;
+            screen.Game.Host.RunFrame();
+        }
+
+        var lines = screen.Viewer.ConversationLines;
+        var watched = atNewest ? lines[^1] : lines.First(line => line.Bubble is { } bubble && IsInView(screen, bubble));
+        double FromViewTop() => EngineScene.WorldRect(view.Element).Top - EngineScene.WorldRect(watched.Bubble!).Top;
+        var before = FromViewTop();
+        Vec2 LongLineOfTavos() => lines.Last(line => line.Bubble is not null && line.Speaker == LineSpeaker.Tavo && line.Text.Length > 100).Bubble!.Rect.SizeDelta;
+        var inFirstWindow = LongLineOfTavos();
+
+        foreach (var (width, height) in new[] { (2048, 1440), (4096, 2304), (2048, 1280), (720, 1280) })
+        {
+            screen.Game.Scene.Resize(new Vec2(width, height));
+            screen.RunSeconds(0.5);
+
+            AssertViewCovered(screen);
+            Assert.NotNull(watched.Bubble);
+            Assert.True(width == 720 ? LongLineOfTavos() == inFirstWindow : LongLineOfTavos().X > inFirstWindow.X && LongLineOfTavos().Y < inFirstWindow.Y, $"{LongLineOfTavos()} at {width}x{height}");
+            if (atNewest)
+            {
+                Assert.Equal(view.ScrollRange, view.Offset, 0.5);
+                var newest = EngineScene.WorldRect(watched.Bubble!);
+                var viewRect = EngineScene.WorldRect(view.Element);
+                Assert.InRange(newest.Y, viewRect.Y, viewRect.Top - newest.Height);
+            }
+            else
+            {
+                Assert.Equal(before, FromViewTop(), 1.0);
+            }
+        }
+
     }
 
     /// <summary>Adds lines of the three kinds and jumps to the newest, as a catch-up does.</summary>
