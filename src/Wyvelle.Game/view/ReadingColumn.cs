@@ -33,8 +33,8 @@ internal sealed class ReadingColumn : Component
     private readonly Dictionary<Element, float> _shares = new();
     private float _applied = ReferenceWidth;
 
-    /// <summary>The bubble text's size before the player's text size factor.</summary>
-    public float textSize { get; set; } = ChatScreenLayout.BubbleTextSize;
+    // The window width and text size the column was last worked out for: measuring text every frame costs.
+    private (float RoomWidth, float TextSize) _workedOutFor;
 
     /// <summary>
     /// The column's width for a window <paramref name="roomWidth"/> units wide with bubble text of
@@ -62,7 +62,14 @@ internal sealed class ReadingColumn : Component
 
     protected override void Update()
     {
-        var width = WidthFor(Scene.WorldRect(Element).Width, textSize * ReadingComfort.TextScale);
+        (float RoomWidth, float TextSize) room = (Scene.WorldRect(Element).Width, ChatScreenLayout.BubbleTextSize * ReadingComfort.TextScale);
+        if (room == _workedOutFor)
+        {
+            return;
+        }
+
+        _workedOutFor = room;
+        var width = WidthFor(room.RoomWidth, room.TextSize);
         if (width == _applied)
         {
             return;
