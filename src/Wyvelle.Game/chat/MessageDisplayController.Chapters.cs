@@ -286,7 +286,9 @@ public sealed partial class MessageDisplayController
                 PlayOnBackground(AC_closingTheme, 1f);
                 if (txtFinalNote is not null)
                 {
-                    txtFinalNote.Value = BuildFinalNote();
+                    var quoted = new List<TextRange>();
+                    txtFinalNote.Value = BuildFinalNote(quoted);
+                    txtFinalNote.Isolated = quoted;
                 }
 
                 credits?.SetActive(true);
@@ -301,21 +303,48 @@ public sealed partial class MessageDisplayController
         }
     }
 
-    /// <summary>The ending's note: everything the player told Tavo, line by line.</summary>
-    public string BuildFinalNote()
+    /// <summary>
+    /// The ending's note: everything the player told Tavo, line by line. Where each quoted detail landed
+    /// goes to <paramref name="quoted"/>, so the note draws it apart from its line's direction.
+    /// </summary>
+    public string BuildFinalNote(List<TextRange>? quoted = null)
     {
-        string T(string english) => convoManager!.TranslateSystemText(english);
-        string R(string references) => replaceCustomPersonalInputText(references);
-        return new StringBuilder()
-            .Append('\n').Append(T(InterfaceTexts.FinalNoteTitle)).Append(": ").Append(R("{NAME}, {AGE}"))
-            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteLocation)).Append(": ").Append(R("{PLACE}"))
-            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteFavoriteColor)).Append(": ").Append(R("{COLOR}"))
-            .Append("\n\n").Append(T(InterfaceTexts.FinalNotePersonality)).Append(": ").Append(R("{PERSONALITY_PROFILE}"))
-            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteLoveYousPerDay)).Append(": ").Append(R("{TIMES_SAID_I_LOVE_YOU}"))
-            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteLoveLife)).Append(": ").Append(R("{ICE_FLAVOR_LOVE_LIFE}"))
-            .Append("\n\n").Append(T(InterfaceTexts.FinalNoteClosingFirstLine)).Append('\n').Append(T(InterfaceTexts.FinalNoteClosingSecondLine))
-            .ToString();
+        var note = new StringBuilder();
+        void Say(string english) => note.Append(convoManager!.TranslateSystemText(english));
+        void Quote(string references)
+        {
+            var ranges = new List<TextRange>();
+            var start = note.Length;
+            note.Append(SubstitutePersonalDetails(references, ranges));
+            quoted?.AddRange(ranges.Select(range => range with { Start = start + range.Start }));
+        }
+
+        foreach (var (label, references) in FinalNoteLines)
+        {
+            // The note opens on an empty line; a blank line parts each detail from the next.
+            note.Append(note.Length == 0 ? "\n" : "\n\n");
+            Say(label);
+            note.Append(": ");
+            Quote(references);
+        }
+
+        note.Append("\n\n");
+        Say(InterfaceTexts.FinalNoteClosingFirstLine);
+        note.Append('\n');
+        Say(InterfaceTexts.FinalNoteClosingSecondLine);
+        return note.ToString();
     }
+
+    /// <summary>The note's lines, each a label and the details it quotes.</summary>
+    private static readonly (string Label, string References)[] FinalNoteLines =
+    [
+        (InterfaceTexts.FinalNoteTitle, "{NAME}, {AGE}"),
+        (InterfaceTexts.FinalNoteLocation, "{PLACE}"),
+        (InterfaceTexts.FinalNoteFavoriteColor, "{COLOR}"),
+        (InterfaceTexts.FinalNotePersonality, "{PERSONALITY_PROFILE}"),
+        (InterfaceTexts.FinalNoteLoveYousPerDay, "{TIMES_SAID_I_LOVE_YOU}"),
+        (InterfaceTexts.FinalNoteLoveLife, "{ICE_FLAVOR_LOVE_LIFE}"),
+    ];
 
     /// <summary>Shows a system line in the conversation pane, in a bubble of the system template.</summary>
     private void ShowSystemLine(string text)

@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Logging;
+using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Settings;
@@ -147,6 +148,37 @@ public sealed class EndingTests
 
         Assert.Equal(NoteOfSam, chat.Controller.BuildFinalNote());
         Assert.Empty(chat.LinesOf(LogKind.Error));
+    }
+
+    /// <summary>
+    /// Each quoted detail is marked where it stands on the shown note, so an Arabic name keeps its comma and
+    /// the age after it in an English line; the note's text holds the plain details.
+    /// </summary>
+    [Fact]
+    public void The_shown_final_note_marks_every_quoted_detail_where_it_stands()
+    {
+        using var chat = AtTheLastReplyOfTheStory();
+        var details = Details.Select(detail => detail.Key == "NAME" ? (detail.Key, Value: "سلمى علي") : detail).ToList();
+        foreach (var (key, value) in details)
+        {
+            PreferenceKeys.PersonalInput(key).Set(value);
+        }
+
+        chat.Choose("Finish");
+        chat.RunSeconds(1.5);
+        chat.Choose("I thought we were friends");
+        chat.RunSeconds(30);
+
+        var note = chat.Controller.txtFinalNote!;
+        Assert.Equal(NoteOfSam.Replace("Sam", "سلمى علي", StringComparison.Ordinal), note.Value);
+        var searchedTo = 0;
+        var expected = details.Select(detail =>
+        {
+            var start = note.Value.IndexOf(detail.Value, searchedTo, StringComparison.Ordinal);
+            searchedTo = start + detail.Value.Length;
+            return new TextRange(start, detail.Value.Length);
+        });
+        Assert.Equal(expected, note.Isolated);
     }
 
     [Theory]
