@@ -4,6 +4,7 @@ using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Logging;
 using Wyvelle.Engine.Ui;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Script;
 using Wyvelle.Game.Settings;
 
 namespace Wyvelle.Game.Monetisation;
@@ -33,6 +34,13 @@ public sealed class RateUs : Component
     public void SubmitRating(int numStars)
     {
         PreferenceKeys.appRating.Set(numStars);
+        if (userFeedback is not null)
+        {
+            // The box is made before the script has loaded, so its hint is worded when the box opens.
+            var conversation = Scene.Find("GUI_Display")?.GetComponent<ConversationManager>();
+            userFeedback.Placeholder = InterfaceTexts.InDisplayLanguage(conversation, InterfaceTexts.RatingFeedbackPlaceholder);
+        }
+
         poorReview?.SetActive(numStars < 5);
         goodReview?.SetActive(numStars >= 5);
         reviewRequest?.SetActive(false);

@@ -6,6 +6,7 @@ using Wyvelle.Engine.Services;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.Monetisation;
 using Wyvelle.Game.Persistence;
+using Wyvelle.Game.Settings;
 using Wyvelle.Game.Tests.Chat;
 
 namespace Wyvelle.Game.Tests.Monetisation;
@@ -13,6 +14,8 @@ namespace Wyvelle.Game.Tests.Monetisation;
 /// <summary>The rating prompt on the chat screen, pressed as a player presses it.</summary>
 public sealed class RatingPromptTests
 {
+    private const string German = "Deutsch (German)";
+
     [Theory]
     [InlineData("ask", "request", -1)]
     [InlineData("ask Star2", "poor", 2)]
@@ -70,6 +73,23 @@ public sealed class RatingPromptTests
         Assert.Equal([-1, -1, 3, 2], feedback.EnumerateObject().Skip(1).Select(p => p.Value.GetInt32()));
         Assert.Equal("Feedback sent. \nThank you!", rating.userFeedback.Text);
         Assert.Equal("poor", ShownPanel(rating));
+    }
+
+    [Theory]
+    [InlineData("English", "Tell us what to improve…")]
+    [InlineData(German, "Sag uns, was wir verbessern können…")]
+    public void The_feedback_box_asks_in_the_display_language(string language, string placeholder)
+    {
+        var script = FixtureScripts.FourChapters()
+            .GeneralText(InterfaceTexts.RatingFeedbackPlaceholder, (German, "Sag uns, was wir verbessern können…"));
+        using var game = new ChatGame(script);
+        game.Launch();
+        game.Controller.ChangeLanguage(language);
+        var rating = game.Controller.UserRatingRequest!;
+        rating.PromptReview();
+        ShownButton(rating, "Star2").Click();
+
+        Assert.Equal(placeholder, rating.userFeedback!.Placeholder);
     }
 
     [Fact]
