@@ -2,6 +2,14 @@ using System.Globalization;
 
 namespace Wyvelle.Desktop.Tests.Window;
 
+/// <summary>
+/// Run alone, after the tests that run side by side: their 5-second bound measures the game's
+/// start, not a machine busy with the other window tests.
+/// </summary>
+[CollectionDefinition(nameof(NoDisplayTests), DisableParallelization = true)]
+public sealed class NoDisplayTestsRunAlone;
+
+[Collection(nameof(NoDisplayTests))]
 public sealed class NoDisplayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("wyvelle-no-display-").FullName;
