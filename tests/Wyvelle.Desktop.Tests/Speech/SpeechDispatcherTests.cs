@@ -72,8 +72,9 @@ public sealed class SpeechDispatcherTests : IDisposable
 
         using var server = new SsipListener(SocketPath);
         speech.Speak("Now someone does.", "en");
-        Assert.True(server.WaitForTexts(1));
-        Assert.Equal(["Now someone does."], server.Texts);
+        Assert.True(SpinWait.SpinUntil(() => server.Texts is [.., "Now someone does."], TimeSpan.FromSeconds(10)), string.Join(" | ", server.Texts));
+        // The line before is heard only where the speech thread took it up after the server appeared.
+        Assert.True(server.Texts is ["Now someone does."] or ["Nobody hears this.", "Now someone does."], string.Join(" | ", server.Texts));
         Assert.Equal(SpeechAvailability.Ready, speech.Availability);
     }
 
