@@ -6,9 +6,9 @@ namespace Wyvelle.Game.Tests.Script;
 /// <summary>
 /// The tokeniser against csv-spectrum 2.0.0, a public suite of CSV files each with the JSON its
 /// rows must read as. <c>.ci/run</c> unpacks the npm package outside the clone (see
-/// <see cref="CsvSpectrumTheoryAttribute"/>); without it the table is skipped.
+/// <see cref="PublicCsvSuiteTheoryAttribute"/>); without it the table is skipped.
 /// </summary>
-public sealed class CsvSpectrumTests
+public sealed class PublicCsvSuiteTests
 {
     /// <summary>
     /// Where the suite's JSON disagrees with its own CSV, the CSV is what a reader must return: the
@@ -25,11 +25,11 @@ public sealed class CsvSpectrumTests
         "newlines", "newlines_crlf", "quotes_and_newlines", "simple", "simple_crlf", "utf8",
     };
 
-    [CsvSpectrumTheory]
+    [PublicCsvSuiteTheory]
     [MemberData(nameof(Files))]
     public void Reads_every_cell_as_the_suite_expects(string name)
     {
-        var folder = CsvSpectrumTheoryAttribute.Folder;
+        var folder = PublicCsvSuiteTheoryAttribute.Folder;
         var rows = ReadRows(File.ReadAllText(Path.Combine(folder, "csvs", name + ".csv")));
         var expected = ExpectedRows(File.ReadAllText(Path.Combine(folder, "json", name + ".json")));
 
@@ -84,9 +84,9 @@ public sealed class CsvSpectrumTests
 /// <c>$XDG_CACHE_HOME/wyvelle-tests/csv-spectrum-2.0.0/package</c> (<c>~/.cache</c> by default), where
 /// <c>.ci/run</c> puts it with <c>npm pack csv-spectrum@2.0.0</c>.
 /// </summary>
-public sealed class CsvSpectrumTheoryAttribute : TheoryAttribute
+public sealed class PublicCsvSuiteTheoryAttribute : TheoryAttribute
 {
-    public CsvSpectrumTheoryAttribute()
+    public PublicCsvSuiteTheoryAttribute()
     {
         if (!File.Exists(Path.Combine(Folder, "csvs", "simple.csv")))
         {
