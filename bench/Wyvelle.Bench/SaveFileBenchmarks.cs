@@ -4,12 +4,7 @@ using System.Xml.Serialization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Wyvelle.Engine;
-using Wyvelle.Engine.Hosting;
 using Wyvelle.Engine.Preferences;
-using Wyvelle.Engine.Resources;
-using Wyvelle.Engine.Services;
-using Wyvelle.Engine.Settings;
-using Wyvelle.Engine.Time;
 using Wyvelle.Game.Persistence;
 
 namespace Wyvelle.Bench;
@@ -39,18 +34,7 @@ public class SaveFileBenchmarks
     public void CreateRecord()
     {
         _folder = Directory.CreateTempSubdirectory("wyvelle-bench-").FullName;
-        var clock = new VirtualClock(DateTime.Now);
-        var host = new HeadlessHost(
-            new PlatformServices
-            {
-                Clock = clock,
-                Preferences = new PreferenceStore(),
-                Resources = new ResourceLibrary(_folder),
-                Folders = UserFolders.UnderOneFolder(_folder),
-                Settings = new LayeredSettings(),
-                Analytics = new JsonLinesAnalytics(Path.Combine(_folder, "analytics.jsonl")),
-            },
-            clock);
+        var host = FolderHost.In(_folder);
 
         // A controller that has not finished catch-up: reading the file writes nothing back.
         host.Scene.Root.CreateChild("Application").AddComponent<WV_Controller>();

@@ -2,12 +2,6 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Wyvelle.Engine;
-using Wyvelle.Engine.Hosting;
-using Wyvelle.Engine.Preferences;
-using Wyvelle.Engine.Resources;
-using Wyvelle.Engine.Services;
-using Wyvelle.Engine.Settings;
-using Wyvelle.Engine.Time;
 using Wyvelle.Game.Persistence;
 using Wyvelle.Game.Script;
 
@@ -63,18 +57,7 @@ public class ScriptLoadBenchmarks
         var folder = Directory.CreateTempSubdirectory("wyvelle-bench-").FullName;
         try
         {
-            var clock = new VirtualClock(DateTime.Now);
-            var host = new HeadlessHost(
-                new PlatformServices
-                {
-                    Clock = clock,
-                    Preferences = new PreferenceStore(),
-                    Resources = new ResourceLibrary(folder),
-                    Folders = UserFolders.UnderOneFolder(folder),
-                    Settings = new LayeredSettings(),
-                    Analytics = new JsonLinesAnalytics(Path.Combine(folder, "analytics.jsonl")),
-                },
-                clock);
+            var host = FolderHost.In(folder);
             var controller = host.Scene.Root.CreateChild("Application").AddComponent<WV_Controller>();
             var conversation = host.Scene.Root.CreateChild("Conversation").AddComponent<ConversationManager>();
             host.RunFrame();
