@@ -197,24 +197,15 @@ public sealed class GameWindowTests(VirtualDisplay display) : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>Chapter 1 begins at 1-146, whose one reply leads to beat 6; each chapter has its start node.</summary>
-    private static string RatingScript()
-    {
-        string Row(params string[] cells) => string.Join(',', cells.Concat(Enumerable.Repeat("", 21 - cells.Length)));
-        string[] rows =
-        [
-            Row(["Code", "Destination", .. Wyvelle.Game.Script.ConversationManager.supportedLanguages]),
-            Row("Credits", "-"),
-            Row("0-45:-1", "END", "Chapter 0."),
-            Row("1-146:-1", "-", "Chapter one begins."),
-            Row("1-146:0", "1-28", "On to the sixth"),
-            Row("1-28:-1", "-", "Sixth beat."),
-            Row("1-28:0", "1-29", "Done"),
-            Row("1-29:-1", "END", "Chapter 1 is over."),
-            Row("2-0:-1", "END", "Chapter 2."),
-            Row("3-0:-1", "END", "Chapter 3."),
-        ];
-        return string.Concat(rows.Select(row => row + "\r\n"));
-    }
+    private static string RatingScript() => WindowTestScript.Of(
+        ["0-45:-1", "END", "Chapter 0."],
+        ["1-146:-1", "-", "Chapter one begins."],
+        ["1-146:0", "1-28", "On to the sixth"],
+        ["1-28:-1", "-", "Sixth beat."],
+        ["1-28:0", "1-29", "Done"],
+        ["1-29:-1", "END", "Chapter 1 is over."],
+        ["2-0:-1", "END", "Chapter 2."],
+        ["3-0:-1", "END", "Chapter 3."]);
 
     /// <summary>A rectangle in UI units given by its top edge (from the top of the screen), as the layout places it.</summary>
     private static UiRect FromTop(float centreX, float top, float width, float height) => new(centreX - width / 2, 1280 - top - height, width, height);

@@ -213,30 +213,20 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
     /// Chapter 0 in six nodes: two replies, a name, a riddle (a wrong answer skips the away period),
     /// a minute away, and the end; the later chapters end at once.
     /// </summary>
-    private static string Chapter0Script()
-    {
-        string Row(params string[] cells) => string.Join(',', cells.Select(Quoted).Concat(Enumerable.Repeat("", 21 - cells.Length)));
-        static string Quoted(string cell) => cell.Contains(',', StringComparison.Ordinal) ? $"\"{cell}\"" : cell;
-        string[] rows =
-        [
-            Row(["Code", "Destination", .. Wyvelle.Game.Script.ConversationManager.supportedLanguages]),
-            Row("Credits", "-"),
-            Row("0-45:-1", "-", "Hello.\\Shall we start?"),
-            Row("0-45:0", "0-46", "Yes, let's."),
-            Row("0-45:1", "0-46", "Why not."),
-            Row("0-46:-1", "0-47", "What should I call you?\\<NAME>"),
-            Row("0-47:-1", "0-48", "Nice to meet you, {NAME}.\\What has keys but opens no locks?\\[piano|keyboard]"),
-            Row("0-47:0", "0-50", "Think of music."),
-            Row("0-48:-1", "0-49", "A piano, yes!\\Back in a minute.\\*1*"),
-            Row("0-49:-1", "-", "I'm back."),
-            Row("0-49:0", "0-50", "Welcome back."),
-            Row("0-50:-1", "END", "That is all for today."),
-            Row("1-146:-1", "END", "Chapter one."),
-            Row("2-0:-1", "END", "Chapter two."),
-            Row("3-0:-1", "END", "Chapter three."),
-        ];
-        return string.Concat(rows.Select(row => row + "\r\n"));
-    }
+    private static string Chapter0Script() => WindowTestScript.Of(
+        ["0-45:-1", "-", "Hello.\\Shall we start?"],
+        ["0-45:0", "0-46", "Yes, let's."],
+        ["0-45:1", "0-46", "Why not."],
+        ["0-46:-1", "0-47", "What should I call you?\\<NAME>"],
+        ["0-47:-1", "0-48", "Nice to meet you, {NAME}.\\What has keys but opens no locks?\\[piano|keyboard]"],
+        ["0-47:0", "0-50", "Think of music."],
+        ["0-48:-1", "0-49", "A piano, yes!\\Back in a minute.\\*1*"],
+        ["0-49:-1", "-", "I'm back."],
+        ["0-49:0", "0-50", "Welcome back."],
+        ["0-50:-1", "END", "That is all for today."],
+        ["1-146:-1", "END", "Chapter one."],
+        ["2-0:-1", "END", "Chapter two."],
+        ["3-0:-1", "END", "Chapter three."]);
 
     /// <summary>
     /// The focus ring in a screenshot: a long run of the ring's dark band with its light band just
