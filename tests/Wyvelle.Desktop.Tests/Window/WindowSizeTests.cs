@@ -6,8 +6,9 @@ using Wyvelle.Game.View;
 namespace Wyvelle.Desktop.Tests.Window;
 
 /// <summary>
-/// The real game in windows of three sizes on a large virtual screen: the chat fills each window,
-/// its header and its bottom bar reaching both edges, the conversation's page colour between them.
+/// The real game in windows of several sizes on a large virtual screen: the chat fills each window,
+/// its header and its bottom bar reaching both edges, the conversation's page colour between them,
+/// and a short window keeps the text at its full size.
 /// </summary>
 public sealed class WindowSizeTests(WindowSizeTests.LargeScreen screen) : IDisposable, IClassFixture<WindowSizeTests.LargeScreen>
 {
@@ -72,8 +73,7 @@ public sealed class WindowSizeTests(WindowSizeTests.LargeScreen screen) : IDispo
         File.WriteAllText(Path.Combine(folder, "preferences.json"), string.Create(CultureInfo.InvariantCulture,
             $"{{ \"WINDOW_WIDTH\": {{ \"int\": {width} }}, \"WINDOW_HEIGHT\": {{ \"int\": {height} }} }}"));
         using var game = GameProcess.Start(display.Name, "--data-dir", folder, "--setting", "DEBUG_SKIP_INTRO=true");
-        // A busy machine can take a while to open a window this large.
-        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(90));
+        var window = Xdotool.WindowOf(display.Name, game, WindowShots.Patience);
         WindowShots.WaitForScreen(game, Displays.MainMenu, after: 0);
         var mark = game.LineCount;
         Xdotool.Run(display.Name, "key", "--window", window, "Tab");
