@@ -69,7 +69,7 @@ internal static class BottomSectionLayout
         var popup = chatScreen.CreateChild("HurryTavoPopup");
         popup.Rect.Stretch();
         popup.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
-        popup.AddComponent<CentredInTallWindows>();
+        popup.AddComponent<CentredInTheWindow>();
         // Title and body, the balance, then the three choices, with the same room above the title as below the last.
         var card = Widgets.Card(popup, "Card", 400, 600, 544);
         Widgets.Label(card, "Title", InterfaceTexts.HurryTitle, 40, 540, 70, 40, Palette.Ink, bold: true);
