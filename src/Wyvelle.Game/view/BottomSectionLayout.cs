@@ -36,11 +36,16 @@ internal static class BottomSectionLayout
         pulse.AddComponent<WV_Blink>();
         awayLabel.Element.Rect.Pivot = pulse.Rect.Pivot;
         awayLabel.Element.Rect.AnchoredPosition -= new Vec2(0, awayLabel.Element.Rect.SizeDelta.Y / 2);
-        pulse.AddComponent(new KDX_FollowTransform { following = awayLabel.Element, myPosition = position.leftOf, xOffset = -8 });
+        var beforeLabel = pulse.AddComponent(new KDX_FollowTransform { following = awayLabel.Element, myPosition = position.leftOf, xOffset = -8 });
 
         var hurry = Widgets.Button(away, "Hurry", InterfaceTexts.HurryButton, 30, 330, 90);
         hurry.Element.Rect.AnchoredPosition = new Vec2(171, -30);
-        away.AddComponent(new RightToLeftMirror { sideways = [awayLabel.Element, awayTime.Element, hurry.Element], inInterfaceDirection = [awayTime] });
+        away.AddComponent(new RightToLeftMirror
+        {
+            sideways = [awayLabel.Element, awayTime.Element, hurry.Element],
+            followers = [beforeLabel],
+            inInterfaceDirection = [awayTime],
+        });
 
         var timed = section.CreateChild("TimedCustomInput");
         timed.Rect.AnchorMin = new Vec2(1, 1);

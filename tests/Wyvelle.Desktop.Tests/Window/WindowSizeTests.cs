@@ -23,8 +23,7 @@ public sealed class WindowSizeTests(WindowSizeTests.LargeScreen screen) : IDispo
         File.WriteAllText(Path.Combine(_folder, "preferences.json"), string.Create(CultureInfo.InvariantCulture,
             $"{{ \"WINDOW_WIDTH\": {{ \"int\": {width} }}, \"WINDOW_HEIGHT\": {{ \"int\": {height} }} }}"));
         using var game = GameProcess.Start(display.Name, "--data-dir", _folder, "--setting", "DEBUG_SKIP_INTRO=true");
-        // A busy machine can take a while to open a window this large.
-        var window = Xdotool.WindowOf(display.Name, game, TimeSpan.FromSeconds(90));
+        var window = Xdotool.WindowOf(display.Name, game, WindowShots.Patience);
         WindowShots.WaitForScreen(game, Displays.MainMenu, after: 0);
         var mark = game.LineCount;
         Xdotool.Run(display.Name, "key", "--window", window, "Tab");
