@@ -234,9 +234,10 @@ internal static class Xdotool
                 // Not mapped yet, or gone between the search and the question: look again.
             }
 
-            if (waited.Elapsed >= timeout)
+            // A game that ended (no display, a crash) shows no window however long the wait.
+            if (game.HasExited || waited.Elapsed >= timeout)
             {
-                throw new InvalidOperationException($"The game's window did not appear:\n{game.Output}");
+                throw new InvalidOperationException($"The game's window did not appear{(game.HasExited ? "; the game ended first" : "")}:\n{game.Output}");
             }
 
             Thread.Sleep(200);
