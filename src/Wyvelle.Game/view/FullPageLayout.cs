@@ -1,6 +1,7 @@
 using Wyvelle.Engine;
 using Wyvelle.Engine.Components;
 using Wyvelle.Engine.Elements;
+using Wyvelle.Engine.Ui;
 
 namespace Wyvelle.Game.View;
 
@@ -13,7 +14,8 @@ namespace Wyvelle.Game.View;
 /// window's bottom, and the page takes the room left between them: it moves up by half the height
 /// the window lacks, as far as that room allows, and where even the room is shorter than the page,
 /// it fills the room and its content scrolls (the wheel, a drag, and the keyboard's focus, which
-/// brings each control into view).
+/// brings each control into view), with a scroll handle at the window's edge; in the window the
+/// screen is built for, the page looks as it always did, without one.
 /// </summary>
 internal sealed class FullPageLayout : Component
 {
@@ -79,6 +81,7 @@ internal sealed class FullPageLayout : Component
 
         _appliedHeight = height;
         var extra = height - Scene.ReferenceSize.Y;
+        page.GetComponent<ScrollView>()?.VerticalScrollBar?.Element.SetActive(extra < 0);
         if (extra >= 0)
         {
             foreach (var (child, y) in _builtY)

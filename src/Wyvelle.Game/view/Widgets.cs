@@ -43,7 +43,14 @@ internal static class Widgets
         page.ClipsChildren = true;
         var content = page.CreateChild("Content");
         HangFromTop(content, 0, width, height);
-        var scroll = page.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped });
+        // A slim handle at the window's right edge, as in a desktop window, while the page scrolls.
+        var bar = page.CreateChild("ScrollBar");
+        bar.Rect.AnchorMin = new Vec2(1, 0);
+        bar.Rect.AnchorMax = Vec2.One;
+        bar.Rect.Pivot = new Vec2(1, 0.5f);
+        bar.Rect.SizeDelta = new Vec2(14, 0);
+        bar.Rect.AnchoredPosition = new Vec2(-2, 0);
+        var scroll = page.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped, VerticalScrollBar = bar.AddComponent<ScrollBar>() });
         screen.AddComponent(new FullPageLayout { page = page });
         return (screen, scroll);
     }

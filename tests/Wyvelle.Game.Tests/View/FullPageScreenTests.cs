@@ -13,7 +13,8 @@ namespace Wyvelle.Game.Tests.View;
 /// The full-page screens (main menu, chapters, settings, credits, community) in windows shorter than
 /// the one they are built for, down to the smallest: each lies inside the window with its heading
 /// and Back button, and every control on its page can be reached by the wheel, by a drag and by
-/// the keyboard, which scrolls the focused control into view. Made tall again, each is as built.
+/// the keyboard, which scrolls the focused control into view; a scroll handle shows while the page
+/// scrolls. Made as tall as the reference again, each is as built, without the handle.
 /// </summary>
 public sealed class FullPageScreenTests
 {
@@ -101,6 +102,7 @@ public sealed class FullPageScreenTests
         while (page.Offset != offsets[^1]);
         var taller = page.ContentHeight > view.Height + 0.5f;
         Assert.Equal(taller, offsets.Count > 1);
+        Assert.True(page.VerticalScrollBar is { IsLive: true } bar && bar.Size < 1 == taller, $"{shown}: the scroll handle does not show whether the page scrolls");
         Assert.True(taller || height > 1000 || name == nameof(Displays.Credits), $"{shown}: the page fits, so the test shows no scrolling");
         foreach (var (part, (top, bottom, whole)) in seen)
         {
