@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Wyvelle.Desktop;
@@ -20,7 +21,8 @@ using Wyvelle.StoryTools.Map;
 using Wyvelle.StoryTools.Starter;
 using Wyvelle.Robot;
 
-var options = HostOptions.Parse(args, KnownSettings.Read(), ShowcaseScenes.Names);
+// The shipped settings file is read for the known settings only when a --setting needs checking.
+var options = HostOptions.Parse(args, () => KnownSettings.Read(), ShowcaseScenes.Names);
 // A played script file that stops parsing on a save says why in the game, in the checker's words.
 ScriptFileReview.ErrorsOf = ScriptCheck.ErrorLines;
 if (options.ShowHelp)
@@ -91,15 +93,16 @@ if (NativeDesktop.MissingDisplay() is { } noDisplay)
 Log.AddSink(options.Verbose ? new TextWriterLogSink(Console.Out) : new PlayerTerminalSink(Console.Error, PlayerWords.Of));
 NativeDesktop.Prepare();
 WyvelleWindow? window = null;
-// Fonts, platform and scene are made on another thread while this one opens the window (the display
-// connection and the window itself: about 40 ms), which touches none of them; that took them off
-// the time to the first frame.
+// Fonts, platform and scene are made on another thread while this one opens the window and makes
+// its graphics device (the display connection, the window and the OpenGL context: about 90 ms),
+// which touch none of them; that took them off the time to the first frame.
 var starting = Task.Run(() =>
 {
+    // The fonts and the warm-up live as long as the process: the game leaves through End.
     var fonts = FontSet.Load(FontSet.BundledFolder);
-    var warmUp = TextWarmUp.Start(fonts);
+    _ = TextWarmUp.Start(fonts);
     var rasterizer = new TextRasterizer(fonts);
-    return (Fonts: fonts, WarmUp: warmUp, Rasterizer: rasterizer, Scene: AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true));
+    return (Rasterizer: rasterizer, Scene: AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true));
 });
 // The window is never disposed: see the end of the file.
 window = new WyvelleWindow(options);
@@ -107,29 +110,30 @@ window = new WyvelleWindow(options);
 // button does: the files are written and a scene's own folder goes.
 using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseWindow);
 using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseWindow);
-var deadDisplay = NativeDesktop.DeadDisplay();
-var started = starting.GetAwaiter().GetResult();
-using var fonts = started.Fonts;
-using var textWarmUp = started.WarmUp;
-if (deadDisplay is not null)
+if (NativeDesktop.DeadDisplay() is { } deadDisplay)
 {
     // Said once the platform is up, so the line is in the log file as well as in the terminal.
+    starting.Wait();
     Log.Error(deadDisplay);
     End(options, 2);
 }
 
-if (started.Scene is not { } scene)
-{
-    End(options, 2);
-    return 2;
-}
-
 try
 {
-    window.Run(scene, started.Rasterizer);
+    window.Run(() =>
+    {
+        var started = starting.GetAwaiter().GetResult();
+        if (started.Scene is null)
+        {
+            End(options, 2);
+        }
+
+        return (started.Scene, started.Rasterizer);
+    });
 }
 catch (NoSuitableGraphicsDeviceException e)
 {
+    starting.Wait();
     Log.Error(NativeDesktop.NoGraphics(e));
     End(options, 2);
 }
@@ -141,6 +145,7 @@ return window.ExitCode;
 // while X is being shut down; a hung exit would look like a frozen game. Every file is flushed
 // when the window exits, so the process ends here and leaves the window's teardown to the system.
 // A data folder made for this run alone goes with it.
+[DoesNotReturn]
 static void End(HostOptions options, int exitCode)
 {
     if (options is { DataDirIsTemporary: true, DataDir: { } folder })

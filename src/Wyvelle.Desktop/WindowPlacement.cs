@@ -7,8 +7,8 @@ namespace Wyvelle.Desktop;
 /// <summary>
 /// The window's size and place: its first size and its smallest one at the display's scale factor,
 /// and the size and position it had when it last closed, restored on the next start. A stored size
-/// smaller than the smallest or larger than the display is brought within them; a position off every
-/// display is dropped, so the window never opens out of sight.
+/// smaller than the smallest or larger than the display is brought within them; a position off the
+/// display gives its middle, so the window never opens out of sight.
 /// </summary>
 internal static class WindowPlacement
 {
@@ -55,12 +55,22 @@ internal static class WindowPlacement
         return new Point(Within(width, minimum.X, display.X), Within(height, minimum.Y, display.Y));
     }
 
-    /// <summary>The stored position when the window at <paramref name="size"/> lies within the display there, else null (the system places it).</summary>
+    /// <summary>
+    /// Where to open: the stored position when the window at <paramref name="size"/> lies wholly on the
+    /// display there; a stored position off it or partly off it (a display that has since shrunk or gone)
+    /// gives the display's middle instead, so the window never opens out of sight; null, leaving it to
+    /// the system, when nothing is stored.
+    /// </summary>
     public static Point? OpeningPosition(Point size, Point display)
     {
         var (x, y) = (PreferenceKeys.WINDOW_X.Get(), PreferenceKeys.WINDOW_Y.Get());
-        var fits = x != int.MinValue && y != int.MinValue && x >= 0 && y >= 0 && x + size.X <= display.X && y + size.Y <= display.Y;
-        return fits ? new Point(x, y) : null;
+        if (x == int.MinValue || y == int.MinValue)
+        {
+            return null;
+        }
+
+        var fits = x >= 0 && y >= 0 && x + size.X <= display.X && y + size.Y <= display.Y;
+        return fits ? new Point(x, y) : new Point(Math.Max(0, (display.X - size.X) / 2), Math.Max(0, (display.Y - size.Y) / 2));
     }
 
     /// <summary>Keeps the size and position the window closes with, for the next start.</summary>

@@ -26,7 +26,6 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
-    private TextRasterizer? _rasterizer;
     private readonly FramePacer _pacer = new(60);
     private Scene? _scene;
     private SceneRenderer? _renderer;
@@ -43,6 +42,11 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     private bool _redrawRequested = true;
 
     private readonly float _displayScale = WindowPlacement.DisplayScale();
+
+    private Func<(Scene Scene, TextRasterizer Rasterizer)>? _awaitScene;
+
+    // Set once the command line's screenshot is saved: the window is leaving, and no frame runs after it.
+    private bool _leaving;
 
     public WyvelleWindow(HostOptions options)
     {
@@ -68,18 +72,22 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     /// <summary>The letterbox transform for the current back buffer.</summary>
     public UiViewport Viewport => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, _displayScale);
 
-    /// <summary>Shows <paramref name="scene"/>, its text drawn by <paramref name="rasterizer"/>, until the window closes.</summary>
-    public void Run(Scene scene, TextRasterizer rasterizer)
+    /// <summary>
+    /// Shows the scene <paramref name="awaitScene"/> gives, its text drawn by its rasterizer, until the
+    /// window closes. The scene is asked for only once the graphics device is made (about 50 ms of the
+    /// start), so whatever makes it has that time too.
+    /// </summary>
+    public void Run(Func<(Scene Scene, TextRasterizer Rasterizer)> awaitScene)
     {
-        _scene = scene;
-        _rasterizer = rasterizer;
+        _awaitScene = awaitScene;
         Run();
     }
 
     protected override void LoadContent()
     {
-        var scene = Scene;
-        _renderer = new SceneRenderer(GraphicsDevice, _rasterizer!);
+        var (scene, rasterizer) = _awaitScene!();
+        _scene = scene;
+        _renderer = new SceneRenderer(GraphicsDevice, rasterizer);
         _capture = new FrameCapture(GraphicsDevice);
         _input = new WindowInput(Window, scene.Input, WindowToUi);
         _pad = new PadInput(new PadNavigation(scene.Input));
@@ -97,6 +105,11 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     /// </summary>
     protected override void Update(GameTime gameTime)
     {
+        if (_leaving)
+        {
+            return;
+        }
+
         if (_framesDrawn == 1)
         {
             // Once the first frame is on screen: decoding and sending the icon held it back by about 10 ms.
@@ -216,6 +229,7 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
         if (commandLineShot is not null)
         {
             ExitCode = saved ? 0 : 1;
+            _leaving = true;
             Exit();
         }
     }

@@ -13,10 +13,18 @@ namespace Wyvelle.Engine;
 public sealed class Scene
 {
     /// <summary>
-    /// The size the screens are laid out for, in UI units, and the smallest the UI is: a window with
-    /// room for more gives the root more units (<see cref="Resize"/>), so the screens fill it.
+    /// The size the screens are laid out for, in UI units: a window with room for more gives the root
+    /// more units (<see cref="Resize"/>), so the screens fill it.
     /// </summary>
     public static readonly Vec2 ReferenceSize = new(720, 1280);
+
+    /// <summary>
+    /// The smallest root: the reference width, and a height as low as the smallest window's (533
+    /// pixels at 0.625 pixels a unit, less the pixel its size may lose to rounding at a scale factor),
+    /// so a short window gets fewer units rather than smaller text and the screens lay themselves out
+    /// for the height they have.
+    /// </summary>
+    public static readonly Vec2 MinimumSize = new(ReferenceSize.X, 852);
 
     private readonly List<Component> _live = new();
 
@@ -71,10 +79,10 @@ public sealed class Scene
     /// <summary>The root rectangle in UI units now.</summary>
     public UiRect Bounds => new(0, 0, Size.X, Size.Y);
 
-    /// <summary>Lays the UI out for a root of <paramref name="size"/> units (never smaller than the reference size).</summary>
+    /// <summary>Lays the UI out for a root of <paramref name="size"/> units (never smaller than <see cref="MinimumSize"/>).</summary>
     public void Resize(Vec2 size)
     {
-        var fitted = new Vec2(Math.Max(size.X, ReferenceSize.X), Math.Max(size.Y, ReferenceSize.Y));
+        var fitted = new Vec2(Math.Max(size.X, MinimumSize.X), Math.Max(size.Y, MinimumSize.Y));
         if (fitted != Root.Rect.SizeDelta)
         {
             Root.Rect.SizeDelta = fitted;

@@ -13,7 +13,8 @@ namespace Wyvelle.Robot;
 /// a one-line text wider than its box (a word the window would break inside), and two texts whose
 /// drawn lines cross. Only texts a player sees count: shown, not faded out, and not under a card or
 /// backdrop laid over them. The texts are set at <c>pixelsPerUnit</c> window pixels per UI unit, as a
-/// window of that size rounds them.
+/// window of that size rounds them. <see cref="OutOfReach"/> names the controls and texts the window
+/// does not wholly show.
 /// </summary>
 public static class LayoutAudit
 {
@@ -52,6 +53,88 @@ public static class LayoutAudit
 
         return findings;
     }
+
+    /// <summary>
+    /// Every control a player could use (whatever takes the focus: buttons, fields, rows, sliders,
+    /// toggles, lists) and every text outside one, shown and not faded out, that the window does not
+    /// wholly show: reaching past the window's edges, or cut by an element that clips what it holds.
+    /// What lies in a view that scrolls is within reach by scrolling it, so there the view itself must
+    /// lie wholly in the window; <paramref name="rollsThrough"/> names what moves through its clipping
+    /// holder on purpose (rolling credits).
+    /// </summary>
+    public static IReadOnlyList<string> OutOfReach(Scene scene, Func<Element, bool>? rollsThrough = null)
+    {
+        var findings = new List<string>();
+        foreach (var (element, kind) in Reachable(scene.Root, insideControl: false))
+        {
+            if (rollsThrough?.Invoke(element) == true)
+            {
+                continue;
+            }
+
+            var (holder, shown) = (element, Scene.WorldRect(element));
+            string? cut = null;
+            for (var outer = element.Parent; outer is not null && cut is null; outer = outer.Parent)
+            {
+                var outerRect = Scene.WorldRect(outer);
+                if (outer.GetComponent<ScrollView>() is { IsLive: true, ScrollRange: > 0 })
+                {
+                    (holder, shown) = (outer, outerRect);
+                }
+                else if (outer.ClipsChildren && !Within(shown, outerRect))
+                {
+                    cut = $"cut off by {outer.Name} at {Show(outerRect)}";
+                }
+            }
+
+            if (cut is null && !Within(shown, scene.Bounds))
+            {
+                cut = "past the window's edge";
+            }
+
+            // A view that scrolls is named once for all it holds.
+            var finding = holder == element ? $"{kind} {element.Parent?.Name}/{element.Name} at {Show(shown)}: {cut}" : $"the scrolling view {holder.Name} at {Show(shown)}: {cut}";
+            if (cut is not null && !findings.Contains(finding))
+            {
+                findings.Add(finding);
+            }
+        }
+
+        return findings;
+    }
+
+    /// <summary>The controls, and the texts not part of one, that are live and not faded out, wherever they stand.</summary>
+    private static IEnumerable<(Element Element, string Kind)> Reachable(Element element, bool insideControl)
+    {
+        if (!element.ActiveSelf || element.IsDestroyed || element.Opacity <= 0)
+        {
+            yield break;
+        }
+
+        var control = element.Components.OfType<IFocusTarget>().FirstOrDefault(target => target is Component { IsLive: true } && target.TakesFocus);
+        if (control is not null)
+        {
+            yield return (element, $"control ({control.GetType().Name})");
+        }
+        else if (!insideControl && element.Components.OfType<Text>().Any(text => text.IsLive && text.Value.Length > 0 && text.Colour.A > 0))
+        {
+            yield return (element, "text");
+        }
+
+        foreach (var child in element.Children)
+        {
+            foreach (var found in Reachable(child, insideControl || control is not null))
+            {
+                yield return found;
+            }
+        }
+    }
+
+    private static bool Within(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - Allowance && inner.Right <= outer.Right + Allowance && inner.Y >= outer.Y - Allowance && inner.Top <= outer.Top + Allowance;
+
+    private static string Show(UiRect rect) =>
+        string.Create(CultureInfo.InvariantCulture, $"({rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0})");
 
     private static IEnumerable<Text> VisibleTexts(Element element)
     {

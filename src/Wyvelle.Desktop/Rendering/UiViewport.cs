@@ -39,10 +39,12 @@ internal readonly record struct PixelRect(float X, float Y, float Width, float H
 
 /// <summary>
 /// The transform between the UI (units, y up) and a window of any size. Text and shapes keep their
-/// size in pixels (<see cref="PixelsPerUnitAtBest"/> at the display's scale factor) and a larger window
-/// gets more units, so the screens fill it; only a window smaller than the reference size at that
-/// scale (720×1280 units, 450×800 pixels at scale 1) shrinks everything, uniformly, down to the
-/// smallest window.
+/// size in pixels (<see cref="PixelsPerUnitAtBest"/> at the display's scale factor) and the window
+/// gets as many units as it has room for, so the screens fill it: the first window (450×800 pixels
+/// at scale 1) shows the reference size, 720×1280 units; a taller or wider one more, a shorter one
+/// fewer, down to the smallest window's height. Only a window narrower than the reference width at
+/// that scale (or lower than the smallest window, which the window never allows) shrinks everything,
+/// uniformly.
 /// </summary>
 internal readonly record struct UiViewport(int WindowWidth, int WindowHeight, float DisplayScale = 1)
 {
@@ -51,11 +53,11 @@ internal readonly record struct UiViewport(int WindowWidth, int WindowHeight, fl
 
     /// <summary>Window pixels per UI unit.</summary>
     public float Scale => Math.Max(
-        Math.Min(PixelsPerUnitAtBest * DisplayScale, Math.Min(WindowWidth / Scene.ReferenceSize.X, WindowHeight / Scene.ReferenceSize.Y)),
+        Math.Min(PixelsPerUnitAtBest * DisplayScale, Math.Min(WindowWidth / Scene.MinimumSize.X, WindowHeight / Scene.MinimumSize.Y)),
         1e-3f);
 
     /// <summary>The root's size in UI units for this window.</summary>
-    public Vec2 UiSize => new(Math.Max(Scene.ReferenceSize.X, WindowWidth / Scale), Math.Max(Scene.ReferenceSize.Y, WindowHeight / Scale));
+    public Vec2 UiSize => new(Math.Max(Scene.MinimumSize.X, WindowWidth / Scale), Math.Max(Scene.MinimumSize.Y, WindowHeight / Scale));
 
     /// <summary>Where the UI area lies in the window: all of it.</summary>
     public PixelRect UiArea => new(0, 0, UiSize.X * Scale, UiSize.Y * Scale);

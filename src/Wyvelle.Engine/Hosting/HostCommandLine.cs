@@ -41,7 +41,7 @@ internal sealed partial class HostCommandLine
     private readonly Dictionary<Option, RunModes> _usedIn = new();
     private readonly Dictionary<Option, RunModes> _modeOf = new();
     private readonly List<(Option Option, Option Needs)> _requirements = new();
-    private readonly IReadOnlyDictionary<string, SettingKind>? _knownSettings;
+    private readonly Lazy<IReadOnlyDictionary<string, SettingKind>>? _knownSettings;
 
     private readonly Option<bool> _headless;
     private readonly Option<int?> _frames;
@@ -63,11 +63,14 @@ internal sealed partial class HostCommandLine
     private readonly Option<bool> _languages;
     private readonly Option<string?> _from;
 
-    /// <param name="knownSettings">The build settings and developer switches --setting may name; null takes any key.</param>
+    /// <param name="knownSettings">
+    /// Reads the build settings and developer switches --setting may name, the first time a --setting
+    /// is checked (a start without one never reads them); null takes any key.
+    /// </param>
     /// <param name="sceneNames">The states --scene may name; null takes any name.</param>
-    public HostCommandLine(IReadOnlyDictionary<string, SettingKind>? knownSettings, IReadOnlyCollection<string>? sceneNames)
+    public HostCommandLine(Func<IReadOnlyDictionary<string, SettingKind>>? knownSettings, IReadOnlyCollection<string>? sceneNames)
     {
-        _knownSettings = knownSettings;
+        _knownSettings = knownSettings is null ? null : new Lazy<IReadOnlyDictionary<string, SettingKind>>(knownSettings);
         // The version option prints the game's own title, and @file arguments stay file names.
         _root.Options.Clear();
         _root.Directives.Clear();
@@ -314,11 +317,11 @@ internal sealed partial class HostCommandLine
             {
                 result.AddError($"{name} needs KEY=VALUE, not {pair}");
             }
-            else if (_knownSettings is not null && !_knownSettings.ContainsKey(key))
+            else if (_knownSettings is not null && !_knownSettings.Value.ContainsKey(key))
             {
                 result.AddError($"{name} {key}: there is no build setting or developer switch of that name");
             }
-            else if (_knownSettings?.GetValueOrDefault(key) is { } kind && !kind.Accepts(value))
+            else if (_knownSettings?.Value.GetValueOrDefault(key) is { } kind && !kind.Accepts(value))
             {
                 result.AddError($"{name} {key} takes {kind.Expected()}, not '{value}'");
             }

@@ -75,10 +75,11 @@ public sealed class HostOptions
 
     /// <summary>
     /// Reads a command line. Problems land in <see cref="Errors"/>, one sentence each, and leave the
-    /// defaults; <paramref name="knownSettings"/> are the keys --setting may name, with what each
-    /// holds, and <paramref name="sceneNames"/> the states --scene may open (null takes any).
+    /// defaults; <paramref name="knownSettings"/> gives the keys --setting may name, with what each
+    /// holds (asked for only when a --setting is given), and <paramref name="sceneNames"/> the states
+    /// --scene may open (null takes any).
     /// </summary>
-    public static HostOptions Parse(IReadOnlyList<string> args, IReadOnlyDictionary<string, SettingKind>? knownSettings = null, IReadOnlyCollection<string>? sceneNames = null)
+    public static HostOptions Parse(IReadOnlyList<string> args, Func<IReadOnlyDictionary<string, SettingKind>>? knownSettings = null, IReadOnlyCollection<string>? sceneNames = null)
     {
         var options = new HostCommandLine(knownSettings, sceneNames).Parse(args);
 

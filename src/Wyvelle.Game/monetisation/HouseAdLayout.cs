@@ -19,7 +19,7 @@ internal static class HouseAdLayout
         var card = holder.CreateChild("HouseAd");
         card.Rect.Stretch();
         card.AddComponent(new Picture { Colour = Palette.Night, BlocksPointer = true });
-        card.AddComponent<CentredInTallWindows>();
+        card.AddComponent<CentredInTheWindow>();
         var panel = Widgets.Card(card, "Panel", 300, 620, 640);
         var badge = Widgets.Place(panel, "Badge", 50, 160, 160);
         badge.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Circle });

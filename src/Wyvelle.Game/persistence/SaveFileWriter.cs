@@ -198,12 +198,8 @@ internal sealed class SaveFileWriter(string path, IFileSystem files, StorageTrou
         }
         catch (Exception e)
         {
-            // Only the first failure of a run of them is logged: retries come every few seconds.
-            if (!_retry.Failing)
-            {
-                Report(LogKind.Error, "In trying to save data, encountered: " + e);
-                Report(LogKind.Error, "Could not save the save file. \n Ignore if this is the first time we are reading the file.");
-            }
+            ReportAttempt(LogKind.Error, "In trying to save data, encountered: " + e);
+            ReportAttempt(LogKind.Error, "Could not save the save file. \n Ignore if this is the first time we are reading the file.");
 
             _retry.Failed();
             trouble.WriteFailed(path);
@@ -238,15 +234,15 @@ internal sealed class SaveFileWriter(string path, IFileSystem files, StorageTrou
             return;
         }
 
-        Report(LogKind.Info, "Creating directory '" + directory + "'");
+        ReportAttempt(LogKind.Info, "Creating directory '" + directory + "'");
         try
         {
             files.CreateDirectory(directory);
-            Report(LogKind.Info, "Directory create success");
+            ReportAttempt(LogKind.Info, "Directory create success");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(LogKind.Error, "Error trying to create directory: " + e);
+            ReportAttempt(LogKind.Error, "Error trying to create directory: " + e);
         }
     }
 
@@ -259,17 +255,27 @@ internal sealed class SaveFileWriter(string path, IFileSystem files, StorageTrou
             return;
         }
 
-        Report(LogKind.Info, "Creating file: " + path);
+        ReportAttempt(LogKind.Info, "Creating file: " + path);
         try
         {
             files.CreateEmptyFile(path);
-            Report(LogKind.Info, "File create success");
+            ReportAttempt(LogKind.Info, "File create success");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(LogKind.Error, "Error trying to create file: " + e);
+            ReportAttempt(LogKind.Error, "Error trying to create file: " + e);
         }
     }
 
     private void Report(LogKind kind, string text) => _outcomes.Enqueue((kind, text));
+
+    // Only the first failed attempt of a run of them is logged, each of its steps: retries come every
+    // few seconds (and at once on a flush), and would repeat the same lines.
+    private void ReportAttempt(LogKind kind, string text)
+    {
+        if (!_retry.Failing)
+        {
+            Report(kind, text);
+        }
+    }
 }

@@ -36,11 +36,16 @@ internal static class BottomSectionLayout
         pulse.AddComponent<WV_Blink>();
         awayLabel.Element.Rect.Pivot = pulse.Rect.Pivot;
         awayLabel.Element.Rect.AnchoredPosition -= new Vec2(0, awayLabel.Element.Rect.SizeDelta.Y / 2);
-        pulse.AddComponent(new KDX_FollowTransform { following = awayLabel.Element, myPosition = position.leftOf, xOffset = -8 });
+        var beforeLabel = pulse.AddComponent(new KDX_FollowTransform { following = awayLabel.Element, myPosition = position.leftOf, xOffset = -8 });
 
         var hurry = Widgets.Button(away, "Hurry", InterfaceTexts.HurryButton, 30, 330, 90);
         hurry.Element.Rect.AnchoredPosition = new Vec2(171, -30);
-        away.AddComponent(new RightToLeftMirror { sideways = [awayLabel.Element, awayTime.Element, hurry.Element], inInterfaceDirection = [awayTime] });
+        away.AddComponent(new RightToLeftMirror
+        {
+            sideways = [awayLabel.Element, awayTime.Element, hurry.Element],
+            followers = [beforeLabel],
+            inInterfaceDirection = [awayTime],
+        });
 
         var timed = section.CreateChild("TimedCustomInput");
         timed.Rect.AnchorMin = new Vec2(1, 1);
@@ -69,7 +74,7 @@ internal static class BottomSectionLayout
         var popup = chatScreen.CreateChild("HurryTavoPopup");
         popup.Rect.Stretch();
         popup.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
-        popup.AddComponent<CentredInTallWindows>();
+        popup.AddComponent<CentredInTheWindow>();
         // Title and body, the balance, then the three choices, with the same room above the title as below the last.
         var card = Widgets.Card(popup, "Card", 400, 600, 544);
         Widgets.Label(card, "Title", InterfaceTexts.HurryTitle, 40, 540, 70, 40, Palette.Ink, bold: true);

@@ -64,8 +64,15 @@ internal static class ChatScreenLayout
     /// <summary>Height of the typed-answer input that appears above the Reply/Send bar.</summary>
     public const float InputHeight = 120;
 
-    /// <summary>Top of the reply sheet above the screen's lower edge.</summary>
-    public const float ReplySheetTop = 720;
+    /// <summary>
+    /// How high the open reply sheet reaches at most, as a share of the chat screen's height above its
+    /// lower edge: 720 units in the reference window, and as much of a shorter or taller window, so
+    /// some of the conversation always shows above it.
+    /// </summary>
+    public const float ReplySheetTopShare = 720f / 1280;
+
+    /// <summary>Where the open reply sheet's lower edge stands above the screen's: behind the bottom strip.</summary>
+    public const float OpenReplySheetBottom = BottomSectionLayout.StripHeight - 30;
 
     private const float SideMargin = 24;
 
@@ -270,9 +277,9 @@ internal static class ChatScreenLayout
     private static (ScrollView Sheet, Element Panel, Element Pointer) ReplySheet(Element chatScreen)
     {
         var sheet = chatScreen.CreateChild("MessageResponseDisplay");
-        AnchorBottom(sheet.Rect, ReplySheetTop - BottomSectionLayout.StripHeight + 30);
+        AnchorBottom(sheet.Rect, (ReplySheetTopShare * Scene.ReferenceSize.Y) - OpenReplySheetBottom);
         InColumn(sheet.Rect);
-        sheet.Rect.AnchoredPosition = new Vec2(0, BottomSectionLayout.StripHeight - 30);
+        sheet.Rect.AnchoredPosition = new Vec2(0, OpenReplySheetBottom);
         sheet.ClipsChildren = true;
         sheet.AddComponent(new Picture { Colour = Palette.Divider, Shape = PictureShape.RoundedRectangle, CornerRadius = 36, BlocksPointer = true });
 

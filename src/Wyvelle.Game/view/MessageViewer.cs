@@ -97,7 +97,7 @@ public sealed class MessageViewer : Component, IBackStep
     private const float ReplySheetFoot = 24 + 30;
 
     private viewportSize _viewportMode = viewportSize.defaultUI;
-    private float? _replySheetMaxHeight;
+    private float _replySheetFittedTo;
     private (float Width, float TextSize)? _statusLineSize;
 
     /// <summary>How much further the status may reach where no hint button stands at the header's end.</summary>
@@ -449,21 +449,34 @@ public sealed class MessageViewer : Component, IBackStep
 
     /// <summary>
     /// The reply sheet is only as tall as its buttons, from the top margin to a gap under the last
-    /// one; the height the layout gave it is the most it grows to, and a longer list scrolls inside.
+    /// one, and opens showing the first; see <see cref="SizeReplySheet"/>.
     /// </summary>
     private void FitReplySheetToReplies()
     {
+        if (SizeReplySheet() is { } sheet)
+        {
+            sheet.NormalizedPosition = 1;
+        }
+    }
+
+    /// <summary>
+    /// Sizes the reply sheet to its buttons, at most as high as its share of the chat's height
+    /// (<see cref="ChatScreenLayout.ReplySheetTopShare"/>); a longer list scrolls inside.
+    /// </summary>
+    private ScrollView? SizeReplySheet()
+    {
         if (MessageResponseDisplay is not { Content: { } panel } sheet)
         {
-            return;
+            return null;
         }
 
-        var rect = sheet.Element.Rect;
-        _replySheetMaxHeight ??= rect.SizeDelta.Y;
+        _replySheetFittedTo = Scene.WorldRect(Element).Height;
+        var tallest = (ChatScreenLayout.ReplySheetTopShare * _replySheetFittedTo) - ChatScreenLayout.OpenReplySheetBottom;
         var repliesHeight = -responseDisplayY + ReplySheetFoot;
         panel.Rect.SizeDelta = new Vec2(panel.Rect.SizeDelta.X, repliesHeight);
-        rect.SizeDelta = new Vec2(rect.SizeDelta.X, Math.Min(repliesHeight, _replySheetMaxHeight.Value));
-        sheet.NormalizedPosition = 1;
+        var rect = sheet.Element.Rect;
+        rect.SizeDelta = new Vec2(rect.SizeDelta.X, Math.Min(repliesHeight, tallest));
+        return sheet;
     }
 
     /// <summary>How far the open reply sheet reaches above the bottom strip it rises from.</summary>
@@ -784,6 +797,12 @@ public sealed class MessageViewer : Component, IBackStep
 
     protected override void Update()
     {
+        // A window resized with the sheet out: the sheet keeps its share of the chat's height.
+        if (MessageResponseDisplay is { Element.ActiveSelf: true } && Scene.WorldRect(Element).Height != _replySheetFittedTo)
+        {
+            SizeReplySheet();
+        }
+
         // The sheet's motion, the banner coming and going: the conversation follows its covers.
         FitViewport();
 

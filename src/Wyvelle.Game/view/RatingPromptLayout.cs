@@ -76,7 +76,7 @@ internal static class RatingPromptLayout
         var panel = holder.CreateChild(name);
         panel.Rect.Stretch();
         panel.AddComponent(new Picture { Colour = Palette.Night.WithAlpha(0.55f), BlocksPointer = true });
-        panel.AddComponent<CentredInTallWindows>();
+        panel.AddComponent<CentredInTheWindow>();
         var card = Widgets.Card(panel, "Card", y, CardWidth, height);
         Widgets.CloseControl(card, 20, CardWidth / 2 - 56, Palette.Background).Clicked += rating.ExitReview;
         return (panel, card);

@@ -16,6 +16,9 @@ internal sealed class RightToLeftMirror : RightToLeftAware
     public Toggle[] toggles = [];
     public ChoiceList[] choiceLists = [];
 
+    /// <summary>Elements hung beside another one, placed on its other side (and placed again) as it trades sides.</summary>
+    public KDX_FollowTransform[] followers = [];
+
     /// <summary>Texts in the interface's direction: a Latin name starts at the right in a right-to-left interface.</summary>
     public Text[] inInterfaceDirection = [];
 
@@ -38,6 +41,12 @@ internal sealed class RightToLeftMirror : RightToLeftAware
             foreach (var element in sideways)
             {
                 Mirror(element.Rect);
+            }
+
+            foreach (var follower in followers)
+            {
+                follower.mirrored = rightToLeft;
+                follower.Follow();
             }
         }
 

@@ -9,8 +9,8 @@ internal static class Widgets
 {
     /// <summary>
     /// A full-screen screen object with a plain background, hidden until a transition shows it; what
-    /// it holds stays in the middle of a window taller than the reference, unless <paramref name="centred"/>
-    /// is false (a screen that lays out the whole window itself).
+    /// it holds stays in the middle of a window of any height (<see cref="CentredInTheWindow"/>), unless
+    /// <paramref name="centred"/> is false (a screen that lays out the whole window itself).
     /// </summary>
     public static Element Screen(Element parent, string name, Colour background, bool active = false, bool centred = true)
     {
@@ -19,7 +19,7 @@ internal static class Widgets
         screen.AddComponent(new Picture { Colour = background, BlocksPointer = true });
         if (centred)
         {
-            screen.AddComponent<CentredInTallWindows>();
+            screen.AddComponent<CentredInTheWindow>();
         }
 
         screen.SetActive(active);

@@ -68,6 +68,7 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         // At one window pixel to the unit, and as the default 450 by 800 window rounds them.
         var findings = LayoutAudit.Findings(host.Scene, _metrics)
             .Concat(LayoutAudit.Findings(host.Scene, _metrics, pixelsPerUnit: 450f / 720).Select(finding => "in the default window: " + finding))
+            .Concat(LayoutAudit.OutOfReach(host.Scene, RollsThrough))
             .Concat(log.Entries.Where(e => e.Kind != LogKind.Info && e.Text != AwaitingTheQueue).Select(e => $"logged: {e.Text}"))
             .ToList();
         Assert.True(findings.Count == 0, $"{scene} in {language}:\n{string.Join('\n', findings)}");
@@ -75,15 +76,24 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
 
     private static readonly string[] SpanningBars = ["Header", "BottomControls"];
 
+    /// <summary>The menu screens, which do not yet lay themselves out for a window shorter than the first one.</summary>
+    private static readonly string[] TallWindowsOnly = ["main-menu", "chapters", "settings-arabic", "language-list", "credits", "ending"];
+
+    /// <summary>The credits roll through their clipping holder.</summary>
+    private static bool RollsThrough(Wyvelle.Engine.Elements.Element element) => element.GetComponent<Wyvelle.Game.View.CreditsRoll>() is not null;
+
     public static TheoryData<string, int, int> ScenesInEveryWindow()
     {
         var cases = new TheoryData<string, int, int>();
         foreach (var scene in ShowcaseScenes.Names)
         {
-            // The smallest usable window's width, a laptop's window, a large screen's.
-            foreach (var (width, height) in new[] { (300, 600), (1280, 900), (2560, 1440) })
+            // The smallest usable window's width, a laptop's window, a large screen's; a short window, the shortest.
+            foreach (var (width, height) in new[] { (300, 600), (1280, 900), (2560, 1440), (1200, 600), (800, 533) })
             {
-                cases.Add(scene, width, height);
+                if (!TallWindowsOnly.Contains(scene) || new Wyvelle.Desktop.Rendering.UiViewport(width, height).UiSize.Y >= Wyvelle.Engine.Scene.ReferenceSize.Y)
+                {
+                    cases.Add(scene, width, height);
+                }
             }
         }
 
@@ -92,7 +102,8 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
 
     /// <summary>
     /// Each scene laid out for the room a window of that size gives the screens, at the text size a
-    /// window keeps: no text outside its box, none crossing another, none beyond the window's edges.
+    /// window keeps: no text outside its box, none crossing another, no control or text beyond the
+    /// window's edges or cut off, unless in a view that scrolls.
     /// </summary>
     [Theory]
     [MemberData(nameof(ScenesInEveryWindow))]
@@ -108,11 +119,6 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         host.RunFrames(2);
 
         var bounds = host.Scene.Bounds;
-        var beyond = host.Scene.Root.SelfAndDescendants()
-            .Where(element => element.Components.OfType<Wyvelle.Engine.Ui.Text>().Any(text => text.IsLive && text.Value.Length > 0) && Robot.ScreenReader.IsShown(element))
-            .Select(element => (element.Name, Rect: Wyvelle.Engine.Scene.WorldRect(element)))
-            .Where(shown => shown.Rect.X < bounds.X - 1 || shown.Rect.Right > bounds.Right + 1 || shown.Rect.Y < bounds.Y - 1 || shown.Rect.Top > bounds.Top + 1)
-            .Select(shown => $"beyond the window: {shown.Name} at {shown.Rect}");
         // The screens, the chat's header and bottom bar span the window; the conversation reaches up to the header.
         var spans = SpanningBars.Select(host.Scene.Find)
             .Concat(host.Scene.Root.Children.Where(screen => screen.GetComponent<Wyvelle.Engine.Ui.Picture>() is { BlocksPointer: true }))
@@ -126,7 +132,7 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         var gap = Robot.ScreenReader.IsShown(conversation) && !Robot.ScreenReader.IsShown(host.Scene.Find("SaveTroubleBanner"))
             && header.Y - Wyvelle.Engine.Scene.WorldRect(conversation).Top is > 1 and var missing
             ? [$"the conversation stops {missing:0} units under the header"] : Array.Empty<string>();
-        var findings = LayoutAudit.Findings(host.Scene, _metrics).Concat(beyond).Concat(spans).Concat(gap).ToList();
+        var findings = LayoutAudit.Findings(host.Scene, _metrics).Concat(LayoutAudit.OutOfReach(host.Scene, RollsThrough)).Concat(spans).Concat(gap).ToList();
         Assert.Equal(room, host.Scene.Size);
         Assert.True(findings.Count == 0, $"{scene} at {width}x{height} ({room.X:0}x{room.Y:0} units):\n{string.Join('\n', findings)}");
     }

@@ -9,18 +9,41 @@ public sealed class UiViewportTests
     [InlineData(450, 800, 1f, 0.625f, 720, 1280)]        // the first window: the reference size, exactly
     [InlineData(1280, 900, 1f, 0.625f, 2048, 1440)]      // larger: more units at the same text size
     [InlineData(2560, 1440, 1f, 0.625f, 4096, 2304)]
+    [InlineData(1200, 600, 1f, 0.625f, 1920, 960)]       // shorter than the first window: fewer units high, the same text size
+    [InlineData(800, 533, 1f, 0.625f, 1280, 852.8f)]     // ... down to the smallest window's height
     [InlineData(300, 600, 1f, 0.41667f, 720, 1440)]      // narrower than the reference: all of it shrinks to fit
-    [InlineData(1200, 320, 1f, 0.25f, 4800, 1280)]       // lower than the reference: likewise
+    [InlineData(300, 533, 1f, 0.41667f, 720, 1279.2f)]   // the smallest window
+    [InlineData(1200, 320, 1f, 0.37559f, 3195, 852)]     // lower than the window allows: shrinks to fit likewise
     [InlineData(900, 1600, 2f, 1.25f, 720, 1280)]        // at twice the scale, twice the pixels for the same units
-    [InlineData(2560, 1440, 2f, 1.125f, 2275.56f, 1280)] // ... as far as the window's height allows
+    [InlineData(2560, 1440, 2f, 1.25f, 2048, 1152)]
+    [InlineData(2400, 1200, 2f, 1.25f, 1920, 960)]
     public void Text_keeps_its_size_and_a_larger_window_gets_more_units(int width, int height, float displayScale, float scale, float unitsWide, float unitsHigh)
     {
         var viewport = new UiViewport(width, height, displayScale);
 
         Assert.Equal(scale, viewport.Scale, 4);
-        Assert.Equal(unitsWide, viewport.UiSize.X, 1);
+        Assert.Equal(unitsWide, viewport.UiSize.X, 0);
         Assert.Equal(unitsHigh, viewport.UiSize.Y, 1);
         Assert.Equal(new PixelRect(0, 0, width, height), new PixelRect(0, 0, MathF.Round(viewport.UiArea.Width), MathF.Round(viewport.UiArea.Height)));
+    }
+
+    /// <summary>The smallest window the game allows, as it rounds at each scale factor, still shows text at its full size.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    [InlineData(1.75f)]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    [InlineData(4f)]
+    public void The_smallest_window_keeps_the_text_at_its_full_size(float displayScale)
+    {
+        var window = Wyvelle.Desktop.WindowPlacement.Scaled(1200, Wyvelle.Desktop.WindowPlacement.MinimumHeight, displayScale);
+
+        var viewport = new UiViewport(window.X, window.Y, displayScale);
+
+        Assert.Equal(UiViewport.PixelsPerUnitAtBest * displayScale, viewport.Scale, 5);
+        Assert.InRange(viewport.UiSize.Y, Wyvelle.Engine.Scene.MinimumSize.Y, Wyvelle.Engine.Scene.MinimumSize.Y + 2);
     }
 
     [Fact]

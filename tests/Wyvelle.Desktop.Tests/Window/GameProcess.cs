@@ -234,9 +234,10 @@ internal static class Xdotool
                 // Not mapped yet, or gone between the search and the question: look again.
             }
 
-            if (waited.Elapsed >= timeout)
+            // A game that ended (no display, a crash) shows no window however long the wait.
+            if (game.HasExited || waited.Elapsed >= timeout)
             {
-                throw new InvalidOperationException($"The game's window did not appear:\n{game.Output}");
+                throw new InvalidOperationException($"The game's window did not appear{(game.HasExited ? "; the game ended first" : "")}:\n{game.Output}");
             }
 
             Thread.Sleep(200);
@@ -246,11 +247,21 @@ internal static class Xdotool
     /// <summary>The size of a window's drawing area in pixels.</summary>
     public static (int Width, int Height) WindowSize(string display, string window)
     {
-        var values = Xdotool.Run(display, "getwindowgeometry", "--shell", window)
+        var values = Geometry(display, window);
+        return (values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Where a window's top left corner stands on the display.</summary>
+    public static (int X, int Y) WindowPosition(string display, string window)
+    {
+        var values = Geometry(display, window);
+        return (values["X"], values["Y"]);
+    }
+
+    private static Dictionary<string, int> Geometry(string display, string window) =>
+        Xdotool.Run(display, "getwindowgeometry", "--shell", window)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => line.Split('=', 2))
-            .Where(pair => pair.Length == 2)
-            .ToDictionary(pair => pair[0].Trim(), pair => pair[1].Trim());
-        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
-    }
+            .Where(pair => pair.Length == 2 && pair[0].Trim() != "WINDOW")
+            .ToDictionary(pair => pair[0].Trim(), pair => int.Parse(pair[1].Trim(), CultureInfo.InvariantCulture));
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Wyvelle.Desktop.Tests.Window;
@@ -9,8 +10,12 @@ namespace Wyvelle.Desktop.Tests.Window;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private const int FirstDisplayNumber = 90;
+    // Far above the numbers Xvfb picks for itself (the lowest free ones), so no server takes it meanwhile.
+    private const int FirstUnansweredNumber = 110;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+
+    // The number goes to standard output (fd 1) once the server is ready; later "-screen" arguments win.
+    private static readonly string[] DefaultArguments = ["-displayfd", "1", "-screen", "0", "1024x768x24", "-nolisten", "tcp"];
 
     private readonly Process? _server;
 
@@ -29,24 +34,7 @@ public sealed class VirtualDisplay : IDisposable
 
         var xvfb = Executables.Find("Xvfb") ?? throw new InvalidOperationException(
             "Xvfb is not installed and DISPLAY is not set: the window tests need an X display. Install the xvfb package or run them on a desktop.");
-        var failures = new List<string>();
-        for (var number = FirstDisplayNumber; number < FirstDisplayNumber + 20; number++)
-        {
-            if (IsTaken(number))
-            {
-                continue;
-            }
-
-            var server = Start(xvfb, number, serverArguments, failures);
-            if (server is not null)
-            {
-                _server = server;
-                Name = $":{number}";
-                return;
-            }
-        }
-
-        throw new InvalidOperationException($"Xvfb did not start on any free display: {string.Join("; ", failures)}");
+        (_server, Name) = Start(xvfb, serverArguments);
     }
 
     /// <summary>A private Xvfb of its own, started with <paramref name="serverArguments"/> (e.g. "-extension", "GLX").</summary>
@@ -54,7 +42,7 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>A display number no server holds now, for a DISPLAY nobody answers on.</summary>
     public static string Unanswered() =>
-        $":{Enumerable.Range(FirstDisplayNumber + 20, 100).First(number => !IsTaken(number) && !File.Exists($"/tmp/.X{number}-lock"))}";
+        $":{Enumerable.Range(FirstUnansweredNumber, 100).First(number => !IsTaken(number) && !File.Exists($"/tmp/.X{number}-lock"))}";
 
     /// <summary>The value for DISPLAY, like ":90".</summary>
     public string Name { get; }
@@ -115,44 +103,49 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    /// <summary>Starts Xvfb and waits for its socket; null (with the reason kept) when it gave up, e.g. another run took the number first.</summary>
-    private static Process? Start(string xvfb, int number, string[] serverArguments, List<string> failures)
+    /// <summary>
+    /// Starts Xvfb on a display number it picks itself and waits until it says which, once it takes
+    /// connections. The server claims the number with its own lock, so runs side by side never share
+    /// one: a number chosen here and then started could be taken by another run in between, and its
+    /// socket mistaken for ours.
+    /// </summary>
+    private static (Process Server, string Name) Start(string xvfb, string[] serverArguments)
     {
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { $":{number}", "-screen", "0", "1024x768x24", "-nolisten", "tcp" }.Concat(serverArguments))
+        foreach (var argument in DefaultArguments.Concat(serverArguments))
         {
             start.ArgumentList.Add(argument);
         }
 
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started");
         var errors = new System.Text.StringBuilder();
-        server.ErrorDataReceived += (_, e) => errors.AppendLine(e.Data);
-        server.OutputDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
-
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < StartTimeout)
+        server.ErrorDataReceived += (_, e) =>
         {
-            if (server.HasExited)
+            lock (errors)
             {
-                failures.Add($":{number} exited with {server.ExitCode}: {errors.ToString().Trim()}");
-                server.Dispose();
-                return null;
+                errors.AppendLine(e.Data);
             }
-
-            if (File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                return server;
-            }
-
-            Thread.Sleep(50);
+        };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (number.Wait(StartTimeout) && int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var display))
+        {
+            return (server, string.Create(CultureInfo.InvariantCulture, $":{display}"));
         }
 
-        server.Kill();
+        var exited = server.HasExited;
+        if (!exited)
+        {
+            server.Kill();
+        }
+
+        server.WaitForExit();
         server.Dispose();
-        failures.Add($":{number} did not open its socket within {StartTimeout.TotalSeconds} s");
-        return null;
+        lock (errors)
+        {
+            throw new InvalidOperationException(
+                $"Xvfb {(exited ? "exited" : $"named no display within {StartTimeout.TotalSeconds} s")}: {errors.ToString().Trim()}");
+        }
     }
 }
 

@@ -125,9 +125,19 @@ public sealed class SettingsAndOptionsTests : PlatformTest
             ["ScriptUrl"] = SettingKind.Text,
         };
 
-        var options = HostOptions.Parse(["--setting", "ScriptUrl=x", "--setting", pair], known);
+        var options = HostOptions.Parse(["--setting", "ScriptUrl=x", "--setting", pair], () => known);
 
         Assert.Equal(error, options.Errors.FirstOrDefault());
+    }
+
+    /// <summary>Reading the known settings takes the shipped settings file: a start without --setting does without it.</summary>
+    [Fact]
+    public void The_known_settings_are_read_only_for_a_setting_to_check()
+    {
+        var options = HostOptions.Parse(["--data-dir", "/tmp/w", "--fast"], () => throw new InvalidOperationException("The known settings were read."));
+
+        Assert.Empty(options.Errors);
+        Assert.Throws<InvalidOperationException>(() => HostOptions.Parse(["--setting", "ScriptUrl=x"], () => throw new InvalidOperationException("The known settings were read.")));
     }
 
     [Fact]

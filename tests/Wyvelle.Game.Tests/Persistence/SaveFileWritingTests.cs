@@ -154,6 +154,9 @@ public sealed class SaveFileWritingTests : IDisposable
         File.WriteAllText(SaveDataController.saveDataDirectory, "in the way");
 
         SaveDataController.SaveToFile(new SaveData());
+        // A flush tries a failed write once more at once, as a retry would; only the first failure is logged.
+        SaveDataController.Flush();
+        SaveDataController.Flush();
 
         Assert.Collection(
             _game.Errors,

@@ -1,3 +1,4 @@
+using EngineScene = Wyvelle.Engine.Scene;
 using Wyvelle.Engine.Elements;
 using Wyvelle.Game.Chat;
 using Wyvelle.Game.View;
@@ -171,22 +172,38 @@ public sealed class ConversationControlsTests
         Assert.False(screen.ReplyPaneShown || screen.Viewer.isMessageResponsesDisplaying);
     }
 
-    [Fact]
-    public void A_long_list_of_replies_fills_the_sheet_to_its_tallest_and_scrolls_inside_it()
+    /// <summary>
+    /// A long list fills the sheet up to its share of the chat's height (720 units in the reference
+    /// window) and scrolls inside it, in a shorter or taller window too and after the window is
+    /// resized with the sheet out; the conversation keeps some room above it under the header.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 1280)]
+    [InlineData(960, 960)]
+    [InlineData(852, 1440)]
+    [InlineData(1440, 852)]
+    public void A_long_list_of_replies_fills_the_sheet_to_its_share_of_the_chat_and_scrolls_inside_it(float openedAt, float resizedTo)
     {
         using var screen = new ChatScreenFixture();
         var sheet = screen.Viewer.MessageResponseDisplay!;
-        var tallest = sheet.Element.Rect.SizeDelta.Y;
+        screen.Game.Scene.Resize(new Vec2(720, openedAt));
+        screen.Game.Host.RunFrame();
         for (var i = 0; i < 9; i++)
         {
             screen.AddReply($"Reply number {i} that is long enough to take two lines");
         }
 
         screen.PressReply();
-
-        Assert.Equal(tallest, sheet.Element.Rect.SizeDelta.Y);
-        Assert.True(sheet.ScrollRange > 0);
         Assert.Equal(1, sheet.NormalizedPosition, 3);
+        screen.Game.Scene.Resize(new Vec2(720, resizedTo));
+        screen.Game.Host.RunFrames(2);
+
+        var sheetTop = EngineScene.WorldRect(sheet.Element).Top;
+        Assert.Equal(resizedTo == 1280 ? 720 : resizedTo * ChatScreenLayout.ReplySheetTopShare, sheetTop, 1);
+        Assert.True(sheet.ScrollRange > 0);
+        var conversation = EngineScene.WorldRect(screen.Viewer.TopSection!.Element);
+        Assert.Equal(resizedTo - ChatScreenLayout.HeaderHeight, conversation.Top, 1);
+        Assert.InRange(conversation.Top - sheetTop, 200, resizedTo);
     }
 
     [Fact]

@@ -167,6 +167,61 @@ public sealed class LayoutWidgetTests : IDisposable
         Assert.Equal(new string('x', 60), bubbles[3].FindChild("Text")!.GetComponent<Text>()!.Value);
     }
 
+    /// <summary>A popup's card, 544 units tall, built 400 units under the top of the reference height.</summary>
+    [Theory]
+    [InlineData(1280, 400)]  // as built
+    [InlineData(1440, 480)]  // a taller window: in the middle
+    [InlineData(960, 240)]   // a shorter one: in the middle too
+    [InlineData(852, 186)]   // the shortest root
+    public void A_popup_stays_in_the_middle_of_a_window_of_any_height(float height, float top)
+    {
+        var (screen, parts) = CentredScreen((400, 544));
+        _game.Scene.Resize(new Vec2(720, height));
+        _game.Host.RunFrames(2);
+
+        Assert.Equal(top, DistanceBelowTop(screen, parts[0]), 1);
+        Assert.Equal(544, Wyvelle.Engine.Scene.WorldRect(parts[0]).Height, 1);
+    }
+
+    /// <summary>
+    /// A full-screen card's parts as the ad lays them out (a close control over a countdown ring in the
+    /// corner, the card, a button under it: 1170 units from the first to the last), in windows too
+    /// short for them: all within the margin of the window's edges, in their order, the gaps between
+    /// them closed up alike, the two in the corner still together, every part its own size.
+    /// </summary>
+    [Theory]
+    [InlineData(960)]
+    [InlineData(852)]
+    public void Content_taller_than_a_short_window_closes_its_gaps_and_stays_inside(float height)
+    {
+        var (screen, parts) = CentredScreen((40, 72), (40, 72), (300, 640), (1130, 80));
+        _game.Scene.Resize(new Vec2(720, height));
+        _game.Host.RunFrames(2);
+
+        var tops = parts.Select(part => DistanceBelowTop(screen, part)).ToArray();
+        var heights = parts.Select(part => Wyvelle.Engine.Scene.WorldRect(part).Height).ToArray();
+        Assert.Equal([72f, 72f, 640f, 80f], heights);
+        Assert.Equal(CentredInTheWindow.EdgeMargin, tops[0], 1);
+        Assert.Equal(tops[0], tops[1], 1);
+        var gapUnderCorner = tops[2] - (tops[0] + 72);
+        var gapUnderCard = tops[3] - (tops[2] + 640);
+        Assert.InRange(gapUnderCorner, 1, 188);
+        Assert.Equal(gapUnderCorner / 188, gapUnderCard / 190, 2);
+        Assert.Equal(height - CentredInTheWindow.EdgeMargin, tops[3] + 80, 1);
+    }
+
+    private (Element Screen, Element[] Parts) CentredScreen(params (float Top, float Height)[] parts)
+    {
+        var screen = _game.CreateElement("Screen");
+        screen.Rect.Stretch();
+        var children = parts.Select((part, i) => Widgets.Place(screen, $"Part {i}", part.Top, 200, part.Height)).ToArray();
+        screen.AddComponent<CentredInTheWindow>();
+        return (screen, children);
+    }
+
+    private static float DistanceBelowTop(Element screen, Element part) =>
+        Wyvelle.Engine.Scene.WorldRect(screen).Top - Wyvelle.Engine.Scene.WorldRect(part).Top;
+
     public void Dispose() => _game.Dispose();
 
     private KDX_FollowTransform Follower(position where)

@@ -20,6 +20,8 @@ public sealed class RightToLeftLayoutTests
         { "Header/Name", "Header/Hint" },
         { "PlayerResponse/Key", "PlayerResponse/Text" },
         { "NPCBusyDisplay/AwayLabel", "NPCBusyDisplay/Hurry" },
+        // The pulsing dot before "Tavo is away" (placed beside the label, not mirrored with it).
+        { "NPCBusyDisplay/AwayPulse", "NPCBusyDisplay/AwayLabel" },
         { "ReviewRequest/Star1", "ReviewRequest/Star5" },
         { "ReviewRequest/Card", "ReviewRequest/Card/Close" },
         { "ReadingComfort/Smaller", "ReadingComfort/Larger" },

@@ -36,6 +36,9 @@ public sealed class KDX_FollowTransform : Component
     public float yOffset;
     public bool forceXTo0;
 
+    /// <summary>In a right-to-left interface "left of" means after the other element in reading order: the sides and the sideways offset swap.</summary>
+    public bool mirrored;
+
     public void Setup() => me = Element;
 
     /// <summary>Changes whom to follow and by how much; <see cref="position.NULL"/> keeps the side. Does not move the element.</summary>
@@ -64,7 +67,14 @@ public sealed class KDX_FollowTransform : Component
         var dy = fh * f.LocalScale.Y / 2 + mh * m.LocalScale.Y / 2;
         var dx = fw * f.LocalScale.X / 2 + mw * m.LocalScale.X / 2;
         var (fx, fy) = (f.AnchoredPosition.X, f.AnchoredPosition.Y);
-        (float X, float Y)? placed = myPosition switch
+        var side = (mirrored, myPosition) switch
+        {
+            (true, position.leftOf) => position.RightOf,
+            (true, position.RightOf) => position.leftOf,
+            _ => myPosition,
+        };
+        var sideways = mirrored ? -xOffset : xOffset;
+        (float X, float Y)? placed = side switch
         {
             position.above => (fx, fy + dy),
             position.leftOf => (fx - dx, fy),
@@ -80,7 +90,7 @@ public sealed class KDX_FollowTransform : Component
             return;
         }
 
-        m.AnchoredPosition = new Vec2(forceXTo0 ? 0 : at.X + xOffset, at.Y + yOffset);
+        m.AnchoredPosition = new Vec2(forceXTo0 ? 0 : at.X + sideways, at.Y + yOffset);
     }
 
     protected override void Start()
