@@ -17,11 +17,8 @@ import tarfile
 import zipfile
 from fnmatch import fnmatch
 
+# The most any archive may weigh, for a text game.
 SIZE_GOAL = 32_000_000
-# The most each archive may weigh: the goal, except the Windows zip, whose runtime and drawing
-# library are the largest and which Deflate alone compresses (33.6 MB at the last count). Past its
-# ceiling the check fails; between the goal and that, it says by how much.
-SIZE_CEILING = {"linux": SIZE_GOAL, "osx": SIZE_GOAL, "win": 35_000_000}
 DEBUGGING_FILES = ["*.pdb", "*mscordaccore*", "*mscordbi*", "createdump", "createdump.exe", "Microsoft.DiaSymReader.*",
                    "*msquic*", "*clrgc.*", "*clrgcexp.*", "libcoreclrtraceptprovider.so"]
 CJK_FACE = "Assets/Fonts/NotoSansCJKsc-Regular.otf"
@@ -70,13 +67,7 @@ def pe_subsystem_and_resources(data):
 def check_common(archive, files, root):
     size = len(open(archive, "rb").read())
     name = archive.split("/")[-1]
-    ceiling = next(limit for platform, limit in SIZE_CEILING.items() if platform in name)
-    if SIZE_GOAL < size <= ceiling:
-        print(f"note - {name} is {size / 1e6:.1f} MB, {(size - SIZE_GOAL) / 1e6:.1f} MB above the goal of {SIZE_GOAL // 1_000_000} MB")
-    elif size <= SIZE_GOAL:
-        check(f"{name} is {size / 1e6:.1f} MB, within the goal of {SIZE_GOAL // 1_000_000} MB", True)
-    else:
-        check(f"{name} is {size / 1e6:.1f} MB, above the most it may weigh, {ceiling / 1e6:.0f} MB", False)
+    check(f"{name} is {size / 1e6:.1f} MB, the most it may weigh being {SIZE_GOAL // 1_000_000} MB", size <= SIZE_GOAL)
     debugging = [name for name in files if any(fnmatch(name.split("/")[-1], p) for p in DEBUGGING_FILES)]
     check(f"{archive.split('/')[-1]} holds no debugging or alternative runtime files {debugging or ''}", not debugging)
     check(f"{archive.split('/')[-1]} holds the CJK face whole, Brotli-compressed", f"{root}{CJK_FACE}.br" in files and f"{root}{CJK_FACE}" not in files)

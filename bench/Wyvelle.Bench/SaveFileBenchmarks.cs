@@ -67,7 +67,7 @@ public class SaveFileBenchmarks
     {
         using var buffer = new MemoryStream();
         PlainSerializer.Serialize(buffer, _plain);
-        AtomicFile.WriteAllBytes(_plainFile, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        AtomicFile.Write(_plainFile, file => file.Write(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
     }
 
     [Benchmark(Description = "Save (main thread)")]

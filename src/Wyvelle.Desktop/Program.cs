@@ -21,8 +21,9 @@ using Wyvelle.StoryTools.Map;
 using Wyvelle.StoryTools.Starter;
 using Wyvelle.Robot;
 
-// The shipped settings file is read for the known settings only when a --setting needs checking.
-var options = HostOptions.Parse(args, () => KnownSettings.Read(), ShowcaseScenes.Names);
+// The known settings (the shipped settings file) and the showcase's scenes (the robot's library) are
+// read only for a --setting or a --scene to check.
+var options = HostOptions.Parse(args, () => KnownSettings.Read(), () => ShowcaseScenes.Names);
 // A played script file that stops parsing on a save says why in the game, in the checker's words.
 ScriptFileReview.ErrorsOf = ScriptCheck.ErrorLines;
 if (options.ShowHelp)
@@ -102,7 +103,9 @@ var starting = Task.Run(() =>
     var fonts = FontSet.Load(FontSet.BundledFolder);
     _ = TextWarmUp.Start(fonts);
     var rasterizer = new TextRasterizer(fonts);
-    return (Rasterizer: rasterizer, Scene: AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true));
+    var scene = AssembleScene(options, fonts, rasterizer, () => window?.IsActive == true);
+    JsonLinesAnalytics.PrepareWriter();
+    return (Rasterizer: rasterizer, Scene: scene);
 });
 // The window is never disposed: see the end of the file.
 window = new WyvelleWindow(options);

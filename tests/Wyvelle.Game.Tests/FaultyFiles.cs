@@ -52,22 +52,21 @@ internal sealed class FaultyFiles : IFileSystem
 
     public byte[] ReadAllBytes(string path)
     {
-        lock (_unreadable)
-        {
-            if (_unreadable.Contains(Path.GetFullPath(path)))
-            {
-                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-            }
-        }
-
+        RefuseReads(path);
         return _real.ReadAllBytes(path);
     }
 
-    public void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    public Stream OpenRead(string path)
+    {
+        RefuseReads(path);
+        return _real.OpenRead(path);
+    }
+
+    public void WriteAtomically(string path, Action<Stream> write)
     {
         HoldWrites?.Wait();
         RefuseWrites(path);
-        _real.WriteAtomically(path, bytes);
+        _real.WriteAtomically(path, write);
         Interlocked.Increment(ref _writes);
     }
 
@@ -107,6 +106,17 @@ internal sealed class FaultyFiles : IFileSystem
     }
 
     public IEnumerable<string> EnumerateFiles(string folder, string pattern) => _real.EnumerateFiles(folder, pattern);
+
+    private void RefuseReads(string path)
+    {
+        lock (_unreadable)
+        {
+            if (_unreadable.Contains(Path.GetFullPath(path)))
+            {
+                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            }
+        }
+    }
 
     private void RefuseWrites(string path)
     {

@@ -17,14 +17,24 @@ internal readonly record struct TextStyle(
 
 /// <summary>
 /// Draws texts through the rasteriser at the window's real pixel size, so they stay crisp at any
-/// window size. Each distinct text becomes one texture, kept while frames keep drawing it.
+/// window size. Each distinct text becomes one texture, kept while frames keep drawing it, within a
+/// budget of bytes that follows the window's size.
 /// </summary>
 internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasterizer, SpriteCanvas canvas) : IDisposable
 {
     /// <summary>About five seconds at 60 frames per second.</summary>
     private const int IdleFramesBeforeRelease = 300;
 
-    private readonly IdleCache<TextKey, RasterizedText?> _textures = new(IdleFramesBeforeRelease);
+    /// <summary>
+    /// Text textures kept beyond the frame, in window areas: a scroll through a long chat made a
+    /// texture for every bubble it passed and kept them all for five seconds (several megabytes
+    /// of the graphics driver's memory); twice the window is what is shown with room to scroll back.
+    /// </summary>
+    private const long ScreensOfTextKept = 2;
+
+    private const long BytesPerPixel = 4;
+
+    private readonly IdleCache<TextKey, RasterizedText?> _textures = new(IdleFramesBeforeRelease, text => text!.Bytes);
     private readonly HashSet<string> _oversizeReported = new(StringComparer.Ordinal);
     private readonly HashSet<string> _overflowReported = new(StringComparer.Ordinal);
 
@@ -103,8 +113,13 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
     /// <summary>The line height in window pixels of a text of the given size.</summary>
     public float LineHeight(float sizeUnits) => SizePixels(sizeUnits) * TextRasterizer.LineHeightPerSize;
 
-    /// <summary>Ends a frame: textures of texts no frame drew for a while are released.</summary>
-    public void EndFrame() => _textures.EndFrame();
+    /// <summary>Ends a frame: textures of texts no frame drew for a while, or drawn longest ago past the budget, are released.</summary>
+    public void EndFrame()
+    {
+        var buffer = device.PresentationParameters;
+        _textures.MaxBytes = ScreensOfTextKept * buffer.BackBufferWidth * buffer.BackBufferHeight * BytesPerPixel;
+        _textures.EndFrame();
+    }
 
     public void Dispose() => _textures.Dispose();
 
@@ -161,6 +176,8 @@ internal sealed class TextPainter(GraphicsDevice device, TextRasterizer rasteriz
 
     private sealed record RasterizedText(Texture2D Texture, bool IsRightToLeft) : IDisposable
     {
+        public long Bytes => (long)Texture.Width * Texture.Height * BytesPerPixel;
+
         public void Dispose() => Texture.Dispose();
     }
 }

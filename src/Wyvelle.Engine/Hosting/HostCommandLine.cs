@@ -67,8 +67,8 @@ internal sealed partial class HostCommandLine
     /// Reads the build settings and developer switches --setting may name, the first time a --setting
     /// is checked (a start without one never reads them); null takes any key.
     /// </param>
-    /// <param name="sceneNames">The states --scene may name; null takes any name.</param>
-    public HostCommandLine(Func<IReadOnlyDictionary<string, SettingKind>>? knownSettings, IReadOnlyCollection<string>? sceneNames)
+    /// <param name="sceneNames">Gives the states --scene may name, asked for only when a --scene is given; null takes any name.</param>
+    public HostCommandLine(Func<IReadOnlyDictionary<string, SettingKind>>? knownSettings, Func<IReadOnlyCollection<string>>? sceneNames)
     {
         _knownSettings = knownSettings is null ? null : new Lazy<IReadOnlyDictionary<string, SettingKind>>(knownSettings);
         // The version option prints the game's own title, and @file arguments stay file names.
@@ -84,7 +84,7 @@ internal sealed partial class HostCommandLine
         _screenshot = Text("--screenshot", "PATH", "save a PNG of the window after --after-frames frames, then exit", RunModes.Windowed);
         _afterFrames = Number("--after-frames", "N", "with --screenshot: the frame to save (default 30)", RunModes.Windowed, least: 1);
         _demo = Mode(Flag("--demo", "show the text and widget demo scene instead of the game", RunModes.Demo), RunModes.Demo);
-        _scene = Mode(Text("--scene", "NAME", "open the window straight into a named state of the game, played there by the robot", RunModes.Scene, check: name => sceneNames is null || sceneNames.Contains(name) ? null : $"--scene {name}: the scenes are {string.Join(", ", sceneNames)}"), RunModes.Scene);
+        _scene = Mode(Text("--scene", "NAME", "open the window straight into a named state of the game, played there by the robot", RunModes.Scene, check: name => sceneNames?.Invoke() is not { } scenes || scenes.Contains(name) ? null : $"--scene {name}: the scenes are {string.Join(", ", scenes)}"), RunModes.Scene);
         _setting = Settings("--setting", "KEY=VALUE", "override a build setting or turn on a developer switch (repeatable)", RunModes.Playing);
         _version = Flag("--version", "print the game's version and exit", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
         _verbose = Flag("--verbose", "print the whole log in the terminal, not only the warnings and errors", RunModes.Playing | RunModes.CheckScript | RunModes.Map | RunModes.NewScript);
@@ -181,10 +181,20 @@ internal sealed partial class HostCommandLine
     }
 
     // The modes exclude one another, and every other option goes only with the modes it was made for.
+    // Plain loops: every start runs this, and LINQ over these pairs would be compiled by the JIT
+    // first (about 2 ms before the window opens).
     private IEnumerable<string> Conflicts(ParseResult result)
     {
         bool Given(Option option) => result.GetResult(option) is { Implicit: false };
-        var modes = _modeOf.Keys.Where(Given).ToList();
+        var modes = new List<Option>();
+        foreach (var option in _modeOf.Keys)
+        {
+            if (Given(option))
+            {
+                modes.Add(option);
+            }
+        }
+
         if (modes.Contains(_autoplay))
         {
             modes.Remove(_headless);
@@ -197,16 +207,22 @@ internal sealed partial class HostCommandLine
         }
 
         var mode = modes.Count == 1 ? _modeOf[modes[0]] : RunModes.Window;
-        foreach (var (option, usedIn) in _usedIn.Where(entry => Given(entry.Key) && (entry.Value & mode) == 0))
+        foreach (var (option, usedIn) in _usedIn)
         {
-            yield return mode == RunModes.Window
-                ? $"{option.Name} needs {string.Join(" or ", _modeOf.Where(m => (m.Value & usedIn) != 0).Select(m => m.Key.Name))}"
-                : $"{option.Name} does not go with {modes[0].Name}";
+            if (Given(option) && (usedIn & mode) == 0)
+            {
+                yield return mode == RunModes.Window
+                    ? $"{option.Name} needs {string.Join(" or ", _modeOf.Where(m => (m.Value & usedIn) != 0).Select(m => m.Key.Name))}"
+                    : $"{option.Name} does not go with {modes[0].Name}";
+            }
         }
 
-        foreach (var (option, needs) in _requirements.Where(r => Given(r.Option) && !Given(r.Needs)))
+        foreach (var (option, needs) in _requirements)
         {
-            yield return $"{option.Name} needs {needs.Name}";
+            if (Given(option) && !Given(needs))
+            {
+                yield return $"{option.Name} needs {needs.Name}";
+            }
         }
 
         if (mode == RunModes.Headless && !Given(_frames))

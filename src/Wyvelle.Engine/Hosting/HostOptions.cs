@@ -76,10 +76,10 @@ public sealed class HostOptions
     /// <summary>
     /// Reads a command line. Problems land in <see cref="Errors"/>, one sentence each, and leave the
     /// defaults; <paramref name="knownSettings"/> gives the keys --setting may name, with what each
-    /// holds (asked for only when a --setting is given), and <paramref name="sceneNames"/> the states
-    /// --scene may open (null takes any).
+    /// holds, and <paramref name="sceneNames"/> the states --scene may open (null takes any); each is
+    /// asked for only when the command line has an option to check against it.
     /// </summary>
-    public static HostOptions Parse(IReadOnlyList<string> args, Func<IReadOnlyDictionary<string, SettingKind>>? knownSettings = null, IReadOnlyCollection<string>? sceneNames = null)
+    public static HostOptions Parse(IReadOnlyList<string> args, Func<IReadOnlyDictionary<string, SettingKind>>? knownSettings = null, Func<IReadOnlyCollection<string>>? sceneNames = null)
     {
         var options = new HostCommandLine(knownSettings, sceneNames).Parse(args);
 

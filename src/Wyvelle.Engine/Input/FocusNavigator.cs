@@ -59,10 +59,7 @@ public sealed class FocusNavigator
         _focused = target;
         RingShown = true;
         _router.SetFocus(target as IKeyboardTarget);
-        if (EnclosingScroll(target.Element) is { } scroll)
-        {
-            Reveal(scroll, target.Element);
-        }
+        EnclosingScroll(target.Element)?.Reveal(target.Element);
 
         target.Element.Scene?.Root.MarkChanged();
         FocusMoved?.Invoke(target);
@@ -271,24 +268,6 @@ public sealed class FocusNavigator
         }
 
         return null;
-    }
-
-    private static void Reveal(ScrollView scroll, Element element)
-    {
-        const float margin = 16;
-        var view = Scene.WorldRect(scroll.Element);
-        var rect = Scene.WorldRect(element);
-        var offset = scroll.Offset;
-        if (rect.Top + margin > view.Top)
-        {
-            offset -= rect.Top + margin - view.Top;
-        }
-        else if (rect.Y - margin < view.Y)
-        {
-            offset += view.Y - (rect.Y - margin);
-        }
-
-        scroll.Offset = Math.Clamp(offset, 0, scroll.ScrollRange);
     }
 
     private static Vec2 Middle(UiRect rect) => new(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);

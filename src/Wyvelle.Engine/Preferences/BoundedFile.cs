@@ -52,7 +52,8 @@ public static class BoundedFile
         return reader.ReadToEnd();
     }
 
-    private static FileStream OpenRegular(string path)
+    /// <summary>A regular file opened for reading; a folder, a device or a FIFO is refused with an <see cref="IOException"/>.</summary>
+    public static FileStream OpenRegular(string path)
     {
         var stream = OperatingSystem.IsWindows()
             ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1)

@@ -12,8 +12,17 @@ public interface IFileSystem
     /// <summary>A whole regular file of at most <see cref="BoundedFile.StoredFileBytes"/>; anything else is refused with an <see cref="IOException"/>.</summary>
     byte[] ReadAllBytes(string path);
 
-    /// <summary>Replaces the file whole or not at all (see <see cref="AtomicFile"/>).</summary>
-    void WriteAtomically(string path, ReadOnlySpan<byte> bytes);
+    /// <summary>A regular file opened for reading from its start; anything else is refused with an <see cref="IOException"/>.</summary>
+    Stream OpenRead(string path);
+
+    /// <summary>
+    /// Replaces the file whole or not at all (see <see cref="AtomicFile"/>) with what <paramref name="write"/>
+    /// puts in the stream it is given, so a large file need not be held in memory whole on its way out.
+    /// </summary>
+    void WriteAtomically(string path, Action<Stream> write);
+
+    /// <summary>Replaces the file whole or not at all with <paramref name="bytes"/>.</summary>
+    void WriteAtomically(string path, byte[] bytes) => WriteAtomically(path, stream => stream.Write(bytes));
 
     void Move(string source, string destination, bool overwrite);
 
@@ -42,7 +51,9 @@ public sealed class RealFileSystem : IFileSystem
 
     public byte[] ReadAllBytes(string path) => BoundedFile.ReadAllBytes(path, BoundedFile.StoredFileBytes);
 
-    public void WriteAtomically(string path, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(path, bytes);
+    public Stream OpenRead(string path) => BoundedFile.OpenRegular(path);
+
+    public void WriteAtomically(string path, Action<Stream> write) => AtomicFile.Write(path, write);
 
     public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
 

@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Wyvelle.Engine.Logging;
 
@@ -22,10 +22,20 @@ public sealed class PreferenceStore
     // the shared array pool then kept (16 MB for the script, for as long as the game ran).
     private const int TextSegment = 4096;
 
+    // The JSON goes to the file whenever this much of it is waiting, so a write never holds the whole
+    // file in memory (built whole, the script's file took 7 MB of growing buffers and 2 MB for the copy
+    // of the last good file at every write, all of it on the large object heap).
+    private const int PendingBytes = 32 * 1024;
+
     // Values with more text than this (the cached script makes the file several megabytes, whose
     // escaping alone takes tens of milliseconds) are serialized and written on a worker, not within
     // the frame; the worker takes a copy of the values, which are all immutable.
     private const int OffFrameCharacters = 64 * 1024;
+
+    // Letters beyond ASCII are written as they are (UTF-8), not as "\uXXXX": the stored script, in
+    // every language, then takes about half the bytes, and reading it back unescapes half as much
+    // (in a buffer the shared array pool keeps). Quotes, backslashes and control characters are still escaped.
+    private static readonly JsonWriterOptions Layout = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -126,14 +136,14 @@ public sealed class PreferenceStore
             return;
         }
 
-        Settle(WriteFile(_path, Serialize(values)));
+        Settle(WriteFile(_path, values));
     }
 
     // Apart from Write, whose every call (once a frame) would otherwise make the closure, writing or not.
-    private Task<Exception?> WriteOffFrame(string path, List<KeyValuePair<string, object>> values) => Task.Run(() => WriteFile(path, Serialize(values)));
+    private Task<Exception?> WriteOffFrame(string path, List<KeyValuePair<string, object>> values) => Task.Run(() => WriteFile(path, values));
 
     // Runs on the main thread or on a worker: it logs nothing, its caller settles the outcome.
-    private Exception? WriteFile(string path, ArrayBufferWriter<byte> bytes)
+    private Exception? WriteFile(string path, List<KeyValuePair<string, object>> values)
     {
         try
         {
@@ -142,7 +152,7 @@ public sealed class PreferenceStore
                 KeepLastGoodCopy(path);
             }
 
-            _files.WriteAtomically(path, bytes.WrittenSpan);
+            _files.WriteAtomically(path, stream => Serialize(values, stream));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -157,7 +167,11 @@ public sealed class PreferenceStore
     {
         try
         {
-            _files.WriteAtomically(LastGoodCopyOf(path), _files.ReadAllBytes(path));
+            _files.WriteAtomically(LastGoodCopyOf(path), copy =>
+            {
+                using var file = _files.OpenRead(path);
+                file.CopyTo(copy);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -204,10 +218,9 @@ public sealed class PreferenceStore
 
     // Each value keeps its type tag, so an int 3 and a float 3 stay distinguishable after a reload.
     // Keys and texts are cleaned of what JSON cannot hold (a lone surrogate), which would stop every write.
-    private static ArrayBufferWriter<byte> Serialize(IEnumerable<KeyValuePair<string, object>> values)
+    private static void Serialize(IEnumerable<KeyValuePair<string, object>> values, Stream file)
     {
-        var bytes = new ArrayBufferWriter<byte>();
-        using var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true });
+        using var json = new Utf8JsonWriter(file, Layout);
         json.WriteStartObject();
         foreach (var (key, value) in values)
         {
@@ -234,7 +247,6 @@ public sealed class PreferenceStore
 
         json.WriteEndObject();
         json.Flush();
-        return bytes;
     }
 
     // NaN and the infinities have no JSON number form; they are written as the strings "NaN", "Infinity" and "-Infinity".
@@ -263,6 +275,10 @@ public sealed class PreferenceStore
         {
             var length = Math.Min(TextSegment, text.Length - start);
             json.WriteStringValueSegment(text.AsSpan(start, length), isFinalSegment: start + length == text.Length);
+            if (json.BytesPending > PendingBytes)
+            {
+                json.Flush();
+            }
         }
     }
 

@@ -37,7 +37,7 @@ public static class SetAsideFile
     /// in place, for a file the game still reads but is about to write over. The copy's path, or null
     /// when it could not be written (logged).
     /// </summary>
-    public static string? CopyAside(IFileSystem files, string path, ReadOnlySpan<byte> bytes, string label, DateTime now)
+    public static string? CopyAside(IFileSystem files, string path, byte[] bytes, string label, DateTime now)
     {
         var aside = AsidePath(files, path, label, now);
         try

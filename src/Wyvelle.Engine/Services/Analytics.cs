@@ -23,6 +23,13 @@ public sealed class JsonLinesAnalytics(string path, AnalyticsCollector? collecto
 {
     public void FinishSending(TimeSpan patience) => collector?.FinishSending(patience);
 
+    /// <summary>
+    /// Formats one event line and drops it, so that the first event recorded (the game records one
+    /// in its first frame) does not pay for the first use of the JSON writer and its escaping tables
+    /// (about 3 ms); the window calls it on the thread that makes the scene, beside the window opening.
+    /// </summary>
+    public static void PrepareWriter() => _ = EventLine(nameof(PrepareWriter), null);
+
     public void RecordEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
         var line = EventLine(name, parameters);

@@ -216,10 +216,14 @@ public sealed partial class MessageDisplayController
             DisplayMessage(true, message);
         }
 
-        npcMessages = new List<string>();
-        foreach (var line in entry.shownLines ?? [])
+        // The queue is emptied, not replaced: a long path would make a list per step.
+        npcMessages.Clear();
+        if (entry.shownLines is { } keptLines)
         {
-            ShowKeptLine(line);
+            foreach (var line in keptLines)
+            {
+                ShowKeptLine(line);
+            }
         }
 
         if (!entry.hasResponse)

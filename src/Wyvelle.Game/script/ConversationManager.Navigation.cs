@@ -150,7 +150,7 @@ public sealed partial class ConversationManager
     {
         var options = new List<string>();
         var key = DisplayLanguageKey;
-        for (var responseIndex = 0; nodeCodes.TryGetValue(NodeCode.ResponseCode(nodeCode, responseIndex), out var response); responseIndex++)
+        for (var responseIndex = 0; _script.TryGetReply(nodeCode, responseIndex, out var response); responseIndex++)
         {
             options.Add(TextOrEnglish(response.translatedText, key));
         }
@@ -176,13 +176,12 @@ public sealed partial class ConversationManager
 
     private bool GetResponseNode(int responseIndex, out Node node)
     {
-        var code = NodeCode.ResponseCode(currentNode.nodeCode, responseIndex);
-        if (nodeCodes.TryGetValue(code, out node))
+        if (_script.TryGetReply(currentNode.nodeCode, responseIndex, out node))
         {
             return true;
         }
 
-        Log.Error("Could not find node code: " + code);
+        Log.Error("Could not find node code: " + NodeCode.ResponseCode(currentNode.nodeCode, responseIndex));
         node = Node.Empty;
         return false;
     }

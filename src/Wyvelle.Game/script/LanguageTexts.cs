@@ -7,17 +7,20 @@ namespace Wyvelle.Game.Script;
 /// One row's text per language key, stored as the cells' slices of the script text rather than a
 /// dictionary of strings per row: a full script has thousands of rows of nineteen languages, and
 /// making and keeping every cell's string made loading several times slower than reading the text
-/// (the collector promoted them all) although a player reads one language. A text becomes a string
-/// the first time it is read and is kept from then on. The languages a short row lacks come last
-/// in column order and are absent, as they would be from a dictionary.
+/// (the collector promoted them all) although a player reads one language. The text last read
+/// becomes a string and is kept until another language of the row is read: one string per row in
+/// the language being played, where a slot for each of the nineteen languages cost more than the
+/// texts themselves in a long story. The languages a short row lacks come last in column order and
+/// are absent, as they would be from a dictionary.
 /// </summary>
 internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 {
     private readonly string _source;
     private readonly ScriptCell[] _cells;
 
-    // Made on first read; a race between two readers only makes the same string twice.
-    private string?[]? _texts;
+    // Replaced whole, so a reader on another thread never pairs one column with another's text; a
+    // race between two readers only makes the same string twice.
+    private ReadText? _lastRead;
 
     /// <param name="source">The text the cells are slices of.</param>
     /// <param name="cells">The slice per language in <see cref="ScriptLanguages.Keys"/> order, for as many languages as the row has.</param>
@@ -82,8 +85,14 @@ internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 
     private string TextAt(int column)
     {
-        var texts = _texts ??= new string?[_cells.Length];
-        return texts[column] ??= _cells[column].TextIn(_source);
+        if (_lastRead is { } read && read.Column == column)
+        {
+            return read.Text;
+        }
+
+        var text = _cells[column].TextIn(_source);
+        _lastRead = new ReadText(column, text);
+        return text;
     }
 
     // Nineteen keys: a straight search is as quick as hashing and needs no table.
@@ -100,4 +109,6 @@ internal sealed class LanguageTexts : IReadOnlyDictionary<int, string>
 
         return -1;
     }
+
+    private sealed record ReadText(int Column, string Text);
 }

@@ -24,13 +24,13 @@ internal static class NodeCode
 
     /// <summary>The code of reply <paramref name="responseIndex"/> to the node <paramref name="code"/>.</summary>
     public static string ResponseCode(string? code, int responseIndex) =>
-        ResponsePrefix(code) + responseIndex.ToString(CultureInfo.InvariantCulture);
+        string.Concat(ResponsePrefix(code.AsSpan()), responseIndex.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>"D-N:" of a code: everything up to and including the first colon, or empty without one.</summary>
-    public static string ResponsePrefix(string? code)
+    public static ReadOnlySpan<char> ResponsePrefix(ReadOnlySpan<char> code)
     {
-        var colon = code?.IndexOf(':') ?? -1;
-        return colon < 0 ? "" : code![..(colon + 1)];
+        var colon = code.IndexOf(':');
+        return colon < 0 ? [] : code[..(colon + 1)];
     }
 
     /// <summary>The dialogue index as written: the text before the first hyphen (all of it without one).</summary>

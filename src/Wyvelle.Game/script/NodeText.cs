@@ -97,18 +97,25 @@ public static class NodeText
     private const char ReferenceClose = '}';
     private const char ListSeparator = '|';
 
-    /// <summary>Splits a node's text into its segments, each marked as a message or the command it gives.</summary>
-    public static IReadOnlyList<NodeSegment> Split(string text)
+    /// <summary>
+    /// Splits a node's text into its segments, each marked as a message or the command it gives. An
+    /// array, not a list: a catch-up splits every node of a long path, and iterating an array boxes no enumerator.
+    /// </summary>
+    public static NodeSegment[] Split(string text)
     {
-        var parts = text.Split(MessageSeparator);
-        var segments = new List<NodeSegment>(parts.Length);
-        for (var i = 0; i < parts.Length; i++)
+        var segments = new NodeSegment[text.AsSpan().Count(MessageSeparator) + 1];
+        var start = 0;
+        for (var i = 0; i < segments.Length; i++)
         {
-            var part = parts[i];
-            var isLast = i == parts.Length - 1;
+            var isLast = i == segments.Length - 1;
+            var end = isLast ? text.Length : text.IndexOf(MessageSeparator, start);
+
+            // A text without a separator is its own single segment: no copy of it is made.
+            var part = start == 0 && end == text.Length ? text : text[start..end];
             var command = CommandOf(part);
             var runsOnItsOwn = !isLast && command == NodeCommand.TimedAnswer;
-            segments.Add(new NodeSegment(part, isLast || runsOnItsOwn ? command : NodeCommand.None, runsOnItsOwn));
+            segments[i] = new NodeSegment(part, isLast || runsOnItsOwn ? command : NodeCommand.None, runsOnItsOwn);
+            start = end + 1;
         }
 
         return segments;

@@ -10,7 +10,7 @@ namespace Wyvelle.Game.Script;
 /// pattern. Every finding carries the exact log line the game writes for it.
 /// </summary>
 /// <remarks>The writers' story checker reports these findings too, in its own words and with the row's place in the file.</remarks>
-internal static class ScriptSanityCheck
+internal static partial class ScriptSanityCheck
 {
     public static readonly IReadOnlyList<string> Headers =
     [
@@ -21,9 +21,13 @@ internal static class ScriptSanityCheck
     ];
 
     // Searched anywhere in the text; each anchor binds to its own alternative only, so a code such
-    // as 0-45:-1x and a destination holding any hyphen pass the format test.
-    private static readonly Regex CodePattern = new("^(([0-9]+-)([0-9]+)):-?([0-9]+)|General Text$", RegexOptions.CultureInvariant);
-    private static readonly Regex DestinationPattern = new("^(([0-9]+-)([0-9]+))|-|END$", RegexOptions.CultureInvariant);
+    // as 0-45:-1x and a destination holding any hyphen pass the format test. Generated at build time,
+    // so the package carries no regular-expression parser or compiler.
+    [GeneratedRegex("^(([0-9]+-)([0-9]+)):-?([0-9]+)|General Text$", RegexOptions.CultureInvariant)]
+    private static partial Regex CodePattern();
+
+    [GeneratedRegex("^(([0-9]+-)([0-9]+))|-|END$", RegexOptions.CultureInvariant)]
+    private static partial Regex DestinationPattern();
 
     /// <summary>The findings of each test, in the order of <see cref="Headers"/>.</summary>
     public static IReadOnlyList<IReadOnlyList<SanityFinding>> Run(ScriptTable script)
@@ -46,12 +50,12 @@ internal static class ScriptSanityCheck
         foreach (var node in rows)
         {
             var code = node.nodeCode ?? "";
-            if (!CodePattern.IsMatch(code))
+            if (!CodePattern().IsMatch(code))
             {
                 findings.Add(new SanityFinding(SanityFault.NodeCodeFormat, code, "NodeCode fromat error for node: " + node));
             }
 
-            if (!DestinationPattern.IsMatch(node.destination ?? ""))
+            if (!DestinationPattern().IsMatch(node.destination ?? ""))
             {
                 findings.Add(new SanityFinding(SanityFault.DestinationFormat, code, "Destination format error for node: " + node));
             }

@@ -94,7 +94,7 @@ internal static class ScriptShape
             }
 
             var onward = new List<string?> { node.destination };
-            for (var reply = 0; table.Nodes.TryGetValue(NodeCode.ResponseCode(code, reply), out var response); reply++)
+            for (var reply = 0; table.TryGetReply(code, reply, out var response); reply++)
             {
                 onward.Add(response.destination);
             }

@@ -24,6 +24,10 @@ public sealed class ScriptTable
 
     private readonly Action<string> _reportRowProblem;
     private readonly Dictionary<string, Node> _nodes = new();
+
+    // Reply codes are looked up by their characters: a replay asks for every node's replies, and
+    // making each code's string first made several strings per step of a long path.
+    private readonly Dictionary<string, Node>.AlternateLookup<ReadOnlySpan<char>> _nodesBySpan;
     private readonly List<string> _nodeRowCodes = new();
     private readonly HashSet<string> _seenNodeRowCodes = new();
     private readonly List<string> _duplicateNodeCodes = new();
@@ -49,6 +53,17 @@ public sealed class ScriptTable
     public ScriptTable(Action<string>? reportRowProblem = null)
     {
         _reportRowProblem = reportRowProblem ?? Log.Error;
+        _nodesBySpan = _nodes.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    /// <summary>Reply <paramref name="responseIndex"/> to the node <paramref name="code"/> (see <see cref="NodeCode.ResponseCode"/>).</summary>
+    public bool TryGetReply(string? code, int responseIndex, out Node reply)
+    {
+        var prefix = NodeCode.ResponsePrefix(code.AsSpan());
+        Span<char> replyCode = stackalloc char[prefix.Length + 11];
+        prefix.CopyTo(replyCode);
+        responseIndex.TryFormat(replyCode[prefix.Length..], out var digits, provider: System.Globalization.CultureInfo.InvariantCulture);
+        return _nodesBySpan.TryGetValue(replyCode[..(prefix.Length + digits)], out reply);
     }
 
     public static ScriptTable Parse(string text, Action<string>? reportRowProblem = null)

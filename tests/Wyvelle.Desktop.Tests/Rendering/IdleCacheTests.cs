@@ -46,6 +46,31 @@ public sealed class IdleCacheTests
     }
 
     [Fact]
+    public void Past_its_byte_budget_it_releases_what_was_used_longest_ago_but_never_what_the_frame_used()
+    {
+        using var cache = new IdleCache<string, Resource>(idleFrames: 100, resource => resource.Id) { MaxBytes = 5 };
+        var oldest = cache.GetOrAdd("oldest", _ => new Resource(4));
+        cache.EndFrame();
+        var older = cache.GetOrAdd("older", _ => new Resource(4));
+        cache.EndFrame();
+        Assert.True(oldest.Disposed);
+        Assert.False(older.Disposed);
+
+        // This frame draws more than the budget by itself: all of it stays, what came before goes.
+        var drawn = new List<Resource> { cache.GetOrAdd("a", _ => new Resource(4)), cache.GetOrAdd("b", _ => new Resource(4)), cache.GetOrAdd("c", _ => new Resource(4)) };
+        cache.EndFrame();
+        Assert.True(older.Disposed);
+        Assert.All(drawn, resource => Assert.False(resource.Disposed));
+        Assert.Equal(12, cache.Bytes);
+
+        // The next frame draws one of them: the other two go, and it is not made again.
+        Assert.Same(drawn[2], cache.GetOrAdd("c", _ => new Resource(99)));
+        cache.EndFrame();
+        Assert.Equal([true, true, false], drawn.Select(resource => resource.Disposed));
+        Assert.Equal(4, cache.Bytes);
+    }
+
+    [Fact]
     public void Disposing_the_cache_releases_everything_and_tolerates_empty_entries()
     {
         var cache = new IdleCache<int, Resource?>(IdleFrames);

@@ -60,6 +60,26 @@ public sealed class PreferenceStoreTests : PlatformTest
     }
 
     [Fact]
+    public void A_text_of_many_pieces_in_every_script_survives_the_write_off_the_frame_and_is_stored_as_it_reads()
+    {
+        // Longer than the size written off the frame, with a surrogate pair across the first piece's end
+        // and escapes everywhere, as the stored script has them.
+        var line = "Tavo: \"ça va?\" \\ 你好 👍🏽 مرحبا नमस्ते\n";
+        var text = new string('a', 4095) + "👍" + string.Concat(Enumerable.Repeat(line, 4000));
+        var store = new PreferenceStore(PreferencesFile);
+        store.SetString("LastDataDownloaded", text);
+        store.SetString("DISPLAY_LANGUAGE", "Português");
+        store.FlushIfChanged();
+        store.Flush();
+
+        var reloaded = new PreferenceStore(PreferencesFile);
+
+        Assert.Equal(text, reloaded.GetString("LastDataDownloaded"));
+        Assert.Contains("\"Português\"", File.ReadAllText(PreferencesFile), StringComparison.Ordinal);
+        Assert.Empty(Logged.Entries);
+    }
+
+    [Fact]
     public void A_key_read_as_another_type_gives_the_default_before_and_after_a_reload()
     {
         var store = new PreferenceStore(PreferencesFile);

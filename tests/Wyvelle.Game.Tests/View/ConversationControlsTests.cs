@@ -123,12 +123,21 @@ public sealed class ConversationControlsTests
 
     /// <summary>
     /// With the typed-answer bar up and the view scrolled to the top, the jump-to-latest button
-    /// glides to the newest line, which then stands whole just above the bar.
+    /// glides to the newest line, which then stands whole just above the bar; in the shortest window
+    /// too, with the save banner under the header, every control in reach and the view under the banner.
     /// </summary>
-    [Fact]
-    public void Jump_to_latest_brings_the_newest_line_above_the_typed_answer_bar()
+    [Theory]
+    [InlineData(1280, false)]
+    [InlineData(852, true)]
+    public void Jump_to_latest_brings_the_newest_line_above_the_typed_answer_bar(float height, bool banner)
     {
         using var screen = new ChatScreenFixture();
+        screen.Game.Scene.Resize(new Vec2(720, height));
+        if (banner)
+        {
+            screen.Viewer.Element.GetComponent<SaveTroubleBanner>()!.ShowWriterNotice("The saved game did not load.");
+        }
+
         for (var i = 0; i < 20; i++)
         {
             screen.AddLine(screen.Elements.ReceivedTemplate, $"Line {i}");
@@ -140,6 +149,10 @@ public sealed class ConversationControlsTests
         screen.RunSeconds(0.1);
         var jump = screen.Viewer.TopSection!.Element.FindChild("JumpToLatest")!;
         Assert.True(jump.ActiveSelf, "the jump-to-latest button is not offered");
+        var findings = Wyvelle.Robot.LayoutAudit.OutOfReach(screen.Game.Scene);
+        Assert.True(findings.Count == 0, string.Join('\n', findings));
+        var view = Wyvelle.Engine.Scene.WorldRect(screen.Viewer.TopSection!.Element);
+        Assert.Equal(height - ChatScreenLayout.HeaderHeight - (banner ? 120 : 0), view.Top, 1);
 
         jump.GetComponent<Wyvelle.Engine.Ui.Button>()!.Click();
         screen.RunSeconds(1.5);
