@@ -35,7 +35,7 @@ public sealed class ScreenReader(MessageDisplayController controller)
 
     public bool MainMenuShown => IsShown(MainMenu);
 
-    public Button? PlayButton => Offered(MainMenu?.FindChild(Wyvelle.Game.Settings.InterfaceTexts.MainMenuPlay));
+    public Button? PlayButton => Offered(MainMenu?.FindDescendant(Wyvelle.Game.Settings.InterfaceTexts.MainMenuPlay));
 
     public bool CreditsShown => IsShown(Controller.credits);
 

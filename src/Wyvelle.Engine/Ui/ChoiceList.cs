@@ -7,7 +7,8 @@ namespace Wyvelle.Engine.Ui;
 /// A drop-down choice: shows <see cref="Caption"/> (the selected option); a click opens the list of
 /// options over everything else, a click on an option selects it and closes the list, a click
 /// elsewhere closes it. From the keyboard Enter opens it with the focus on the selected option, the
-/// arrows go through the options and Escape closes it again.
+/// arrows go through the options and Escape closes it again. The open list follows the control when
+/// it moves (its page scrolled, the window resized), never lower than the window's bottom.
 /// </summary>
 public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackStep
 {
@@ -15,6 +16,8 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
     private int _selected;
     private string? _caption;
     private Element? _openList;
+    private Element? _placed;
+    private UiRect _placedAt;
     private Colour _textColour = Colour.Black;
     private float _textSize = 28;
     private bool _rightToLeft;
@@ -133,12 +136,16 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
         var catcherButton = catcher.AddComponent(new Button { Focusable = false });
         catcherButton.Clicked += Close;
 
+        // What follows the control: the panel, its frame and its shadow, placed for where it is now.
+        var placed = list.CreateChild("Placed");
+        placed.Rect.Stretch();
+        _placed = placed;
+        _placedAt = PanelRect(anchor);
         var rows = Math.Min(_options.Count, MaxVisibleRows);
-        var height = rows * RowHeight;
-        var top = Math.Max(anchor.Y, height);
-        Backing(list, "Shadow", new UiRect(anchor.X - 6, top - height - 12, anchor.Width + 12, height + 12), ShadowColour, 18);
-        Backing(list, "Frame", new UiRect(anchor.X - 2, top - height - 2, anchor.Width + 4, height + 4), FrameColour, 14);
-        var panel = list.CreateChild("Panel");
+        var (height, top) = (_placedAt.Height, _placedAt.Top);
+        Backing(placed, "Shadow", new UiRect(anchor.X - 6, top - height - 12, anchor.Width + 12, height + 12), ShadowColour, 18);
+        Backing(placed, "Frame", new UiRect(anchor.X - 2, top - height - 2, anchor.Width + 4, height + 4), FrameColour, 14);
+        var panel = placed.CreateChild("Panel");
         panel.Rect.AnchorMin = Vec2.Zero;
         panel.Rect.AnchorMax = Vec2.Zero;
         panel.Rect.Pivot = new Vec2(0, 1);
@@ -177,6 +184,23 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
     {
         _openList?.Destroy();
         _openList = null;
+        _placed = null;
+    }
+
+    protected internal override void Update()
+    {
+        if (_placed is not null)
+        {
+            var now = PanelRect(Scene.WorldRect(Element));
+            _placed.Rect.AnchoredPosition = new Vec2(now.X - _placedAt.X, now.Top - _placedAt.Top);
+        }
+    }
+
+    /// <summary>Where the open panel lies for the control at <paramref name="anchor"/>: under it, lifted as far as keeps it above the window's bottom.</summary>
+    private UiRect PanelRect(UiRect anchor)
+    {
+        var height = Math.Min(_options.Count, MaxVisibleRows) * RowHeight;
+        return new UiRect(anchor.X, Math.Max(anchor.Y, height) - height, anchor.Width, height);
     }
 
     protected internal override void OnDisable() => Close();
@@ -185,6 +209,7 @@ public sealed class ChoiceList : Component, IPointerTarget, IFocusTarget, IBackS
     {
         _options = new List<string>(_options);
         _openList = null;
+        _placed = null;
     }
 
     void IPointerTarget.PointerUp(PointerEvent e, bool over)

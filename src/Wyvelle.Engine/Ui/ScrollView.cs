@@ -104,6 +104,31 @@ public sealed class ScrollView : Component, IScrollTarget
 
     public bool IsAtRest => !_dragging && Velocity == 0 && _glideTarget is null && _offset >= 0 && _offset <= ScrollRange;
 
+    /// <summary>
+    /// Scrolls by the least that brings <paramref name="element"/>, on the content, into the view
+    /// with a little room around it, at once; a fling or a glide under way stops, as it would carry
+    /// the element out of view again.
+    /// </summary>
+    public void Reveal(Element element)
+    {
+        const float margin = 16;
+        var view = Scene.WorldRect(Element);
+        var rect = Scene.WorldRect(element);
+        var offset = _offset;
+        if (rect.Top + margin > view.Top)
+        {
+            offset -= rect.Top + margin - view.Top;
+        }
+        else if (rect.Y - margin < view.Y)
+        {
+            offset += view.Y - (rect.Y - margin);
+        }
+
+        _glideTarget = null;
+        Velocity = 0;
+        Offset = Math.Clamp(offset, 0, ScrollRange);
+    }
+
     /// <summary>Eases the view to a normalized position over the next frames.</summary>
     public void GlideTo(float normalized)
     {

@@ -6,10 +6,12 @@ using Wyvelle.Game.Settings;
 namespace Wyvelle.Game.View;
 
 /// <summary>
-/// The ending's card on the credits screen: the final note centred on a card at the player's text
-/// size, as tall as the note, and the credits rolling below it in the room left above the Back
-/// button. Opened from the menu there is no note: the card is gone and the credits fill the middle.
-/// Laid out again whenever the note or the text size changes.
+/// The ending's card on the credits screen's page: the final note centred on a card at the player's
+/// text size, as tall as the note, and the credits rolling below it to the page's bottom. Opened from
+/// the menu there is no note: the card is gone and the credits fill the page. In a page shorter than
+/// it was built (a short window) the credits keep a few lines' room under the card, and the page
+/// scrolls if the two are taller than it. Laid out again whenever the note, the text size or the
+/// page's height changes.
 /// </summary>
 internal sealed class EndCard : Component
 {
@@ -25,23 +27,30 @@ internal sealed class EndCard : Component
     public Element? card { get; init; }
     public Element? roll { get; init; }
 
-    /// <summary>The card's and the roll's top, and the lowest the roll may reach, below the screen's top.</summary>
-    public float top { get; init; }
+    /// <summary>The page the card and the roll lie on, with its content.</summary>
+    public ScrollView? page { get; init; }
 
-    public float bottom { get; init; }
+    /// <summary>The card's and the roll's top, below the page's top.</summary>
+    public float top { get; init; }
 
     private string? _laidOut;
     private float _textScale;
+    private float _pageHeight;
+    private float _builtPageHeight;
+
+    protected override void Start() => _builtPageHeight = page?.Content?.Rect.SizeDelta.Y ?? 0;
 
     protected override void Update()
     {
-        if (note is null || card is null || roll is null || (ReferenceEquals(note.Value, _laidOut) && _textScale == ReadingComfort.TextScale))
+        if (note is null || card is null || roll is null || page?.Content is not { } content
+            || (ReferenceEquals(note.Value, _laidOut) && _textScale == ReadingComfort.TextScale && _pageHeight == page.ViewportHeight))
         {
             return;
         }
 
         _laidOut = note.Value;
         _textScale = ReadingComfort.TextScale;
+        _pageHeight = page.ViewportHeight;
         note.Size = NoteTextSize * _textScale;
         var rollTop = top;
         card.SetActive(note.Value.Length > 0);
@@ -49,11 +58,13 @@ internal sealed class EndCard : Component
         {
             var width = card.Rect.SizeDelta.X;
             var height = TextFit.BoxFor(note.Value, note.Size, Padding, width, width, 0)?.Y ?? card.Rect.SizeDelta.Y;
-            height = Math.Min(height, bottom - top - Gap - SmallestRoll);
+            height = Math.Min(height, _builtPageHeight - top - Gap - SmallestRoll);
             card.Rect.SizeDelta = new Vec2(width, height);
             rollTop = top + height + Gap;
         }
 
+        var bottom = MathF.Max(_pageHeight, rollTop + SmallestRoll);
+        content.Rect.SizeDelta = new Vec2(content.Rect.SizeDelta.X, bottom);
         roll.Rect.AnchoredPosition = new Vec2(roll.Rect.AnchoredPosition.X, -rollTop);
         roll.Rect.SizeDelta = new Vec2(roll.Rect.SizeDelta.X, bottom - rollTop);
     }

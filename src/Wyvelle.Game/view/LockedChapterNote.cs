@@ -16,6 +16,9 @@ internal sealed class LockedChapterNote : Component
 
     public Text? note;
 
+    /// <summary>The page the note lies on, scrolled to show it in a short window.</summary>
+    public ScrollView? page;
+
     /// <summary>Turns the English reason into the display language.</summary>
     public Func<string, string> translate = text => text;
 
@@ -36,6 +39,7 @@ internal sealed class LockedChapterNote : Component
         _fullWidth ??= rect.SizeDelta.X;
         rect.SizeDelta = new Vec2(TextFit.BalancedWidth(note.Value, note.Size, _fullWidth.Value, note.Bold) ?? _fullWidth.Value, rect.SizeDelta.Y);
         _hideAt = Platform.Clock.SecondsSinceLaunch + ShownFor.TotalSeconds;
+        page?.Reveal(note.Element);
     }
 
     protected override void Update()

@@ -26,6 +26,49 @@ internal static class Widgets
         return screen;
     }
 
+    /// <summary>Room between a page's edges and the first and last of what it holds.</summary>
+    public const float PagePadding = 24;
+
+    /// <summary>
+    /// A full-page screen (as <see cref="Screen"/>) whose content lies on a page <paramref name="height"/>
+    /// units tall, <paramref name="y"/> below the screen's top: laid out for the window's height by
+    /// <see cref="FullPageLayout"/>, the page scrolling in a window too short for it. What the
+    /// page holds is placed on its content, from the content's top.
+    /// </summary>
+    public static (Element Screen, ScrollView Page) PagedScreen(Element parent, string name, Colour background, float y, float height, float width = 0)
+    {
+        var screen = Screen(parent, name, background, centred: false);
+        var page = screen.CreateChild("Page");
+        HangFromTop(page, y, width, height);
+        page.ClipsChildren = true;
+        var content = page.CreateChild("Content");
+        HangFromTop(content, 0, width, height);
+        // A slim handle at the window's right edge, as in a desktop window, while the page scrolls.
+        var bar = page.CreateChild("ScrollBar");
+        bar.Rect.AnchorMin = new Vec2(1, 0);
+        bar.Rect.AnchorMax = Vec2.One;
+        bar.Rect.Pivot = new Vec2(1, 0.5f);
+        bar.Rect.SizeDelta = new Vec2(14, 0);
+        bar.Rect.AnchoredPosition = new Vec2(-2, 0);
+        var scroll = page.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped, VerticalScrollBar = bar.AddComponent<ScrollBar>() });
+        screen.AddComponent(new FullPageLayout { page = page });
+        return (screen, scroll);
+    }
+
+    /// <summary>
+    /// Hangs an element by its top edge <paramref name="y"/> below the parent's top, centred across
+    /// it <paramref name="width"/> wide, or as wide as the parent when the width is 0.
+    /// </summary>
+    private static void HangFromTop(Element element, float y, float width, float height)
+    {
+        var across = width == 0 ? (0f, 1f) : (0.5f, 0.5f);
+        element.Rect.AnchorMin = new Vec2(across.Item1, 1);
+        element.Rect.AnchorMax = new Vec2(across.Item2, 1);
+        element.Rect.Pivot = new Vec2(0.5f, 1);
+        element.Rect.AnchoredPosition = new Vec2(0, -y);
+        element.Rect.SizeDelta = new Vec2(width, height);
+    }
+
     /// <summary>An element placed by its top-centre point at <paramref name="y"/> below the parent's top.</summary>
     public static Element Place(Element parent, string name, float y, float width, float height, float x = 0)
     {

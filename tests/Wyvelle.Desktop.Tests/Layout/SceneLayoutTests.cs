@@ -76,9 +76,6 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
 
     private static readonly string[] SpanningBars = ["Header", "BottomControls"];
 
-    /// <summary>The menu screens, which do not yet lay themselves out for a window shorter than the first one.</summary>
-    private static readonly string[] TallWindowsOnly = ["main-menu", "chapters", "settings-arabic", "language-list", "credits", "ending"];
-
     /// <summary>The credits roll through their clipping holder.</summary>
     private static bool RollsThrough(Wyvelle.Engine.Elements.Element element) => element.GetComponent<Wyvelle.Game.View.CreditsRoll>() is not null;
 
@@ -90,10 +87,7 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
             // The smallest usable window's width, a laptop's window, a large screen's; a short window, the shortest.
             foreach (var (width, height) in new[] { (300, 600), (1280, 900), (2560, 1440), (1200, 600), (800, 533) })
             {
-                if (!TallWindowsOnly.Contains(scene) || new Wyvelle.Desktop.Rendering.UiViewport(width, height).UiSize.Y >= Wyvelle.Engine.Scene.ReferenceSize.Y)
-                {
-                    cases.Add(scene, width, height);
-                }
+                cases.Add(scene, width, height);
             }
         }
 

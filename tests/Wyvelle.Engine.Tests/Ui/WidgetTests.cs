@@ -29,6 +29,31 @@ public sealed class WidgetTests
         Assert.Null(_scene.Find("Language Options"));
     }
 
+    /// <summary>
+    /// The open list stays under its control when the control moves (its page scrolled, the window
+    /// made shorter), lifted no lower than the window's bottom; a click there still picks the option.
+    /// </summary>
+    [Theory]
+    [InlineData(600, 300, 300)]
+    [InlineData(600, 100, 192)]
+    [InlineData(600, 900, 900)]
+    public void An_open_choice_list_follows_its_control(float openedAt, float movedTo, float panelTop)
+    {
+        var box = _scene.Root.Box("Language", 100, openedAt, 400, 64);
+        var choice = box.AddComponent(new ChoiceList { FrameColour = Colour.Black });
+        choice.SetOptions(["English", "Español", "Français"]);
+        Click(new Vec2(300, openedAt + 32));
+
+        box.Rect.AnchoredPosition = new Vec2(box.Rect.AnchoredPosition.X, movedTo);
+        _scene.RunFrame();
+
+        var panel = Scene.WorldRect(_scene.Find("Panel")!);
+        Assert.Equal((100f, panelTop, 3 * choice.RowHeight), (panel.X, panel.Top, panel.Height));
+        Assert.Equal(panel.Top, Scene.WorldRect(_scene.Find("Frame")!).Top - 2);
+        Click(new Vec2(300, panelTop - (choice.RowHeight * 1.5f)));
+        Assert.Equal("Español", choice.Caption);
+    }
+
     /// <summary>A press a quarter along from the left sets a quarter; running right to left, three quarters.</summary>
     [Theory]
     [InlineData(false, 0.25f)]

@@ -250,13 +250,15 @@ public sealed class ChaptersTests
     }
     /// <summary>
     /// Pressed with the pointer, as the player presses it: a locked chapter leaves the game where it
-    /// was and says what unlocks it for a few seconds, while an unlocked one still starts its chapter.
+    /// was and says what unlocks it for a few seconds, in view even in the shortest window, while an
+    /// unlocked one still starts its chapter.
     /// </summary>
     [Theory]
-    [InlineData(-1, 0, "Finish the introduction to unlock chapter 1.")]
-    [InlineData(1, 2, "Finish chapter 2 to unlock chapter 3.")]
-    [InlineData(1, 3, "Finish chapter 3 to unlock chapter 4.")]
-    public void A_locked_chapter_says_what_unlocks_it_and_an_unlocked_one_still_starts(int unlocked, int lockedChapter, string note)
+    [InlineData(-1, 0, "Finish the introduction to unlock chapter 1.", 1280)]
+    [InlineData(-1, 0, "Finish the introduction to unlock chapter 1.", 852)]
+    [InlineData(1, 2, "Finish chapter 2 to unlock chapter 3.", 1280)]
+    [InlineData(1, 3, "Finish chapter 3 to unlock chapter 4.", 1280)]
+    public void A_locked_chapter_says_what_unlocks_it_and_an_unlocked_one_still_starts(int unlocked, int lockedChapter, string note, float windowHeight)
     {
         using var chat = new ChatGame(TestStory.Script());
         chat.SetReturningPlayer(unlocked);
@@ -264,6 +266,7 @@ public sealed class ChaptersTests
         chat.WriteSaveFile(1, unlocked < 0 ? [] : [new NodeAndResponse(146)]);
         chat.Start();
         chat.RunUntilIdle();
+        chat.Game.Scene.Resize(new Vec2(Scene.ReferenceSize.X, windowHeight));
         chat.Controller.TransitionDisplays(nameof(Displays.InGame), nameof(Displays.SelectChapter));
         chat.RunSeconds(1);
         var nodeBefore = chat.CurrentNode;
@@ -273,6 +276,8 @@ public sealed class ChaptersTests
         PressWithThePointer(chat, lockedChapter);
 
         Assert.Equal(note, noteShown.Value);
+        var (shownAt, page) = (Scene.WorldRect(noteShown.Element), Scene.WorldRect(chat.Controller.chapterSelection.Parent.Parent!));
+        Assert.True(shownAt.Y >= page.Y && shownAt.Top <= page.Top, $"The note at {shownAt} lies outside the page at {page}.");
         Assert.True(chat.Controller.gameDisplays[(int)Displays.SelectChapter]!.ActiveSelf, "the chapter screen was left");
         Assert.Equal(nodeBefore, chat.CurrentNode);
         chat.RunFor(LockedChapterNote.ShownFor);

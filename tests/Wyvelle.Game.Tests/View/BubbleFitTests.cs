@@ -135,7 +135,7 @@ public sealed class BubbleFitTests
 
     /// <summary>
     /// The ending's card takes the note at the chosen text size and is as tall as the note needs; the
-    /// credits roll starts under it and reaches down to its limit; without a note the roll has the room.
+    /// credits roll starts under it and reaches down to the page's bottom; without a note the roll has the page.
     /// </summary>
     [Theory]
     [InlineData(1, "Final Chapter: Sam, 27 Location: Lisbon")]
@@ -145,29 +145,29 @@ public sealed class BubbleFitTests
     {
         using var game = new TestGame(textMetrics: new FixedAdvanceMetrics());
         Wyvelle.Game.Settings.ReadingComfort.TextSizeStep = textSizeStep;
-        var screen = game.CreateElement("Credits");
-        screen.Rect.Stretch();
-        var card = Widgets.Place(screen, "NoteCard", 90, 640, 640);
+        var (screen, page) = Widgets.PagedScreen(game.Scene.Root, "Credits", Palette.Night, 66, 1030);
+        screen.SetActive(true);
+        var card = Widgets.Place(page.Content!, "NoteCard", 24, 640, 640);
         var text = Widgets.Label(card.CreateChild("FinalNote"), note, EndCard.NoteTextSize, Palette.OnAccent, TextAlign.Center, translated: false);
-        var roll = Widgets.Place(screen, "CreditsRoll", 90, 620, 360);
-        screen.AddComponent(new EndCard { note = text, card = card, roll = roll, top = 90, bottom = 1096 });
+        var roll = Widgets.Place(page.Content!, "CreditsRoll", 24, 620, 360);
+        screen.AddComponent(new EndCard { note = text, card = card, roll = roll, page = page, top = 24 });
 
         game.Host.RunFrame();
 
         var size = EndCard.NoteTextSize * Wyvelle.Game.Settings.ReadingComfort.TextScale;
         Assert.Equal(size, text.Size);
         var rollTop = -roll.Rect.AnchoredPosition.Y;
-        Assert.Equal(1096 - rollTop, roll.Rect.SizeDelta.Y, 3);
+        Assert.Equal(1030 - rollTop, roll.Rect.SizeDelta.Y, 3);
         if (note.Length == 0)
         {
             Assert.False(card.ActiveSelf);
-            Assert.Equal(90, rollTop);
+            Assert.Equal(24, rollTop);
             return;
         }
 
         var noteHeight = Platform.TextMetrics!.Measure(note, size, 640 - (2 * EndCard.Padding.X) - TextFit.WrapSlack).Y;
         Assert.Equal(MathF.Ceiling(noteHeight) + (2 * EndCard.Padding.Y), card.Rect.SizeDelta.Y, 3);
-        Assert.Equal(90 + card.Rect.SizeDelta.Y + 24, rollTop, 3);
+        Assert.Equal(24 + card.Rect.SizeDelta.Y + 24, rollTop, 3);
     }
 
     /// <summary>A system line of two lines wraps them evenly, narrower than the widest line its box allows; the terms' paragraphs keep the width.</summary>

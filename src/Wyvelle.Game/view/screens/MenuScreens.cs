@@ -20,6 +20,10 @@ internal static class MenuScreens
     /// <summary>Where the ending's card and the credits begin, below the screen's top.</summary>
     private const float CreditsTop = 90;
 
+    // Where the main menu's logo begins, below the screen's top, and where its last button ends.
+    private const float MainMenuTop = 170;
+    private static float MainMenuBottom => MainMenuFirstButtonTop + ((MainMenuEntries.Length - 1) * MainMenuButtonPitch) + Widgets.ButtonHeight;
+
     public const float BackButtonHeight = 90;
 
     // The main menu's buttons from the top, by the screen each opens.
@@ -38,18 +42,20 @@ internal static class MenuScreens
 
     public static Element MainMenu(Element root, MessageDisplayController controller)
     {
-        var screen = Widgets.Screen(root, nameof(Displays.MainMenu), Palette.Background);
-        var logo = Widgets.Place(screen, "Logo", 170, 220, 220);
+        const float pageTop = MainMenuTop - Widgets.PagePadding;
+        var (screen, page) = Widgets.PagedScreen(root, nameof(Displays.MainMenu), Palette.Background, pageTop, MainMenuBottom + Widgets.PagePadding - pageTop);
+        var content = page.Content!;
+        var logo = Widgets.Place(content, "Logo", MainMenuTop - pageTop, 220, 220);
         logo.AddComponent(new Picture { Colour = Palette.Accent, Shape = PictureShape.Circle });
         var initial = logo.CreateChild("Initial");
         initial.Rect.Stretch();
         Widgets.Label(initial, "T", 120, Palette.OnAccent, bold: true, translated: false);
-        Widgets.Label(screen, "Title", "Wyvelle", 420, 640, 110, 84, Palette.Ink, bold: true, translated: false);
+        Widgets.Label(content, "Title", "Wyvelle", 420 - pageTop, 640, 110, 84, Palette.Ink, bold: true, translated: false);
         // Room for a second line above the buttons, which several languages' taglines take.
-        Widgets.Label(screen, "Tagline", InterfaceTexts.MainMenuTagline, 536, 600, 100, 32, Palette.Muted).VerticalAlign = VerticalAlign.Top;
+        Widgets.Label(content, "Tagline", InterfaceTexts.MainMenuTagline, 536 - pageTop, 600, 100, 32, Palette.Muted).VerticalAlign = VerticalAlign.Top;
         foreach (var (caption, target) in MainMenuEntries)
         {
-            var button = Widgets.Button(screen, caption, caption, MainMenuButtonTop(target), primary: target == Displays.InGame);
+            var button = Widgets.Button(content, caption, caption, MainMenuButtonTop(target) - pageTop, primary: target == Displays.InGame);
             button.Clicked += () => controller.TransitionDisplays(nameof(Displays.MainMenu), target.ToString());
         }
 
@@ -63,12 +69,14 @@ internal static class MenuScreens
     public static (Element Screen, Element Buttons) ChapterSelection(Element root, MessageDisplayController controller, Element chatScreen)
     {
         const float buttonHeight = 126;
-        var screen = Widgets.Screen(root, nameof(Displays.SelectChapter), Palette.Background);
-        var buttons = Widgets.Place(screen, "Chapters", 250, 560, 4 * 150);
-        var noteText = Widgets.Label(screen, "LockedNote", "", 860, 560, 100, 28, Palette.Muted, translated: false);
+        const float pageTop = 250 - Widgets.PagePadding;
+        var (screen, page) = Widgets.PagedScreen(root, nameof(Displays.SelectChapter), Palette.Background, pageTop, 960 + Widgets.PagePadding - pageTop);
+        var buttons = Widgets.Place(page.Content!, "Chapters", 250 - pageTop, 560, 4 * 150);
+        var noteText = Widgets.Label(page.Content!, "LockedNote", "", 860 - pageTop, 560, 100, 28, Palette.Muted, translated: false);
         var note = noteText.Element.AddComponent(new LockedChapterNote
         {
             note = noteText,
+            page = page,
             translate = text => controller.convoManager?.TranslateSystemText(text) ?? text,
         });
         (string Number, string Title, string Locked)[] chapters =
@@ -97,32 +105,34 @@ internal static class MenuScreens
 
     public static (Element Screen, Text Credits, Text FinalNote) Credits(Element root, MessageDisplayController controller, Element chatScreen)
     {
-        var screen = Widgets.Screen(root, nameof(Displays.Credits), Palette.Night, centred: false);
-
         // The ending's note on a card of its own, centred; the credits roll below it (EndCard lays both out).
-        var card = Widgets.Place(screen, "NoteCard", CreditsTop, 640, 640);
+        const float pageTop = CreditsTop - Widgets.PagePadding;
+        var (screen, page) = Widgets.PagedScreen(root, nameof(Displays.Credits), Palette.Night, pageTop, BackButtonTop - 24 - pageTop);
+        var card = Widgets.Place(page.Content!, "NoteCard", Widgets.PagePadding, 640, 640);
         card.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.07f), Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
         var noteArea = card.CreateChild("FinalNote");
         noteArea.Rect.Stretch(left: EndCard.Padding.X, right: EndCard.Padding.X, top: EndCard.Padding.Y, bottom: EndCard.Padding.Y);
         var finalNote = Widgets.Label(noteArea, "", EndCard.NoteTextSize, Palette.OnAccent, TextAlign.Center, translated: false);
-        var roll = Widgets.Place(screen, "CreditsRoll", CreditsTop, 620, 360);
+        var roll = Widgets.Place(page.Content!, "CreditsRoll", Widgets.PagePadding, 620, 360);
         roll.ClipsChildren = true;
         var credits = Widgets.Label(roll, "CreditsText", InterfaceTexts.CreditsBody + "\n\n" + GameVersion.Title + "\n\n", 0, 620, 2400, 28, Palette.OnNightMuted, translated: false);
         credits.VerticalAlign = VerticalAlign.Top;
         credits.Element.AddComponent<CreditsRoll>();
         SoftEdges(roll, Palette.Night);
-        screen.AddComponent(new EndCard { note = finalNote, card = card, roll = roll, top = CreditsTop, bottom = BackButtonTop - 24 });
+        screen.AddComponent(new EndCard { note = finalNote, card = card, roll = roll, page = page, top = Widgets.PagePadding });
         BackButton(screen, controller, chatScreen, Displays.Credits, Displays.MainMenu);
         return (screen, credits, finalNote);
     }
 
     public static Element Community(Element root, MessageDisplayController controller, Element chatScreen, Displays display, string heading, string body)
     {
-        var screen = Widgets.Screen(root, display.ToString(), Palette.Background);
+        const float pageTop = 300 - Widgets.PagePadding;
+        var (screen, page) = Widgets.PagedScreen(root, display.ToString(), Palette.Background, pageTop, 520 + (2 * Widgets.PagePadding));
         Widgets.Label(screen, "Heading", heading, 160, 640, 90, 56, Palette.Ink, bold: true);
-        var card = Widgets.Card(screen, "Card", 300, 620, 520);
-        var text = Widgets.Label(card, "Body", body, 40, 540, 440, 32, Palette.Ink);
+        var card = Widgets.Card(page.Content!, "Card", Widgets.PagePadding, 620, 520);
+        var text = Widgets.Label(card, "Body", body, CardFitsThePage.Padding, 620 - (2 * CardFitsThePage.Padding), 520 - (2 * CardFitsThePage.Padding), 32, Palette.Ink);
         text.VerticalAlign = VerticalAlign.Top;
+        card.AddComponent(new CardFitsThePage { page = page, body = text });
         BackButton(screen, controller, chatScreen, display, Displays.MainMenu);
         return screen;
     }

@@ -10,7 +10,7 @@ namespace Wyvelle.Game.View.Screens;
 /// <summary>
 /// The settings screen: language, hints, speed and volumes; the bubble colours behind their cover;
 /// reading comfort and reading aloud; links; and the debug box that a hidden trigger (the heading) reveals. Its
-/// controls scroll between the heading and the back button.
+/// controls scroll on a page between the heading and the back button, as tall as the window leaves room for.
 /// </summary>
 internal static class SettingsScreen
 {
@@ -30,15 +30,11 @@ internal static class SettingsScreen
 
     public static (Element Screen, WV_Settings Settings) Build(Element root, MessageDisplayController controller, ConversationManager conversation, Element chatScreen, SoundPlayer music, SoundPlayer effects, MessageViewer viewer, HighContrastTheme theme)
     {
-        var screen = Widgets.Screen(root, nameof(Displays.Settings), Palette.Background);
+        var (screen, page) = Widgets.PagedScreen(root, nameof(Displays.Settings), Palette.Background, ViewportTop, ViewportHeight);
+        var content = page.Content!;
         var heading = Widgets.Label(screen, "Heading", InterfaceTexts.SettingsHeading, 110, 640, 90, 56, Palette.Ink, bold: true);
         // A hidden developer's trigger: the keyboard passes it by.
         var debugTrigger = heading.Element.AddComponent(new Button { Focusable = false });
-
-        var viewport = Widgets.Place(screen, "Controls", ViewportTop, 720, ViewportHeight);
-        viewport.ClipsChildren = true;
-        var content = Widgets.Place(viewport, "Content", 0, 720, 0);
-        viewport.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped });
 
         var (chooser, showHints) = GeneralCard(content, controller, conversation, music, effects, y: 10);
         ColourCard(content, viewer, conversation, y: 800);
@@ -48,7 +44,7 @@ internal static class SettingsScreen
         var debugBox = Widgets.Place(content, "DebugCommands", 1710 + ColourCardHeight, 580, 80);
         Widgets.WithEdge(debugBox.AddComponent(new Picture { Colour = Palette.Surface, Shape = PictureShape.RoundedRectangle, CornerRadius = 20 }));
         var debugInput = debugBox.AddComponent(new TextInput { Placeholder = "" });
-        content.Rect.SizeDelta = new Vec2(720, 1810 + ColourCardHeight);
+        content.Rect.SizeDelta = new Vec2(0, 1810 + ColourCardHeight);
 
         var settings = screen.AddComponent(new WV_Settings
         {
