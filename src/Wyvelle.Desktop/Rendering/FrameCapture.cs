@@ -11,9 +11,10 @@ namespace Wyvelle.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameCapture(GraphicsDevice device) : IDisposable
 {
-    // Each row filtered against the row above: a screen of flat colours and text packs as small as
-    // with every filter tried on every row, in well under half the time (about 3.5 ms instead of 8.5
-    // for a 450x800 menu), which a screenshot run spends before it can leave.
+    // Each row filtered against the row above: a screen of flat colours and text packs about as small
+    // as with every filter tried on every row (the same for the menu, 5% more for a chat), in well
+    // under half the time (450x800: 3.5 ms instead of 8.5 for the menu, 6 instead of 11 for a chat),
+    // which a screenshot run spends before it can leave.
     private static readonly SKPngEncoderOptions Encoding = new(SKPngEncoderFilterFlags.Up, zLibLevel: 6);
 
     private readonly SpriteBatch _blit = new(device);

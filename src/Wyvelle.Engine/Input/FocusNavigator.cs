@@ -42,15 +42,21 @@ public sealed class FocusNavigator
     /// <summary>Rows read from right to left (set for the display language).</summary>
     public bool RightToLeft { get; set; }
 
-    /// <summary>Where to draw the focus ring, in UI-root units; null when no reachable control shows it.</summary>
+    /// <summary>
+    /// Where to draw the focus ring, in UI-root units: round the focused control, or round the part
+    /// of it its scroll view shows; null when no reachable control shows it (one scrolled out of sight).
+    /// </summary>
     public UiRect? RingRect()
     {
-        if (!RingShown || Focused is not { } focused || !IsReachable(focused, EnclosingScroll(focused.Element)))
+        var scroll = Focused is { } control ? EnclosingScroll(control.Element) : null;
+        if (!RingShown || Focused is not { } focused || !IsReachable(focused, scroll))
         {
             return null;
         }
 
-        return Scene.WorldRect(focused.Element);
+        var rect = Scene.WorldRect(focused.Element);
+        var shown = scroll is null ? rect : rect.Intersect(Scene.WorldRect(scroll.Element));
+        return shown.Width > 0 && shown.Height > 0 ? shown : null;
     }
 
     /// <summary>Moves the focus, with its ring, to <paramref name="target"/>, scrolling it into view.</summary>

@@ -74,6 +74,7 @@ public sealed partial class MessageDisplayController
         if (fader.alpha <= 0)
         {
             Log.Info("Screen shown: " + shown);
+            StartUpGarbage.ReleaseOnce();
             if (screen is not null)
             {
                 readAloud?.SayTitleOf(screen);

@@ -105,6 +105,10 @@ public sealed class FocusNavigationTests
         Assert.True(Navigation.RingShown);
     }
 
+    /// <summary>
+    /// Shift+Tab and Up go backwards and scroll the focused row into view; scrolled away by the wheel,
+    /// the row's ring goes round the part the view still shows, and none shows once it is out of sight.
+    /// </summary>
     [Fact]
     public void Shift_tab_and_the_up_arrow_go_backwards_and_the_focused_row_is_scrolled_into_view()
     {
@@ -115,7 +119,12 @@ public sealed class FocusNavigationTests
         var view = Scene.WorldRect(list.Element);
         var row = Scene.WorldRect(Navigation.Focused!.Element);
         Assert.True(row.Y >= view.Y && row.Top <= view.Top, $"Row 5 at {row} lies outside the view {view}");
-        Assert.NotNull(Navigation.RingRect());
+        Assert.Equal(row, Navigation.RingRect());
+
+        list.Offset -= row.Top - view.Y - 50;
+        Assert.Equal(new UiRect(row.X, view.Y, row.Width, 50), Navigation.RingRect());
+        list.Offset -= 100;
+        Assert.Null(Navigation.RingRect());
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class FullPageScreenTests
     [MemberData(nameof(ScreensInShortWindows))]
     public void Every_control_of_the_screen_can_be_scrolled_to_and_the_keyboard_brings_each_into_view(string name, float width, float height)
     {
-        using var chat = new ChatGame(TestStory.Script());
+        using var chat = new ChatGame(TestStory.Script(), textMetrics: new FixedAdvanceMetrics());
         chat.Start();
         chat.RunUntilIdle();
         var display = name == "Ending" ? nameof(Displays.Credits) : name;
@@ -103,7 +103,21 @@ public sealed class FullPageScreenTests
         var taller = page.ContentHeight > view.Height + 0.5f;
         Assert.Equal(taller, offsets.Count > 1);
         Assert.True(page.VerticalScrollBar is { IsLive: true } bar && bar.Size < 1 == taller, $"{shown}: the scroll handle does not show whether the page scrolls");
-        Assert.True(taller || height > 1000 || name == nameof(Displays.Credits), $"{shown}: the page fits, so the test shows no scrolling");
+        // The credits and the community's card of a line or two make room for themselves; the rest scroll in the shorter windows.
+        if (name is nameof(Displays.Credits) or nameof(Displays.Community))
+        {
+            Assert.False(taller, $"{shown}: the page scrolls");
+        }
+        else if (height < 1000)
+        {
+            Assert.True(taller, $"{shown}: the page fits, so the test shows no scrolling");
+        }
+
+        if (screen.FindDescendant("Body")?.GetComponent<Text>() is { } body)
+        {
+            var box = Scene.WorldRect(body.Element);
+            Assert.True(Wyvelle.Engine.Platform.TextMetrics!.Measure(body.Value, body.Size, box.Width).Y <= box.Height, $"{shown}: the card's text is cut off in its {box}");
+        }
         foreach (var (part, (top, bottom, whole)) in seen)
         {
             var isControl = onPage.Any(control => control.Element == part);

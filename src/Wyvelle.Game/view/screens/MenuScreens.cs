@@ -130,8 +130,9 @@ internal static class MenuScreens
         var (screen, page) = Widgets.PagedScreen(root, display.ToString(), Palette.Background, pageTop, 520 + (2 * Widgets.PagePadding));
         Widgets.Label(screen, "Heading", heading, 160, 640, 90, 56, Palette.Ink, bold: true);
         var card = Widgets.Card(page.Content!, "Card", Widgets.PagePadding, 620, 520);
-        var text = Widgets.Label(card, "Body", body, 40, 540, 440, 32, Palette.Ink);
+        var text = Widgets.Label(card, "Body", body, CardFitsThePage.Padding, 620 - (2 * CardFitsThePage.Padding), 520 - (2 * CardFitsThePage.Padding), 32, Palette.Ink);
         text.VerticalAlign = VerticalAlign.Top;
+        card.AddComponent(new CardFitsThePage { page = page, body = text });
         BackButton(screen, controller, chatScreen, display, Displays.MainMenu);
         return screen;
     }
