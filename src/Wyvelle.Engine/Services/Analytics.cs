@@ -26,7 +26,7 @@ public sealed class JsonLinesAnalytics(string path, AnalyticsCollector? collecto
     /// <summary>
     /// Formats one event line and drops it, so that the first event recorded (the game records one
     /// in its first frame) does not pay for the first use of the JSON writer and its escaping tables
-    /// (about 3 ms); the window calls it on the thread that makes the scene, beside the window opening.
+    /// (about 3 ms); a host calls it on a thread of its own while it starts up.
     /// </summary>
     public static void PrepareWriter() => _ = EventLine(nameof(PrepareWriter), null);
 
