@@ -137,7 +137,8 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
     {
         _game = GameProcess.Start(display.Name, "--scene", scene, "--data-dir", _folder);
         _window = Xdotool.WindowOf(display.Name, _game, TimeSpan.FromSeconds(30));
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        // The scene's last press (the hurry button, the ad, ...) plays out in the window's first frame.
+        AssertLogged($"[Info] Window icon set from {WindowIcon.FileName}");
 
         Keys("Tab");
 
@@ -172,13 +173,20 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
 
     private void Type(string text) => Xdotool.Run(display.Name, "type", "--window", _window, "--delay", "40", text);
 
-    /// <summary>Waits until Tavo's <paramref name="count"/>th node of the chapter was read and its short lines delivered.</summary>
+    /// <summary>
+    /// Waits until Tavo's <paramref name="count"/>th node of the chapter was read and its lines delivered,
+    /// so that what the chat offers next (the replies, a field, the away strip) is in place.
+    /// </summary>
     private void AfterTavosNode(int count)
     {
-        Assert.True(
-            _game!.WaitForLine(_ => _game.Output.Split('\n').Count(line => line.Trim() == "[Info] OnNewNodeRead") >= count, Patience),
-            $"Tavo's node {count} was never read:\n{_game.Output}");
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        bool Delivered()
+        {
+            var lines = _game!.Output.Split('\n').Select(line => line.Trim()).ToList();
+            var read = lines.Select((line, index) => (line, index)).Where(entry => entry.line == "[Info] OnNewNodeRead").Skip(count - 1).FirstOrDefault();
+            return read.line is not null && lines.Skip(read.index + 1).Contains("[Info] Tavo's lines delivered");
+        }
+
+        Assert.True(_game!.WaitForLine(_ => Delivered(), Patience), $"Tavo's node {count} was never delivered:\n{_game.Output}");
     }
 
     private void AssertLogged(string line) =>
