@@ -10,7 +10,7 @@ using Wyvelle.Game.View;
 namespace Wyvelle.Game.Tests.View;
 
 /// <summary>
-/// The full-page screens (main menu, chapters, settings, credits, community) in windows shorter than
+/// The full-page screens (main menu, chapters, settings, credits, community, fan art) in windows shorter than
 /// the one they are built for, down to the smallest: each lies inside the window with its heading
 /// and Back button, and every control on its page can be reached by the wheel, by a drag and by
 /// the keyboard, which scrolls the focused control into view; a scroll handle shows while the page
@@ -24,7 +24,7 @@ public sealed class FullPageScreenTests
     public static TheoryData<string, float, float> ScreensInShortWindows()
     {
         var cases = new TheoryData<string, float, float>();
-        string[] screens = [nameof(Displays.MainMenu), nameof(Displays.SelectChapter), nameof(Displays.Settings), nameof(Displays.Credits), "Ending", nameof(Displays.Community)];
+        string[] screens = [nameof(Displays.MainMenu), nameof(Displays.SelectChapter), nameof(Displays.Settings), nameof(Displays.Credits), "Ending", nameof(Displays.Community), nameof(Displays.FanArt)];
         foreach (var screen in screens)
         {
             // The smallest window; a wide laptop window 600 pixels tall; a window a little short of the reference.
@@ -104,7 +104,7 @@ public sealed class FullPageScreenTests
         Assert.Equal(taller, offsets.Count > 1);
         Assert.True(page.VerticalScrollBar is { IsLive: true } bar && bar.Size < 1 == taller, $"{shown}: the scroll handle does not show whether the page scrolls");
         // The credits and the community's card of a line or two make room for themselves; the rest scroll in the shorter windows.
-        if (name is nameof(Displays.Credits) or nameof(Displays.Community))
+        if (name is nameof(Displays.Credits) or nameof(Displays.Community) or nameof(Displays.FanArt))
         {
             Assert.False(taller, $"{shown}: the page scrolls");
         }
