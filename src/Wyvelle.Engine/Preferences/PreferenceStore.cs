@@ -361,21 +361,7 @@ public sealed class PreferenceStore
         _values.Clear();
         try
         {
-            // A document rather than a node tree: a key written twice by hand keeps its last value instead of failing.
-            using var document = JsonDocument.Parse(_files.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the top level is not an object");
-            }
-
-            foreach (var entry in document.RootElement.EnumerateObject())
-            {
-                if (entry.Value.ValueKind == JsonValueKind.Object && TryReadTagged(entry.Value, out var value))
-                {
-                    _values[entry.Name] = value;
-                }
-            }
-
+            PreferenceFileReader.Read(_files.ReadAllBytes(path), _values);
             return true;
         }
         catch (Exception e)
@@ -386,55 +372,5 @@ public sealed class PreferenceStore
             _values.Clear();
             return false;
         }
-    }
-
-    private static bool TryReadTagged(JsonElement tagged, out object value)
-    {
-        value = "";
-        if (tagged.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var intValue))
-        {
-            value = intValue;
-        }
-        else if (tagged.TryGetProperty("float", out var f) && TryReadFloat(f, out var floatValue))
-        {
-            value = floatValue;
-        }
-        else if (tagged.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String && TryReadString(s, out var text))
-        {
-            value = text;
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
-    }
-
-    // An escaped lone surrogate ("\uD800") is valid JSON but no valid text; that one entry is skipped.
-    private static bool TryReadString(JsonElement element, out string text)
-    {
-        try
-        {
-            text = element.GetString()!;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            text = "";
-            return false;
-        }
-    }
-
-    private static bool TryReadFloat(JsonElement element, out float value)
-    {
-        value = 0;
-        return element.ValueKind switch
-        {
-            JsonValueKind.Number => element.TryGetSingle(out value),
-            JsonValueKind.String => element.GetString() is "NaN" or "Infinity" or "-Infinity"
-                && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value),
-            _ => false,
-        };
     }
 }

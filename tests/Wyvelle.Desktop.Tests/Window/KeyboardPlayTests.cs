@@ -103,6 +103,27 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
         }
     }
 
+    /// <summary>
+    /// In a window lower than the main menu, Shift+Tab goes to its last button below the window's
+    /// edge and scrolls it into view, ring and all, and Enter opens its screen.
+    /// </summary>
+    [FactNeedingTool("xdotool")]
+    public void In_a_short_window_the_keyboard_scrolls_the_main_menu_to_its_last_button()
+    {
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"WINDOW_WIDTH\": { \"int\": 1000 }, \"WINDOW_HEIGHT\": { \"int\": 600 } }");
+        var game = Start();
+
+        Keys("shift+Tab");
+        Assert.True(Retry(() => { }, () =>
+        {
+            using var shot = Shot("main menu at its last button");
+            return (shot.Width, shot.Height) == (1000, 600) && Ring.In(shot) is { Y: > 300 };
+        }), $"No focus ring on the last button in the lower half of a 1000x600 window:\n{game.Output}");
+        var mark = game.LineCount;
+        Keys("Return");
+        WindowShots.WaitForScreen(game, Displays.Community, mark);
+    }
+
     /// <summary>The popups and the screens the main menu does not lead to straight away, each opened as a scene.</summary>
     [TheoryNeedingTool("xdotool")]
     [InlineData("away")]

@@ -10,7 +10,7 @@ using Wyvelle.Game.View;
 namespace Wyvelle.Game.Tests.View;
 
 /// <summary>
-/// The full-page screens (main menu, chapters, settings, credits, community) in windows shorter than
+/// The full-page screens (main menu, chapters, settings, credits, community, fan art) in windows shorter than
 /// the one they are built for, down to the smallest: each lies inside the window with its heading
 /// and Back button, and every control on its page can be reached by the wheel, by a drag and by
 /// the keyboard, which scrolls the focused control into view; a scroll handle shows while the page
@@ -24,7 +24,7 @@ public sealed class FullPageScreenTests
     public static TheoryData<string, float, float> ScreensInShortWindows()
     {
         var cases = new TheoryData<string, float, float>();
-        string[] screens = [nameof(Displays.MainMenu), nameof(Displays.SelectChapter), nameof(Displays.Settings), nameof(Displays.Credits), "Ending", nameof(Displays.Community)];
+        string[] screens = [nameof(Displays.MainMenu), nameof(Displays.SelectChapter), nameof(Displays.Settings), nameof(Displays.Credits), "Ending", nameof(Displays.Community), nameof(Displays.FanArt)];
         foreach (var screen in screens)
         {
             // The smallest window; a wide laptop window 600 pixels tall; a window a little short of the reference.
@@ -104,7 +104,7 @@ public sealed class FullPageScreenTests
         Assert.Equal(taller, offsets.Count > 1);
         Assert.True(page.VerticalScrollBar is { IsLive: true } bar && bar.Size < 1 == taller, $"{shown}: the scroll handle does not show whether the page scrolls");
         // The credits and the community's card of a line or two make room for themselves; the rest scroll in the shorter windows.
-        if (name is nameof(Displays.Credits) or nameof(Displays.Community))
+        if (name is nameof(Displays.Credits) or nameof(Displays.Community) or nameof(Displays.FanArt))
         {
             Assert.False(taller, $"{shown}: the page scrolls");
         }
@@ -152,6 +152,39 @@ public sealed class FullPageScreenTests
         scene.Resize(Scene.ReferenceSize);
         chat.Game.Host.RunFrames(2);
         Assert.Equal(asBuilt, RectsOf(screen));
+    }
+
+    /// <summary>
+    /// In a window taller than the reference the settings page grows to show more of its controls,
+    /// the heading above it and Back under it, all of it in the middle; given room for all of them,
+    /// it no longer scrolls.
+    /// </summary>
+    [Theory]
+    [InlineData(1600, false)]
+    [InlineData(2800, true)]
+    public void In_a_tall_window_the_settings_page_grows_to_show_more_of_its_controls(float height, bool whole)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Start();
+        chat.RunUntilIdle();
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.Settings));
+        chat.RunSeconds(1);
+        var scene = chat.Game.Scene;
+        var screen = scene.Find(nameof(Displays.Settings))!;
+        var page = screen.FindChild("Page")!.GetComponent<ScrollView>()!;
+        var builtView = page.ViewportHeight;
+        float Above() => scene.Bounds.Top - Scene.WorldRect(screen.FindChild("Heading")!).Top;
+        float Below() => Scene.WorldRect(screen.FindChild("Back")!).Y;
+        var (aboveAsBuilt, belowAsBuilt) = (Above(), Below());
+
+        scene.Resize(new Vec2(720, height));
+        chat.Game.Host.RunFrames(2);
+
+        var view = Scene.WorldRect(page.Element);
+        Assert.Equal(Math.Min(page.ContentHeight, builtView + height - Scene.ReferenceSize.Y), view.Height, 2);
+        Assert.Equal(whole, page.ScrollRange == 0);
+        Assert.True(Scene.WorldRect(screen.FindChild("Heading")!).Y >= view.Top && Scene.WorldRect(screen.FindChild("Back")!).Top <= view.Y, $"The page at {view} overlaps its heading or Back");
+        Assert.Equal(aboveAsBuilt - belowAsBuilt, Above() - Below(), 2);
     }
 
     // All but the rolling credits, which move on by themselves.
