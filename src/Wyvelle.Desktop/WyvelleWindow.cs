@@ -257,11 +257,11 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        _resizing = true;
+        // The drawing library has already taken up the new size; the preferred one only follows it. Applying
+        // it would also put a window the library has not seen moved back in its old place, undoing a move
+        // the player made along with the resize.
         _graphics.PreferredBackBufferWidth = client.Width;
         _graphics.PreferredBackBufferHeight = client.Height;
-        _graphics.ApplyChanges();
-        _resizing = false;
         _redrawRequested = true;
     }
 }

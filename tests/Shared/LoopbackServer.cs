@@ -17,7 +17,7 @@ internal sealed record LoopbackReply(int Status, string Body, TimeSpan Delay = d
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<string, LoopbackReply> _respond;
     private readonly Task _serving;
 
@@ -33,9 +33,7 @@ internal sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<string, LoopbackReply> respond)
     {
         _respond = respond;
-        Address = $"http://127.0.0.1:{FreePort()}/";
-        _listener.Prefixes.Add(Address);
-        _listener.Start();
+        (_listener, Address) = Listen();
         _serving = Task.Run(Serve);
     }
 
@@ -51,6 +49,30 @@ internal sealed class LoopbackServer : IDisposable
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
+    }
+
+    /// <summary>
+    /// Starts listening on a free port. The port is free when probed but another process (tests run
+    /// side by side) may bind it before the listener does: then another one is tried, with a new
+    /// listener, as a listener that failed to start is closed.
+    /// </summary>
+    private static (HttpListener Listener, string Address) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var address = $"http://127.0.0.1:{FreePort()}/";
+            var listener = new HttpListener();
+            listener.Prefixes.Add(address);
+            try
+            {
+                listener.Start();
+                return (listener, address);
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public void Dispose()

@@ -12,5 +12,11 @@ public static class IconSizes
     /// <summary>Each has its own .icns entry type (see <see cref="IconContainers"/>).</summary>
     public static readonly int[] Mac = [16, 32, 64, 128, 256, 512, 1024];
 
+    /// <summary>
+    /// The icon the window is created with, before the game sets the full-size one: small, so making
+    /// the window costs no more than with the drawing library's default icon.
+    /// </summary>
+    public const int FirstWindowIcon = 64;
+
     public static IEnumerable<int> All => Desktop.Concat(Windows).Concat(Mac).Distinct();
 }

@@ -1,7 +1,8 @@
 using Wyvelle.IconForge;
 
 // Draws the game's icon and writes every file the packages need into the given folder
-// (packaging/icons): PNGs in the desktop icon sizes, a Windows .ico and a macOS .icns.
+// (packaging/icons): PNGs in the desktop icon sizes, a Windows .ico, a macOS .icns and the
+// window's first icon as a BMP.
 // The icon is drawn here, so it is the project's own and can be re-made at will.
 var folder = args.Length > 0 ? args[0] : Path.Combine("packaging", "icons");
 Directory.CreateDirectory(folder);
@@ -19,3 +20,6 @@ Console.WriteLine(ico);
 var icns = Path.Combine(folder, "wyvelle.icns");
 File.WriteAllBytes(icns, IconContainers.Icns(IconSizes.Mac.Select(size => (size, pngs[size]))));
 Console.WriteLine(icns);
+var bmp = Path.Combine(folder, $"wyvelle-{IconSizes.FirstWindowIcon}.bmp");
+File.WriteAllBytes(bmp, IconContainers.Bmp(pngs[IconSizes.FirstWindowIcon]));
+Console.WriteLine(bmp);

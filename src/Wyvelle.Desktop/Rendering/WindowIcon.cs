@@ -8,7 +8,8 @@ namespace Wyvelle.Desktop.Rendering;
 /// <summary>
 /// Gives the window the game's icon on every platform, from the PNG shipped beside the executable (in a macOS bundle, beside its assets in Resources).
 /// Set through SDL at start-up, so a window opened from a terminal or an unpacked folder carries
-/// it too, not only one started from a desktop entry or an app bundle.
+/// it too, not only one started from a desktop entry or an app bundle. Until then the window shows
+/// the small copy it was made with (the program's embedded "Icon.bmp").
 /// </summary>
 internal static class WindowIcon
 {

@@ -81,7 +81,9 @@ public sealed class HostOptions
     /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args, Func<IReadOnlyDictionary<string, SettingKind>>? knownSettings = null, Func<IReadOnlyCollection<string>>? sceneNames = null)
     {
-        var options = new HostCommandLine(knownSettings, sceneNames).Parse(args);
+        // A player's start has no arguments and takes every default: the parser, whose options take
+        // about 5 ms to build before the window opens, is made only for a command line to read.
+        var options = args.Count == 0 ? new HostOptions() : new HostCommandLine(knownSettings, sceneNames).Parse(args);
 
         // A showcase plays a fresh game: it must never play on in the player's own save.
         if (options.Errors.Count == 0 && options.Scene is not null && options.DataDir is null)

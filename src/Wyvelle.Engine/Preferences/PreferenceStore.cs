@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Wyvelle.Engine.Logging;
@@ -63,7 +64,7 @@ public sealed class PreferenceStore
         _files = files ?? _files;
         _trouble = trouble ?? _trouble;
         _retry = retry ?? _retry;
-        Load();
+        LoadOnAThreadOfItsOwn();
     }
 
     /// <summary>The copy of the file as it was before the latest write.</summary>
@@ -282,6 +283,32 @@ public sealed class PreferenceStore
         }
     }
 
+    // The JSON reader unescapes a long text in a buffer it rents from the shared array pool, and the
+    // document indexes the file in another: 3 MB for the stored script, about 9 MB at ten times its
+    // length. Given back, they stay in the pool's slot of the thread that read the file for as long as
+    // that thread lives; read on a thread of its own, they go with it at the next collection.
+    private void LoadOnAThreadOfItsOwn()
+    {
+        ExceptionDispatchInfo? failure = null;
+        var reading = new Thread(() =>
+        {
+            try
+            {
+                Load();
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        {
+            Name = "Preferences read",
+        };
+        reading.Start();
+        reading.Join();
+        failure?.Throw();
+    }
+
     private void Load()
     {
         if (_path is null)
@@ -334,21 +361,7 @@ public sealed class PreferenceStore
         _values.Clear();
         try
         {
-            // A document rather than a node tree: a key written twice by hand keeps its last value instead of failing.
-            using var document = JsonDocument.Parse(_files.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the top level is not an object");
-            }
-
-            foreach (var entry in document.RootElement.EnumerateObject())
-            {
-                if (entry.Value.ValueKind == JsonValueKind.Object && TryReadTagged(entry.Value, out var value))
-                {
-                    _values[entry.Name] = value;
-                }
-            }
-
+            PreferenceFileReader.Read(_files.ReadAllBytes(path), _values);
             return true;
         }
         catch (Exception e)
@@ -359,55 +372,5 @@ public sealed class PreferenceStore
             _values.Clear();
             return false;
         }
-    }
-
-    private static bool TryReadTagged(JsonElement tagged, out object value)
-    {
-        value = "";
-        if (tagged.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var intValue))
-        {
-            value = intValue;
-        }
-        else if (tagged.TryGetProperty("float", out var f) && TryReadFloat(f, out var floatValue))
-        {
-            value = floatValue;
-        }
-        else if (tagged.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String && TryReadString(s, out var text))
-        {
-            value = text;
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
-    }
-
-    // An escaped lone surrogate ("\uD800") is valid JSON but no valid text; that one entry is skipped.
-    private static bool TryReadString(JsonElement element, out string text)
-    {
-        try
-        {
-            text = element.GetString()!;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            text = "";
-            return false;
-        }
-    }
-
-    private static bool TryReadFloat(JsonElement element, out float value)
-    {
-        value = 0;
-        return element.ValueKind switch
-        {
-            JsonValueKind.Number => element.TryGetSingle(out value),
-            JsonValueKind.String => element.GetString() is "NaN" or "Infinity" or "-Infinity"
-                && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value),
-            _ => false,
-        };
     }
 }

@@ -234,6 +234,8 @@ public sealed partial class MessageDisplayController
             }
         }
 
+        // What the bottom of the screen offers next is in place from this frame on.
+        Log.Info("Tavo's lines delivered");
         AutorespondIfReady();
     }
 

@@ -31,12 +31,27 @@ public static class CSVDownloader
     /// </summary>
     public const long MostCachedCharacters = BoundedFile.StoredFileBytes / 8;
 
+    // The table of the script last handed on after its check, for the loader to take.
+    private static CheckedScript? _handedOn;
+
     /// <summary>The export address of the hosted script; a build setting.</summary>
     public static string url => BuildSettings.ScriptUrl;
+
+    /// <summary>
+    /// The table the shape check built from <paramref name="script"/> when this is the text last
+    /// handed on; null for any other text. Taken once: the loader plays from it instead of reading
+    /// the script again.
+    /// </summary>
+    internal static CheckedScript? TakeCheckedTable(string script)
+    {
+        var handedOn = Interlocked.Exchange(ref _handedOn, null);
+        return handedOn is not null && ReferenceEquals(handedOn.Text, script) ? handedOn : null;
+    }
 
     /// <summary>Calls <paramref name="onCompleted"/> exactly once with the cached, downloaded or no script text.</summary>
     public static IEnumerator DownloadDataIfNeeded(Action<string?> onCompleted)
     {
+        _handedOn = null;
         yield return Wait.EndOfFrame;
         var storedTime = PreferenceKeys.DownloadTime.GetText();
         if (!string.IsNullOrEmpty(storedTime))
@@ -117,9 +132,13 @@ public static class CSVDownloader
 
         version = response.Body[..split];
         script = response.Body[(split + 1)..];
-        return ScriptShape.PlayableProblemOf(script) is { } problem
-            ? "DataProcessingError - the response is no whole script: " + problem
-            : null;
+        if (ScriptShape.PlayableProblemOf(script, out var checkedScript) is { } problem)
+        {
+            return "DataProcessingError - the response is no whole script: " + problem;
+        }
+
+        _handedOn = checkedScript;
+        return null;
     }
 
     /// <summary>
@@ -135,12 +154,18 @@ public static class CSVDownloader
         }
 
         var cached = PreferenceKeys.LastDataDownloaded.Get();
-        if (cached.Length > 0 && ScriptShape.PlayableProblemOf(cached) is { } problem)
+        if (cached.Length == 0)
+        {
+            return cached;
+        }
+
+        if (ScriptShape.PlayableProblemOf(cached, out var checkedScript) is { } problem)
         {
             Log.Warning("The cached script is not used: " + problem);
             return null;
         }
 
+        _handedOn = checkedScript;
         return cached;
     }
 }

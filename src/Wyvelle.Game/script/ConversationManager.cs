@@ -64,7 +64,8 @@ public sealed partial class ConversationManager : Component
     /// copy) into the node table, spread over frames so the loading screen keeps moving: each frame
     /// takes rows in runs of sixteen until <see cref="LoadBudgetPerFrame"/> is spent, and keeps the
     /// application controller's percentage up to date. A frame that spent much of its budget on the
-    /// last rows leaves the completion (the callback's start-up work) to the next frame. Start it
+    /// last rows leaves the completion (the callback's start-up work) to the next frame. A text the
+    /// script's shape check has just read into a table is played from that table. Start it
     /// with <see cref="Component.StartSequence"/>.
     /// </summary>
     public IEnumerator LoadBigGuy(string? data)
@@ -88,10 +89,25 @@ public sealed partial class ConversationManager : Component
         }
 
         var controller = WV_Controller.instance;
+        _missingSystemTextsLogged.Clear();
+        if (CSVDownloader.TakeCheckedTable(data) is { } checkedScript)
+        {
+            // The shape check already read this text into a table: it is played from as it is.
+            _script = checkedScript.Table;
+            foreach (var problem in checkedScript.RowProblems)
+            {
+                Log.Error(problem);
+            }
+
+            controller.percentLoaded = 100;
+            controller.IsDBLoaded = true;
+            callbackAfterBigLoad?.Invoke();
+            yield break;
+        }
+
         var tokenizer = new ScriptTokenizer(data);
         var cells = new List<ScriptCell>();
         _script = new ScriptTable();
-        _missingSystemTextsLogged.Clear();
         var currLineIndex = 0;
         var linesSinceUpdate = 0;
         var frameTime = Stopwatch.StartNew();
@@ -136,9 +152,9 @@ public sealed partial class ConversationManager : Component
         _script.AddRow(currLineElements, currLineIndex);
 
     // A stored or downloaded script arrives after the preferences file was read whole and the text was
-    // checked by building a table of its own: megabytes of garbage, which the collector would otherwise
-    // keep beside the table built next (the 10,000-entry chat peaked 9 to 16 MB higher). One compacting
-    // collection on the loading screen returns it before the heap grows.
+    // checked: megabytes of garbage, which the collector would otherwise keep beside what comes next
+    // (the 10,000-entry chat peaked 9 to 16 MB higher). One compacting collection on the loading
+    // screen returns it before the heap grows.
     private static void ReleaseCheckedScriptGarbage()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -14,7 +14,7 @@ internal static class NodeCode
     /// <summary>The destination after which the chapter ends.</summary>
     public const string EndOfDialogue = "END";
 
-    private const string BaseNodeSuffix = ":-1";
+    public const string BaseNodeSuffix = ":-1";
 
     /// <summary>The base node (the partner's line) a D-N destination leads to.</summary>
     public static string BaseNodeOf(string? destination) => destination + BaseNodeSuffix;

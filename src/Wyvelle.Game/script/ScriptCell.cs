@@ -7,10 +7,26 @@ namespace Wyvelle.Game.Script;
 /// as written, or a quoted one between its quotes. A quoted cell holding a doubled quote, or text
 /// after its closing quote, is <see cref="Escaped"/>: its slice starts after the opening quote and
 /// runs to the cell's end, and its text is made from that slice when it is read.
+/// Eight bytes: the flag shares the length's word, as a table keeps nineteen cells for each row.
 /// </summary>
-public readonly record struct ScriptCell(int Start, int Length, bool Escaped)
+public readonly record struct ScriptCell
 {
     private const char Quote = '"';
+    private const int EscapedBit = 1 << 31;
+
+    private readonly int _lengthAndEscaped;
+
+    public ScriptCell(int Start, int Length, bool Escaped)
+    {
+        this.Start = Start;
+        _lengthAndEscaped = Length | (Escaped ? EscapedBit : 0);
+    }
+
+    public int Start { get; }
+
+    public int Length => _lengthAndEscaped & ~EscapedBit;
+
+    public bool Escaped => (_lengthAndEscaped & EscapedBit) != 0;
 
     public int End => Start + Length;
 

@@ -34,10 +34,12 @@ internal static class ScriptShape
     /// destination leads to a node, every node leads on, and every chapter reaches its end. The
     /// header row's names are not read, as the game never uses them: a sheet with other header text
     /// plays as well. A script cut short or pointing at a node that is not there would leave the
-    /// player stuck half way, so it never replaces the copy in use.
+    /// player stuck half way, so it never replaces the copy in use. The table the check builds is
+    /// the one the game plays from (see <see cref="CheckedScript"/>): a long script is never read into two.
     /// </summary>
-    public static string? PlayableProblemOf(string text)
+    public static string? PlayableProblemOf(string text, out CheckedScript? checkedScript)
     {
+        checkedScript = null;
         var tokenizer = new ScriptTokenizer(text);
         var cells = new List<ScriptCell>();
         if (!tokenizer.TryReadRow(cells))
@@ -54,7 +56,9 @@ internal static class ScriptShape
             return $"the quoted cell at character {tokenizer.UnclosedQuote} is never closed";
         }
 
-        var table = ScriptTable.Parse(text, static _ => { });
+        // The row problems are the loader's to log, once the table is played from.
+        var rowProblems = new List<string>();
+        var table = ScriptTable.Parse(text, rowProblems.Add);
         var missing = ConversationManager.ChapterStarts.Where(start => !table.Nodes.ContainsKey(start)).ToList();
         if (missing.Count > 0)
         {
@@ -64,23 +68,29 @@ internal static class ScriptShape
         foreach (var code in table.NodeRowCodes)
         {
             var destination = table.Nodes[code].destination;
-            if (destination is not (NodeCode.NoDestination or NodeCode.EndOfDialogue) && !table.Nodes.ContainsKey(NodeCode.BaseNodeOf(destination)))
+            if (destination is not (null or NodeCode.NoDestination or NodeCode.EndOfDialogue) && !table.TryGetBaseNode(destination, out _, out _))
             {
                 return $"the node {code} leads to {destination}, which is no node";
             }
 
-            if (destination == NodeCode.NoDestination && NodeCode.IsBaseNode(code) && !table.Nodes.ContainsKey(NodeCode.ResponseCode(code, 0)))
+            if (destination == NodeCode.NoDestination && NodeCode.IsBaseNode(code) && !table.TryGetReply(code, 0, out _))
             {
                 return $"the node {code} has neither a destination nor a reply";
             }
         }
 
-        return ConversationManager.ChapterStarts.FirstOrDefault(start => !ReachesAnEnd(table, start)) is { } stuck
-            ? $"the chapter that starts at {stuck} never reaches its end"
-            : null;
+        if (ConversationManager.ChapterStarts.FirstOrDefault(start => !ReachesAnEnd(table, start)) is { } stuck)
+        {
+            return $"the chapter that starts at {stuck} never reaches its end";
+        }
+
+        checkedScript = new CheckedScript(text, table, rowProblems);
+        return null;
     }
 
     // Walks the base nodes a chapter start leads to, by their own destinations and their replies'.
+    // Written as plain loops: the check runs over every node of a stored script at each start, where
+    // a query and a list per node made megabytes of garbage in a long one.
     private static bool ReachesAnEnd(ScriptTable table, string start)
     {
         var reached = new HashSet<string>(StringComparer.Ordinal) { start };
@@ -93,22 +103,27 @@ internal static class ScriptShape
                 return true;
             }
 
-            var onward = new List<string?> { node.destination };
+            Follow(table, node.destination, reached, waiting);
             for (var reply = 0; table.TryGetReply(code, reply, out var response); reply++)
             {
-                onward.Add(response.destination);
-            }
-
-            foreach (var next in onward.Where(next => next is not (NodeCode.NoDestination or NodeCode.EndOfDialogue)).Select(NodeCode.BaseNodeOf))
-            {
-                if (table.Nodes.ContainsKey(next) && reached.Add(next))
-                {
-                    waiting.Push(next);
-                }
+                Follow(table, response.destination, reached, waiting);
             }
         }
 
         return false;
+    }
+
+    private static void Follow(ScriptTable table, string? destination, HashSet<string> reached, Stack<string> waiting)
+    {
+        if (destination is null or NodeCode.NoDestination or NodeCode.EndOfDialogue)
+        {
+            return;
+        }
+
+        if (table.TryGetBaseNode(destination, out var next, out _) && reached.Add(next))
+        {
+            waiting.Push(next);
+        }
     }
 
     /// <summary>Why the first row does not name the languages in column order, or null when it does.</summary>
@@ -128,3 +143,9 @@ internal static class ScriptShape
         return null;
     }
 }
+
+/// <summary>
+/// A script text that passed <see cref="ScriptShape.PlayableProblemOf"/>, with the table the check
+/// built from it and the row problems met on the way, which are logged when the table is played from.
+/// </summary>
+internal sealed record CheckedScript(string Text, ScriptTable Table, IReadOnlyList<string> RowProblems);

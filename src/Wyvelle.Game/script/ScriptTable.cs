@@ -56,6 +56,17 @@ public sealed class ScriptTable
         _nodesBySpan = _nodes.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
+    /// <summary>The base node a D-N destination leads to (see <see cref="NodeCode.BaseNodeOf"/>), under the code the table keeps.</summary>
+    public bool TryGetBaseNode(string destination, out string code, out Node node)
+    {
+        Span<char> baseCode = stackalloc char[destination.Length + NodeCode.BaseNodeSuffix.Length];
+        destination.CopyTo(baseCode);
+        NodeCode.BaseNodeSuffix.CopyTo(baseCode[destination.Length..]);
+        var found = _nodesBySpan.TryGetValue(baseCode, out var storedCode, out node);
+        code = storedCode ?? "";
+        return found;
+    }
+
     /// <summary>Reply <paramref name="responseIndex"/> to the node <paramref name="code"/> (see <see cref="NodeCode.ResponseCode"/>).</summary>
     public bool TryGetReply(string? code, int responseIndex, out Node reply)
     {

@@ -9,9 +9,8 @@ namespace Wyvelle.Game.View;
 /// Lays a full-page screen out for the height of its window. The screen is built for the reference
 /// height: its content on a page (<see cref="Widgets.Page"/>), with perhaps a heading above the page
 /// and a Back button under it (children hung from the screen's top).
-/// In a taller window a page whose content scrolls grows into the extra height, as far as its content
-/// reaches, with what lies under it moving down as much, and all of it moves down by half the height
-/// left over, so it stays in the middle.
+/// In a taller window a page with more than it shows (the settings) grows into the extra height, as
+/// far as its content reaches, and all of it moves down by half the height left, staying in the middle.
 /// In a shorter one the heading stays, what lies under the page keeps its distance from the
 /// window's bottom, and the page takes the room left between them: it moves up by half the height
 /// the window lacks, as far as that room allows, and where even the room is shorter than the page,
@@ -30,7 +29,7 @@ internal sealed class FullPageLayout : Component
     private float _pageHeight;
     private float _roomTop;
     private float _roomBottom;
-    private (float Window, float Content) _appliedFor = (float.NaN, float.NaN);
+    private float _appliedHeight = float.NaN;
 
     /// <summary>The page's viewport: the child of the screen whose content scrolls.</summary>
     public Element? page { get; init; }
@@ -76,25 +75,22 @@ internal sealed class FullPageLayout : Component
     private void Apply()
     {
         var height = Scene.WorldRect(Element).Height;
-        var scroll = page?.GetComponent<ScrollView>();
-        var contentHeight = scroll?.ContentHeight ?? 0;
-        if (page is null || (height, contentHeight) == _appliedFor)
+        if (page is null || height == _appliedHeight)
         {
             return;
         }
 
-        _appliedFor = (height, contentHeight);
+        _appliedHeight = height;
         var extra = height - Scene.ReferenceSize.Y;
-        scroll?.VerticalScrollBar?.Element.SetActive(extra < 0);
+        page.GetComponent<ScrollView>()?.VerticalScrollBar?.Element.SetActive(extra < 0);
         if (extra >= 0)
         {
-            // A page that scrolls at the reference height grows into the extra room, as far as its
-            // content reaches; what is left over is shared above and below.
+            var contentHeight = page.GetComponent<ScrollView>()?.ContentHeight ?? _pageHeight;
             var grown = Math.Clamp(contentHeight - _pageHeight, 0, extra);
             var shift = (extra - grown) / 2;
             foreach (var (child, y) in _builtY)
             {
-                MoveTo(child, y - shift - (_underPage.Contains(child) ? grown : 0));
+                MoveTo(child, _underPage.Contains(child) ? y - shift - grown : y - shift);
             }
 
             Resize(page, _pageHeight + grown);

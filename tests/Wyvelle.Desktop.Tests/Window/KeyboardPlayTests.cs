@@ -103,6 +103,27 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
         }
     }
 
+    /// <summary>
+    /// In a window lower than the main menu, Shift+Tab goes to its last button below the window's
+    /// edge and scrolls it into view, ring and all, and Enter opens its screen.
+    /// </summary>
+    [FactNeedingTool("xdotool")]
+    public void In_a_short_window_the_keyboard_scrolls_the_main_menu_to_its_last_button()
+    {
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"), "{ \"WINDOW_WIDTH\": { \"int\": 1000 }, \"WINDOW_HEIGHT\": { \"int\": 600 } }");
+        var game = Start();
+
+        Keys("shift+Tab");
+        Assert.True(Retry(() => { }, () =>
+        {
+            using var shot = Shot("main menu at its last button");
+            return (shot.Width, shot.Height) == (1000, 600) && Ring.In(shot) is { Y: > 300 };
+        }), $"No focus ring on the last button in the lower half of a 1000x600 window:\n{game.Output}");
+        var mark = game.LineCount;
+        Keys("Return");
+        WindowShots.WaitForScreen(game, Displays.Community, mark);
+    }
+
     /// <summary>The popups and the screens the main menu does not lead to straight away, each opened as a scene.</summary>
     [TheoryNeedingTool("xdotool")]
     [InlineData("away")]
@@ -116,7 +137,8 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
     {
         _game = GameProcess.Start(display.Name, "--scene", scene, "--data-dir", _folder);
         _window = Xdotool.WindowOf(display.Name, _game, TimeSpan.FromSeconds(30));
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        // The scene's last press (the hurry button, the ad, ...) plays out in the window's first frame.
+        AssertLogged($"[Info] Window icon set from {WindowIcon.FileName}");
 
         Keys("Tab");
 
@@ -151,13 +173,20 @@ public sealed class KeyboardPlayTests(VirtualDisplay display) : IDisposable
 
     private void Type(string text) => Xdotool.Run(display.Name, "type", "--window", _window, "--delay", "40", text);
 
-    /// <summary>Waits until Tavo's <paramref name="count"/>th node of the chapter was read and its short lines delivered.</summary>
+    /// <summary>
+    /// Waits until Tavo's <paramref name="count"/>th node of the chapter was read and its lines delivered,
+    /// so that what the chat offers next (the replies, a field, the away strip) is in place.
+    /// </summary>
     private void AfterTavosNode(int count)
     {
-        Assert.True(
-            _game!.WaitForLine(_ => _game.Output.Split('\n').Count(line => line.Trim() == "[Info] OnNewNodeRead") >= count, Patience),
-            $"Tavo's node {count} was never read:\n{_game.Output}");
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        bool Delivered()
+        {
+            var lines = _game!.Output.Split('\n').Select(line => line.Trim()).ToList();
+            var read = lines.Select((line, index) => (line, index)).Where(entry => entry.line == "[Info] OnNewNodeRead").Skip(count - 1).FirstOrDefault();
+            return read.line is not null && lines.Skip(read.index + 1).Contains("[Info] Tavo's lines delivered");
+        }
+
+        Assert.True(_game!.WaitForLine(_ => Delivered(), Patience), $"Tavo's node {count} was never delivered:\n{_game.Output}");
     }
 
     private void AssertLogged(string line) =>

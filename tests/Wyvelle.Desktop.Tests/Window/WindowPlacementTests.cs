@@ -71,11 +71,12 @@ public sealed class WindowPlacementTests(VirtualDisplay display) : IDisposable
         {
             var window = Xdotool.WindowOf(display.Name, first, WindowShots.Patience);
             WindowShots.WaitForScreen(first, Wyvelle.Game.Chat.Displays.MainMenu, after: 0);
+            // Resized by its near corner: a new size and a new place at once. The game once put a window
+            // it had not seen moved back in its old place as it took up the new size (1 run in 4 under load).
             Xdotool.Run(display.Name, "windowsize", window, "640", "560");
             Xdotool.Run(display.Name, "windowmove", window, "120", "90");
-            Assert.True(
-                SpinWait.SpinUntil(() => Xdotool.WindowSize(display.Name, window) == (640, 560) && Position(window) == (120, 90), TimeSpan.FromSeconds(10)),
-                $"The window did not take 640x560 at 120,90: {Xdotool.Run(display.Name, "getwindowgeometry", window)}");
+            Assert.True(SpinWait.SpinUntil(() => DrawnSize(first, window) == (640, 560), TimeSpan.FromSeconds(10)), $"The game never drew at 640x560:\n{first.Output}");
+            Assert.Equal((120, 90), Position(window));
 
             WindowManager.RequestClose(display.Name, window);
 
@@ -106,4 +107,11 @@ public sealed class WindowPlacementTests(VirtualDisplay display) : IDisposable
     }
 
     private (int X, int Y) Position(string window) => Xdotool.WindowPosition(display.Name, window);
+
+    /// <summary>The size of the game's own screenshot: the window's size once the game has taken it up.</summary>
+    private (int Width, int Height) DrawnSize(GameProcess game, string window)
+    {
+        using var shot = WindowShots.Screenshot(display.Name, game, window, "resized window");
+        return (shot.Width, shot.Height);
+    }
 }

@@ -130,6 +130,25 @@ public sealed class SettingsAndOptionsTests : PlatformTest
         Assert.Equal(error, options.Errors.FirstOrDefault());
     }
 
+    /// <summary>
+    /// A start without arguments skips the parser; what it gets must be what the parser makes of a
+    /// line that changes nothing else (here --verbose), property by property.
+    /// </summary>
+    [Fact]
+    public void A_start_without_arguments_gets_the_parsers_defaults()
+    {
+        var bare = HostOptions.Parse([]);
+        var parsed = HostOptions.Parse(["--verbose"]);
+
+        Assert.True(parsed.Verbose);
+        Assert.Empty(bare.Errors);
+        Assert.Empty(bare.SettingOverrides);
+        foreach (var property in typeof(HostOptions).GetProperties().Where(p => p.Name != nameof(HostOptions.Verbose) && (p.PropertyType.IsValueType || p.PropertyType == typeof(string))))
+        {
+            Assert.True(Equals(property.GetValue(parsed), property.GetValue(bare)), $"{property.Name}: parsed {property.GetValue(parsed)}, without arguments {property.GetValue(bare)}");
+        }
+    }
+
     /// <summary>Reading the known settings takes the shipped settings file: a start without --setting does without it.</summary>
     [Fact]
     public void The_known_settings_are_read_only_for_a_setting_to_check()

@@ -275,6 +275,10 @@ public sealed class PreferenceStoreTests : PlatformTest
               "Too big": { "int": 99999999999 },
               "Wrong kind": { "string": 5 },
               "Bare": 3,
+              "Lone surrogate": { "string": "\uD800 alone" },
+              "Nested": { "string": { "string": "inside" } },
+              "Two tags": { "string": "text", "int": 4 },
+              "Escaped": { "string": "\"\u00e9\ud83d\udc4d\\\n\/" },
               "Also good": { "string": "yes" }
             }
             """);
@@ -283,10 +287,25 @@ public sealed class PreferenceStoreTests : PlatformTest
 
         Assert.Equal(1, store.GetInt("Good"));
         Assert.Equal("yes", store.GetString("Also good"));
+        Assert.Equal(4, store.GetInt("Two tags"));
+        Assert.Equal("\"é👍\\\n/", store.GetString("Escaped"));
         Assert.False(store.HasKey("Unknown type"));
         Assert.False(store.HasKey("Too big"));
         Assert.False(store.HasKey("Wrong kind"));
         Assert.False(store.HasKey("Bare"));
+        Assert.False(store.HasKey("Lone surrogate"));
+        Assert.False(store.HasKey("Nested"));
+    }
+
+    [Fact]
+    public void A_text_of_bytes_that_are_no_utf8_is_skipped_and_the_rest_load()
+    {
+        File.WriteAllBytes(PreferencesFile, [.. "{ \"Bad\": { \"string\": \"a"u8, 0xFF, .. "\\n\" }, \"Good\": { \"int\": 1 } }"u8]);
+
+        var store = new PreferenceStore(PreferencesFile);
+
+        Assert.False(store.HasKey("Bad"));
+        Assert.Equal(1, store.GetInt("Good"));
     }
 
     [Fact]

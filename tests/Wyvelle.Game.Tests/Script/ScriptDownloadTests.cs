@@ -53,6 +53,26 @@ public sealed class ScriptDownloadTests : IDisposable
         Assert.Equal(requested ? Fresh : Cached, delivered);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_checked_cache_is_played_from_the_checks_table_with_its_row_problems_logged_once(bool sameText)
+    {
+        // A short row: the table reports it while reading, which the check keeps for the loader.
+        var cached = Cached + "0-46:-1,END,Short\r\n";
+        StoreCache(Age(1), cached);
+        var delivered = Download();
+        Assert.Equal(cached, delivered);
+
+        // Another instance of the same characters is no text the check has read: the loader reads it itself.
+        _scene.Load(sameText ? delivered : new string(delivered));
+
+        Assert.Single(_scene.Game.LinesOf(LogKind.Error), line => line == "Saw less column entries than we expected");
+        Assert.Equal("Short", _scene.Conversation.nodeCodes["0-46:-1"].translatedText![ScriptLanguages.EnglishKey]);
+        Assert.Equal("Cached hello", _scene.Conversation.nodeCodes["0-45:-1"].translatedText![ScriptLanguages.EnglishKey]);
+        Assert.Equal(100, _scene.Controller.percentLoaded);
+    }
+
     [Fact]
     public void A_download_time_that_is_not_a_number_is_logged_and_a_request_is_made()
     {

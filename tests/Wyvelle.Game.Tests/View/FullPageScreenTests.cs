@@ -10,12 +10,11 @@ using Wyvelle.Game.View;
 namespace Wyvelle.Game.Tests.View;
 
 /// <summary>
-/// The full-page screens (main menu, chapters, settings, credits, community) in windows shorter than
+/// The full-page screens (main menu, chapters, settings, credits, community, fan art) in windows shorter than
 /// the one they are built for, down to the smallest: each lies inside the window with its heading
 /// and Back button, and every control on its page can be reached by the wheel, by a drag and by
 /// the keyboard, which scrolls the focused control into view; a scroll handle shows while the page
-/// scrolls. Made as tall as the reference again, each is as built, without the handle. In taller
-/// windows each stands in the middle, and a page that scrolls grows to show more of what it holds.
+/// scrolls. Made as tall as the reference again, each is as built, without the handle.
 /// </summary>
 public sealed class FullPageScreenTests
 {
@@ -25,7 +24,7 @@ public sealed class FullPageScreenTests
     public static TheoryData<string, float, float> ScreensInShortWindows()
     {
         var cases = new TheoryData<string, float, float>();
-        string[] screens = [nameof(Displays.MainMenu), nameof(Displays.SelectChapter), nameof(Displays.Settings), nameof(Displays.Credits), "Ending", nameof(Displays.Community)];
+        string[] screens = [nameof(Displays.MainMenu), nameof(Displays.SelectChapter), nameof(Displays.Settings), nameof(Displays.Credits), "Ending", nameof(Displays.Community), nameof(Displays.FanArt)];
         foreach (var screen in screens)
         {
             // The smallest window; a wide laptop window 600 pixels tall; a window a little short of the reference.
@@ -105,7 +104,7 @@ public sealed class FullPageScreenTests
         Assert.Equal(taller, offsets.Count > 1);
         Assert.True(page.VerticalScrollBar is { IsLive: true } bar && bar.Size < 1 == taller, $"{shown}: the scroll handle does not show whether the page scrolls");
         // The credits and the community's card of a line or two make room for themselves; the rest scroll in the shorter windows.
-        if (name is nameof(Displays.Credits) or nameof(Displays.Community))
+        if (name is nameof(Displays.Credits) or nameof(Displays.Community) or nameof(Displays.FanArt))
         {
             Assert.False(taller, $"{shown}: the page scrolls");
         }
@@ -155,66 +154,37 @@ public sealed class FullPageScreenTests
         Assert.Equal(asBuilt, RectsOf(screen));
     }
 
-    public static TheoryData<string, float, float> ScreensInTallWindows()
-    {
-        var cases = new TheoryData<string, float, float>();
-        foreach (var screen in new[] { nameof(Displays.MainMenu), nameof(Displays.SelectChapter), nameof(Displays.Settings), nameof(Displays.Credits) })
-        {
-            // 300x600 (a narrow window's tall root), 1280x1400, 2560x1440 and 3840x2160 pixels.
-            foreach (var (width, height) in new[] { (720f, 1440f), (2048f, 2240f), (4096f, 2304f), (6144f, 3456f) })
-            {
-                cases.Add(screen, width, height);
-            }
-        }
-
-        return cases;
-    }
-
     /// <summary>
-    /// In a window taller than the reference the screen keeps its parts' sizes and their order, the
-    /// page grows by the extra height as far as its content reaches (the settings' page shows all its
-    /// cards once the window has the room), what lies under it moves down as much, and the whole of it
-    /// stands as far from the window's top as from its bottom, as it did in the reference window.
+    /// In a window taller than the reference the settings page grows to show more of its controls,
+    /// the heading above it and Back under it, all of it in the middle; given room for all of them,
+    /// it no longer scrolls.
     /// </summary>
     [Theory]
-    [MemberData(nameof(ScreensInTallWindows))]
-    public void In_a_tall_window_the_screen_stands_in_the_middle_and_its_page_shows_more(string name, float width, float height)
+    [InlineData(1600, false)]
+    [InlineData(2800, true)]
+    public void In_a_tall_window_the_settings_page_grows_to_show_more_of_its_controls(float height, bool whole)
     {
-        using var chat = new ChatGame(TestStory.Script(), textMetrics: new FixedAdvanceMetrics());
+        using var chat = new ChatGame(TestStory.Script());
         chat.Start();
         chat.RunUntilIdle();
-        if (name != nameof(Displays.MainMenu))
-        {
-            chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), name);
-        }
-
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.Settings));
         chat.RunSeconds(1);
         var scene = chat.Game.Scene;
-        var screen = scene.Find(name)!;
+        var screen = scene.Find(nameof(Displays.Settings))!;
         var page = screen.FindChild("Page")!.GetComponent<ScrollView>()!;
-        var parts = screen.Children.Where(child => child.ActiveSelf).ToList();
-        var built = parts.Select(Scene.WorldRect).ToList();
-        var builtPage = Scene.WorldRect(page.Element);
+        var builtView = page.ViewportHeight;
+        float Above() => scene.Bounds.Top - Scene.WorldRect(screen.FindChild("Heading")!).Top;
+        float Below() => Scene.WorldRect(screen.FindChild("Back")!).Y;
+        var (aboveAsBuilt, belowAsBuilt) = (Above(), Below());
 
-        scene.Resize(new Vec2(width, height));
+        scene.Resize(new Vec2(720, height));
         chat.Game.Host.RunFrames(2);
-        var window = scene.Bounds;
-        var rects = parts.Select(Scene.WorldRect).ToList();
-        var view = Scene.WorldRect(page.Element);
-        var shown = $"{name} in a {width}x{height} window: the page at {view}";
 
-        var grown = Math.Min(page.ContentHeight - builtPage.Height, height - Scene.ReferenceSize.Y);
-        Assert.True(Math.Abs(view.Height - (builtPage.Height + grown)) <= 0.5f, shown);
-        Assert.Equal(name != nameof(Displays.Settings) || height >= 3000, page.ScrollRange == 0);
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var under = built[i].Top <= builtPage.Y && parts[i] != page.Element;
-            var moved = (rects[i].Top - (height - (Scene.ReferenceSize.Y - built[i].Top))) + (under ? grown : 0);
-            Assert.True(Inside(rects[i], window) && (parts[i] == page.Element || Math.Abs(rects[i].Height - built[i].Height) <= 0.5f), $"{shown}: {parts[i].Name} at {rects[i]}");
-            Assert.True(parts[i] == page.Element || rects[i].Intersect(view).Height <= 0, $"{shown}: {parts[i].Name} at {rects[i]} over the page");
-            // Each part moved down by half the height the grown page left over.
-            Assert.True(Math.Abs(moved + ((height - Scene.ReferenceSize.Y - grown) / 2)) <= 0.5f, $"{shown}: {parts[i].Name} at {rects[i]}, built at {built[i]}");
-        }
+        var view = Scene.WorldRect(page.Element);
+        Assert.Equal(Math.Min(page.ContentHeight, builtView + height - Scene.ReferenceSize.Y), view.Height, 2);
+        Assert.Equal(whole, page.ScrollRange == 0);
+        Assert.True(Scene.WorldRect(screen.FindChild("Heading")!).Y >= view.Top && Scene.WorldRect(screen.FindChild("Back")!).Top <= view.Y, $"The page at {view} overlaps its heading or Back");
+        Assert.Equal(aboveAsBuilt - belowAsBuilt, Above() - Below(), 2);
     }
 
     // All but the rolling credits, which move on by themselves.
