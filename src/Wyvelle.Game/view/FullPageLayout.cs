@@ -9,7 +9,8 @@ namespace Wyvelle.Game.View;
 /// Lays a full-page screen out for the height of its window. The screen is built for the reference
 /// height: its content on a page (<see cref="Widgets.Page"/>), with perhaps a heading above the page
 /// and a Back button under it (children hung from the screen's top).
-/// In a taller window all of it moves down by half the extra height and stays in the middle.
+/// In a taller window a page with more than it shows (the settings) grows into the extra height, as
+/// far as its content reaches, and all of it moves down by half the height left, staying in the middle.
 /// In a shorter one the heading stays, what lies under the page keeps its distance from the
 /// window's bottom, and the page takes the room left between them: it moves up by half the height
 /// the window lacks, as far as that room allows, and where even the room is shorter than the page,
@@ -84,12 +85,15 @@ internal sealed class FullPageLayout : Component
         page.GetComponent<ScrollView>()?.VerticalScrollBar?.Element.SetActive(extra < 0);
         if (extra >= 0)
         {
+            var contentHeight = page.GetComponent<ScrollView>()?.ContentHeight ?? _pageHeight;
+            var grown = Math.Clamp(contentHeight - _pageHeight, 0, extra);
+            var shift = (extra - grown) / 2;
             foreach (var (child, y) in _builtY)
             {
-                MoveTo(child, y - (extra / 2));
+                MoveTo(child, _underPage.Contains(child) ? y - shift - grown : y - shift);
             }
 
-            Resize(page, _pageHeight);
+            Resize(page, _pageHeight + grown);
             return;
         }
 

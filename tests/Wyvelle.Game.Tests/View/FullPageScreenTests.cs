@@ -154,6 +154,39 @@ public sealed class FullPageScreenTests
         Assert.Equal(asBuilt, RectsOf(screen));
     }
 
+    /// <summary>
+    /// In a window taller than the reference the settings page grows to show more of its controls,
+    /// the heading above it and Back under it, all of it in the middle; given room for all of them,
+    /// it no longer scrolls.
+    /// </summary>
+    [Theory]
+    [InlineData(1600, false)]
+    [InlineData(2800, true)]
+    public void In_a_tall_window_the_settings_page_grows_to_show_more_of_its_controls(float height, bool whole)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        chat.Start();
+        chat.RunUntilIdle();
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.Settings));
+        chat.RunSeconds(1);
+        var scene = chat.Game.Scene;
+        var screen = scene.Find(nameof(Displays.Settings))!;
+        var page = screen.FindChild("Page")!.GetComponent<ScrollView>()!;
+        var builtView = page.ViewportHeight;
+        float Above() => scene.Bounds.Top - Scene.WorldRect(screen.FindChild("Heading")!).Top;
+        float Below() => Scene.WorldRect(screen.FindChild("Back")!).Y;
+        var (aboveAsBuilt, belowAsBuilt) = (Above(), Below());
+
+        scene.Resize(new Vec2(720, height));
+        chat.Game.Host.RunFrames(2);
+
+        var view = Scene.WorldRect(page.Element);
+        Assert.Equal(Math.Min(page.ContentHeight, builtView + height - Scene.ReferenceSize.Y), view.Height, 2);
+        Assert.Equal(whole, page.ScrollRange == 0);
+        Assert.True(Scene.WorldRect(screen.FindChild("Heading")!).Y >= view.Top && Scene.WorldRect(screen.FindChild("Back")!).Top <= view.Y, $"The page at {view} overlaps its heading or Back");
+        Assert.Equal(aboveAsBuilt - belowAsBuilt, Above() - Below(), 2);
+    }
+
     // All but the rolling credits, which move on by themselves.
     private static List<(string, UiRect)> RectsOf(Element screen) =>
         screen.SelfAndDescendants().Where(element => element.ActiveInHierarchy && element.GetComponent<CreditsRoll>() is null).Select(element => (element.Name, Scene.WorldRect(element))).ToList();
