@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.ExceptionServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Wyvelle.Engine.Logging;
@@ -64,7 +63,7 @@ public sealed class PreferenceStore
         _files = files ?? _files;
         _trouble = trouble ?? _trouble;
         _retry = retry ?? _retry;
-        LoadOnAThreadOfItsOwn();
+        Load();
     }
 
     /// <summary>The copy of the file as it was before the latest write.</summary>
@@ -281,32 +280,6 @@ public sealed class PreferenceStore
                 json.Flush();
             }
         }
-    }
-
-    // The JSON reader unescapes a long text in a buffer it rents from the shared array pool, and the
-    // document indexes the file in another: 3 MB for the stored script, about 9 MB at ten times its
-    // length. Given back, they stay in the pool's slot of the thread that read the file for as long as
-    // that thread lives; read on a thread of its own, they go with it at the next collection.
-    private void LoadOnAThreadOfItsOwn()
-    {
-        ExceptionDispatchInfo? failure = null;
-        var reading = new Thread(() =>
-        {
-            try
-            {
-                Load();
-            }
-            catch (Exception e)
-            {
-                failure = ExceptionDispatchInfo.Capture(e);
-            }
-        })
-        {
-            Name = "Preferences read",
-        };
-        reading.Start();
-        reading.Join();
-        failure?.Throw();
     }
 
     private void Load()
