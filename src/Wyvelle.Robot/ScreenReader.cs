@@ -41,6 +41,12 @@ public sealed class ScreenReader(MessageDisplayController controller)
 
     public string FinalNote => Controller.txtFinalNote is { } note && IsShown(note.Element) ? note.Value : "";
 
+    /// <summary>The ending's notice that Tavo's account is gone, before the static.</summary>
+    public bool NotAvailableShown => IsShown(Viewer?.NotAvailableDisplay);
+
+    /// <summary>The ending's static, before the final note.</summary>
+    public bool StaticShown => IsShown(Viewer?.StaticDisplay);
+
     /// <summary>The ending is over: the note and the credits are up and the way back to the menu is shown again.</summary>
     public bool EndingOver => CreditsShown && FinalNote.Length > 0 && IsShown(Viewer?.returnToMainMenuButton);
 

@@ -24,7 +24,7 @@ public static class ShowcaseScenes
     public const string AnswerBeingTyped = "a cand";
 
     public static readonly IReadOnlyList<string> Names =
-        ["main-menu", "first-replies", "replies", "typed-answer", "hint", "away", "house-ad", "rating-prompt", "chapters", "settings-arabic", "language-list", "credits", "ending"];
+        ["main-menu", "first-replies", "replies", "typed-answer", "hint", "away", "house-ad", "rating-prompt", "chapters", "settings-arabic", "language-list", "credits", "not-available", "static", "ending"];
 
     /// <summary>
     /// Brings the game on <paramref name="host"/> into the named state; false (logged) for an unknown
@@ -62,6 +62,8 @@ public static class ShowcaseScenes
             "settings-arabic" => Reach(robot, screen => screen.MainMenuShown) && OpenSettings(host, controller),
             "language-list" => Reach(robot, screen => screen.MainMenuShown) && OpenSettings(host, controller) && OpenLanguageList(host, controller),
             "credits" => Reach(robot, screen => screen.MainMenuShown) && Show(host, controller, Displays.Credits),
+            "not-available" => Reach(robot, screen => screen.NotAvailableShown),
+            "static" => Reach(robot, screen => screen.StaticShown),
             _ => Reach(robot, screen => screen.CreditsShown && screen.FinalNote.Length > 0),
         };
         if (!reached)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Wyvelle.Engine;
 using Wyvelle.Engine.Logging;
@@ -102,11 +103,7 @@ public static class SaveDataController
             return;
         }
 
-        _readAhead = new SaveFileReadAhead(Platform.Services, path, Task.Run(() =>
-        {
-            var bytes = files.ReadAllBytes(path);
-            return (bytes, SaveDataXml.Read(new MemoryStream(bytes)));
-        }));
+        _readAhead = new SaveFileReadAhead(Platform.Services, path, Task.Run(() => ReadRecord(files, path)));
     }
 
     /// <summary>The record in the file, or a new one when there is no file or it cannot be read.</summary>
@@ -125,8 +122,9 @@ public static class SaveDataController
 
         try
         {
-            var bytes = Platform.Files.ReadAllBytes(path);
-            var record = readAhead?.RecordFor(path, bytes) ?? SaveDataXml.Read(new MemoryStream(bytes));
+            // The file is compared with what the worker read as it streams by: a long path's file is
+            // not read whole a second time in the frame that starts the game.
+            var (record, bytes) = readAhead?.RecordIfUnchanged(path) ?? ReadRecord(Platform.Files, path);
             if (record.unfamiliar is { } parts && !AlreadyKept(parts))
             {
                 KeepCopy(bytes, UnfamiliarLabel, "The save file holds parts this version of the game does not know; they are carried through every save.");
@@ -220,13 +218,22 @@ public static class SaveDataController
         }
     }
 
+    private static (SaveData Record, byte[] Bytes) ReadRecord(IFileSystem files, string path)
+    {
+        var bytes = files.ReadAllBytes(path);
+        return (SaveDataXml.Read(new MemoryStream(bytes)), bytes);
+    }
+
     /// <summary>
     /// A save file read on a worker: its record counts only for the same run and file, and only while
     /// the file still holds the bytes it was read from. A read that failed leaves it to the caller.
     /// </summary>
-    private sealed record SaveFileReadAhead(PlatformServices Run, string Path, Task<(byte[] Bytes, SaveData Record)> Reading)
+    private sealed record SaveFileReadAhead(PlatformServices Run, string Path, Task<(SaveData Record, byte[] Bytes)> Reading)
     {
-        public SaveData? RecordFor(string path, byte[] bytes)
+        private const int ComparedBytesAtATime = 64 * 1024;
+
+        /// <summary>The record and the bytes it was read from, when the file holds those bytes still; otherwise null.</summary>
+        public (SaveData Record, byte[] Bytes)? RecordIfUnchanged(string path)
         {
             if (Run != Platform.Services || Path != path)
             {
@@ -235,13 +242,41 @@ public static class SaveDataController
 
             try
             {
-                var (readBytes, record) = Reading.GetAwaiter().GetResult();
-                return readBytes.AsSpan().SequenceEqual(bytes) ? record : null;
+                var (record, readBytes) = Reading.GetAwaiter().GetResult();
+                return FileHolds(path, readBytes) ? (record, readBytes) : null;
             }
             catch (Exception)
             {
                 // Read again on the main thread, which reports what went wrong.
                 return null;
+            }
+        }
+
+        private static bool FileHolds(string path, byte[] bytes)
+        {
+            using var file = Platform.Files.OpenRead(path);
+            var buffer = ArrayPool<byte>.Shared.Rent(ComparedBytesAtATime);
+            try
+            {
+                for (var compared = 0; ; )
+                {
+                    var read = file.Read(buffer, 0, ComparedBytesAtATime);
+                    if (read == 0)
+                    {
+                        return compared == bytes.Length;
+                    }
+
+                    if (read > bytes.Length - compared || !buffer.AsSpan(0, read).SequenceEqual(bytes.AsSpan(compared, read)))
+                    {
+                        return false;
+                    }
+
+                    compared += read;
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
         }
     }

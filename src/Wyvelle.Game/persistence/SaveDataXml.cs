@@ -51,14 +51,15 @@ internal static class SaveDataXml
     };
 
     /// <summary>
-    /// The file's bytes for <paramref name="record"/>. Every text goes through <see cref="WriteText"/>,
-    /// which drops the characters XML cannot hold, so no text from the script or the player can make
-    /// a save fail.
+    /// Writes the file's bytes for <paramref name="record"/> to <paramref name="file"/> as they are
+    /// made: a long path's file is never held whole in memory (a growing buffer and its copy made
+    /// several times its size in large-object garbage at every save). Every text goes through
+    /// <see cref="WriteText"/>, which drops the characters XML cannot hold, so no text from the script
+    /// or the player can make a save fail.
     /// </summary>
-    public static byte[] ToBytes(SaveSnapshot record)
+    public static void Write(SaveSnapshot record, Stream file)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = XmlWriter.Create(buffer, WriterSettings))
+        using (var writer = XmlWriter.Create(file, WriterSettings))
         {
             writer.WriteStartDocument();
             writer.WriteStartElement(Root);
@@ -83,8 +84,6 @@ internal static class SaveDataXml
 
             writer.WriteEndElement();
         }
-
-        return buffer.ToArray();
     }
 
     /// <summary>Reads one record; throws on text that is not well-formed or has another root.</summary>

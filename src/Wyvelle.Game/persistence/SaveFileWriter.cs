@@ -184,9 +184,9 @@ internal sealed class SaveFileWriter(string path, IFileSystem files, StorageTrou
             EnsureDirectory();
             EnsureFile();
 
-            // The XML is built in memory first, and the rename inside the atomic write keeps the
-            // old file whole until the new one is on disk.
-            files.WriteAtomically(path, SaveDataXml.ToBytes(snapshot));
+            // The XML goes to a temporary file as it is made, and the rename inside the atomic write
+            // keeps the old file whole until the new one is on disk.
+            files.WriteAtomically(path, file => SaveDataXml.Write(snapshot, file));
             if (_retry.Failing)
             {
                 Report(LogKind.Info, "Saved the save file again after a failed write.");

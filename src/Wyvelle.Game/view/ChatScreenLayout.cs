@@ -418,22 +418,11 @@ internal static class ChatScreenLayout
         return (menu, status, hint, suggestion);
     }
 
-    /// <summary>The ending's static: the screen lost in grey noise bands.</summary>
+    /// <summary>The ending's static: the screen lost in grey noise bands, from its bottom edge to its top.</summary>
     private static Element StaticOverlay(Element chatScreen)
     {
         var overlay = Widgets.Screen(chatScreen, "StaticDisplay", Palette.Night, centred: false);
-        var random = new Random(7);
-        for (var y = 0f; y < Scene.ReferenceSize.Y; y += 16)
-        {
-            var band = overlay.CreateChild("Noise");
-            band.Rect.AnchorMin = new Vec2(0, 0);
-            band.Rect.AnchorMax = new Vec2(1, 0);
-            band.Rect.Pivot = new Vec2(0.5f, 0);
-            band.Rect.AnchoredPosition = new Vec2(0, y);
-            band.Rect.SizeDelta = new Vec2(0, 4 + random.Next(10));
-            band.AddComponent(new Picture { Colour = Colour.White.WithAlpha(0.04f + 0.14f * (float)random.NextDouble()) });
-        }
-
+        overlay.AddComponent<NoiseBands>();
         return overlay;
     }
 

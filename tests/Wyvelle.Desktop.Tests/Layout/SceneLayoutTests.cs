@@ -84,8 +84,9 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         var cases = new TheoryData<string, int, int>();
         foreach (var scene in ShowcaseScenes.Names)
         {
-            // The smallest usable window's width, a laptop's window, a large screen's; a short window, the shortest.
-            foreach (var (width, height) in new[] { (300, 600), (1280, 900), (2560, 1440), (1200, 600), (800, 533) })
+            // The smallest usable window's width, a laptop's window, a large screen's; a short window, the shortest;
+            // a tall window, a 4K screen's, a very wide and low one.
+            foreach (var (width, height) in new[] { (300, 600), (1280, 900), (2560, 1440), (1200, 600), (800, 533), (1280, 1400), (3840, 2160), (2000, 600) })
             {
                 cases.Add(scene, width, height);
             }
@@ -113,14 +114,16 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         host.RunFrames(2);
 
         var bounds = host.Scene.Bounds;
-        // The screens, the chat's header and bottom bar span the window; the conversation reaches up to the header.
-        var spans = SpanningBars.Select(host.Scene.Find)
-            .Concat(host.Scene.Root.Children.Where(screen => screen.GetComponent<Wyvelle.Engine.Ui.Picture>() is { BlocksPointer: true }))
-            .OfType<Wyvelle.Engine.Elements.Element>()
+        // The chat's header and bottom bar span the window; every layer as large as a screen (the screens,
+        // the popups' dimmers, the ad, the ending's overlays) covers it.
+        var spans = SpanningBars.Select(host.Scene.Find).OfType<Wyvelle.Engine.Elements.Element>()
             .Where(Robot.ScreenReader.IsShown)
             .Select(element => (element.Name, Rect: Wyvelle.Engine.Scene.WorldRect(element)))
             .Where(shown => MathF.Abs(shown.Rect.Width - bounds.Width) > 1)
-            .Select(shown => $"narrower than the window: {shown.Name} at {shown.Rect}");
+            .Select(shown => $"narrower than the window: {shown.Name} at {shown.Rect}")
+            .Concat(ScreenSizedLayers(host.Scene.Root, bounds)
+                .Where(layer => layer.Rect.X > 1 || layer.Rect.Y > 1 || layer.Rect.Right < bounds.Width - 1 || layer.Rect.Top < bounds.Height - 1)
+                .Select(layer => $"a layer short of the window's edges: {layer.Name} at {layer.Rect}"));
         var conversation = host.Scene.Find("TopSection")!;
         var header = Wyvelle.Engine.Scene.WorldRect(host.Scene.Find("Header")!);
         var gap = Robot.ScreenReader.IsShown(conversation) && !Robot.ScreenReader.IsShown(host.Scene.Find("SaveTroubleBanner"))
@@ -129,6 +132,20 @@ public sealed class SceneLayoutTests : IClassFixture<Text.TextFixture>, IDisposa
         var findings = LayoutAudit.Findings(host.Scene, _metrics).Concat(LayoutAudit.OutOfReach(host.Scene, RollsThrough)).Concat(spans).Concat(gap).ToList();
         Assert.Equal(room, host.Scene.Size);
         Assert.True(findings.Count == 0, $"{scene} at {width}x{height} ({room.X:0}x{room.Y:0} units):\n{string.Join('\n', findings)}");
+    }
+
+    /// <summary>
+    /// The shown elements that fill a plain rectangle and take the pointer, as large as a screen: at least
+    /// the reference size, or the window where it is smaller.
+    /// </summary>
+    private static IEnumerable<(string Name, Wyvelle.Engine.Elements.UiRect Rect)> ScreenSizedLayers(Wyvelle.Engine.Elements.Element root, Wyvelle.Engine.Elements.UiRect bounds)
+    {
+        var least = new Wyvelle.Engine.Elements.Vec2(MathF.Min(bounds.Width, Wyvelle.Engine.Scene.ReferenceSize.X), MathF.Min(bounds.Height, Wyvelle.Engine.Scene.ReferenceSize.Y));
+        return root.SelfAndDescendants()
+            .Where(element => element.GetComponent<Wyvelle.Engine.Ui.Picture>() is { IsLive: true, BlocksPointer: true, Texture: null, Shape: Wyvelle.Engine.Ui.PictureShape.Rectangle })
+            .Where(Robot.ScreenReader.IsShown)
+            .Select(element => (element.Name, Rect: Wyvelle.Engine.Scene.WorldRect(element)))
+            .Where(layer => layer.Rect.Width >= least.X - 1 && layer.Rect.Height >= least.Y - 1);
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public sealed class SaveFileReadingTests : IDisposable
     [Theory]
     [InlineData("unchanged", 47)]
     [InlineData("changed", 99)]
+    [InlineData("changed in place", 48)]
     [InlineData("removed", -1)]
     [InlineData("unreadable", -1)]
     public void A_save_file_read_ahead_counts_only_while_the_file_holds_what_was_read(string afterwards, int lastNode)
@@ -55,6 +56,10 @@ public sealed class SaveFileReadingTests : IDisposable
                 record.AddEntry(new NodeAndResponse(99));
                 SaveDataController.SaveToFile(record);
                 SaveDataController.Flush();
+                break;
+            case "changed in place":
+                // As long as it was: only the bytes themselves tell.
+                File.WriteAllText(_game.FilePath, File.ReadAllText(_game.FilePath).Replace(">47<", ">48<", StringComparison.Ordinal));
                 break;
             case "removed":
                 File.Delete(_game.FilePath);
