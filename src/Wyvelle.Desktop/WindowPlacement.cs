@@ -49,9 +49,11 @@ internal static class WindowPlacement
     public static Point Scaled(int width, int height, float scale) => new((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
 
     /// <summary>
-    /// The first window, with nothing stored: the phone's shape at its full size where the display's
-    /// usable area has room for it within <see cref="FittedShare"/>, else shrunk to that share keeping
-    /// the shape (a 1366×768 laptop's 728 usable pixels give 368×655), never below the smallest window.
+    /// The first window, with nothing stored: 450×800 at the display's scale where the usable area has
+    /// room for it within <see cref="FittedShare"/>, else each side cut to that share of the area (a
+    /// 1366×768 laptop's 728 usable pixels give 450×655), never below the smallest window. Only the
+    /// side that lacks room shrinks: the UI is as wide as the reference, so a lower window keeps the
+    /// text at its full size (a narrower one would scale it down).
     /// </summary>
     public static Point FirstSize(float scale, Rectangle usable)
     {
@@ -61,13 +63,11 @@ internal static class WindowPlacement
             return first;
         }
 
-        var fit = Math.Min(1, FittedShare * Math.Min(usable.Width / (double)first.X, usable.Height / (double)first.Y));
-        // The width follows the rounded height, so the shape stays the phone's to the pixel.
-        var height = (int)Math.Round(first.Y * fit);
-        var width = (int)Math.Round(height * (double)first.X / first.Y);
         var minimum = Scaled(MinimumWidth, MinimumHeight, scale);
-        return new Point(Math.Max(minimum.X, width), Math.Max(minimum.Y, height));
+        return new Point(Fitted(first.X, usable.Width, minimum.X), Fitted(first.Y, usable.Height, minimum.Y));
     }
+
+    private static int Fitted(int wanted, int room, int minimum) => Math.Max(minimum, Math.Min(wanted, (int)Math.Round(FittedShare * room)));
 
     /// <summary>The size to open at: the stored one brought within the smallest size and the display's usable area, or else the first size.</summary>
     public static Point OpeningSize(float scale, Rectangle usable)

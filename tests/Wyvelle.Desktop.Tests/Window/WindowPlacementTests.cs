@@ -20,8 +20,8 @@ public sealed class WindowPlacementTests(WindowPlacementTests.LaptopScreen scree
     private VirtualDisplay Display => screen.Display;
 
     [TheoryNeedingTool("Xvfb", "xdotool")]
-    // Nothing stored: the phone's shape in nine tenths of the 728 pixels under the panel, in their middle.
-    [InlineData(null, null, 0, 0, 368, 655, 499, 76)]
+    // Nothing stored: the full width, the height cut to nine tenths of the 728 pixels under the panel, in their middle.
+    [InlineData(null, null, 0, 0, 450, 655, 458, 76)]
     // As it closed.
     [InlineData(600, 700, 40, 60, 600, 700, 40, 60)]
     // Too small to use: the smallest window.
