@@ -171,7 +171,10 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
     // A scene or a screenshot run shows a state at the first size, the same on every machine.
     private bool RemembersPlacement => _options.Scene is null && _options.ScreenshotPath is null;
 
-    /// <summary>The size and position the window had when it last closed, brought within the display.</summary>
+    /// <summary>
+    /// The size and position the window had when it last closed, or the first size fitted to the
+    /// display, within the usable area of the display the window is on.
+    /// </summary>
     private void RestorePlacement()
     {
         if (!RemembersPlacement)
@@ -179,9 +182,8 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var display = new Point(mode.Width, mode.Height);
-        var size = WindowPlacement.OpeningSize(_displayScale, display);
+        var usable = Sdl.UsableBoundsOfDisplay(Window.Handle) ?? WholeDisplay();
+        var size = WindowPlacement.OpeningSize(_displayScale, usable);
         if (size.X != _graphics.PreferredBackBufferWidth || size.Y != _graphics.PreferredBackBufferHeight)
         {
             _resizing = true;
@@ -191,10 +193,13 @@ internal sealed class WyvelleWindow : Microsoft.Xna.Framework.Game
             _resizing = false;
         }
 
-        if (WindowPlacement.OpeningPosition(size, display) is { } position)
-        {
-            Window.Position = position;
-        }
+        Window.Position = WindowPlacement.OpeningPosition(size, usable);
+    }
+
+    private static Rectangle WholeDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return new Rectangle(0, 0, mode.Width, mode.Height);
     }
 
     private void DrawFrame()

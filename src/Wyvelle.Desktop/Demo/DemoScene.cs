@@ -99,9 +99,10 @@ internal static class DemoScene
 
     private static void AddHeader(Element root)
     {
-        var header = Place(root, "Header", 0, 0, 720, HeaderHeight);
+        // The header's band and its hairline span the window, however wide.
+        var header = AcrossTheTop(Place(root, "Header", 0, 0, 0, HeaderHeight));
         header.AddComponent(new Picture { Colour = Theme.Surface });
-        Place(header, "Hairline", 0, HeaderHeight - 1, 720, 1).AddComponent(new Picture { Colour = Hairline });
+        AcrossTheTop(Place(header, "Hairline", 0, HeaderHeight - 1, 0, 1)).AddComponent(new Picture { Colour = Hairline });
         Place(header, "Title", Margin, 18, 672, 44).AddComponent(new UiText { Value = "Wyvelle", Size = 34, Bold = true, Colour = Theme.Text });
         Place(header, "Subtitle", Margin, 62, 672, 30).AddComponent(new UiText { Value = "Text and widget demo", Size = 22, Colour = Theme.Muted });
     }
@@ -217,6 +218,12 @@ internal static class DemoScene
 
     private static UiRect FromTop(float x, float top, float width, float height) =>
         new(x, Scene.ReferenceSize.Y - top - height, width, height);
+
+    private static Element AcrossTheTop(Element element)
+    {
+        element.Rect.AnchorMax = Vec2.One;
+        return element;
+    }
 
     /// <summary>A child placed by its top-left corner, measured from the parent's top-left corner.</summary>
     private static Element Place(Element parent, string name, float x, float top, float width, float height)

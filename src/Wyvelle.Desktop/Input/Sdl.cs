@@ -51,6 +51,18 @@ internal static class Sdl
 
     public static void SetWindowMinimumSize(IntPtr window, int width, int height) => SDL_SetWindowMinimumSize(window, width, height);
 
+    /// <summary>
+    /// The part of the window's display that windows may take (without the desktop's panels and docks),
+    /// in desktop coordinates; null when SDL cannot tell.
+    /// </summary>
+    public static Microsoft.Xna.Framework.Rectangle? UsableBoundsOfDisplay(IntPtr window)
+    {
+        var display = SDL_GetWindowDisplayIndex(window);
+        return display >= 0 && SDL_GetDisplayUsableBounds(display, out var area) == 0 && area.Width > 0 && area.Height > 0
+            ? new Microsoft.Xna.Framework.Rectangle(area.X, area.Y, area.Width, area.Height)
+            : null;
+    }
+
     /// <summary>Sets the window's icon from 32-bit RGBA pixels; SDL keeps its own copy, so the pixels may go afterwards.</summary>
     public static bool SetWindowIcon(IntPtr window, IntPtr rgbaPixels, int width, int height, int pitch)
     {
@@ -87,6 +99,12 @@ internal static class Sdl
     private static extern void SDL_SetWindowMinimumSize(IntPtr window, int width, int height);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetDisplayUsableBounds(int displayIndex, out SdlRect area);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_CreateRGBSurfaceWithFormatFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
@@ -94,6 +112,15 @@ internal static class Sdl
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_FreeSurface(IntPtr surface);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct SdlRect
+    {
+        public readonly int X;
+        public readonly int Y;
+        public readonly int Width;
+        public readonly int Height;
+    }
 
     /// <summary>
     /// Finds SDL the way the game framework does, shipped copy first, so both talk to one library

@@ -15,7 +15,8 @@ public sealed class VirtualDisplay : IDisposable
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     // The number goes to standard output (fd 1) once the server is ready; later "-screen" arguments win.
-    private static readonly string[] DefaultArguments = ["-displayfd", "1", "-screen", "0", "1024x768x24", "-nolisten", "tcp"];
+    // The screen has room for the first window at its full 450×800 (a shorter one fits it to the display).
+    private static readonly string[] DefaultArguments = ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"];
 
     private readonly Process? _server;
 

@@ -8,7 +8,8 @@ namespace Wyvelle.Game.Tests.View;
 /// <summary>
 /// The chat's popups (the rating prompt's three panels, the e-mail prompt, the notice that Tavo is
 /// gone) in windows of any height down to the shortest: each card whole in the window, in its middle,
-/// with every control within reach; and the ending's static over the whole window, whatever its size.
+/// with every control within reach; the loading screen with its late prompt likewise; and the ending's
+/// static over the whole window, whatever its size.
 /// </summary>
 public sealed class PopupPlacementTests : IDisposable
 {
@@ -46,6 +47,40 @@ public sealed class PopupPlacementTests : IDisposable
         Assert.InRange(card.Y, CentredInTheWindow.EdgeMargin, height - CentredInTheWindow.EdgeMargin - card.Height);
         // The cards are built at most 40 units above the reference window's middle, and stay so.
         Assert.InRange(card.Y + (card.Height / 2), (height / 2) - 1, (height / 2) + 41);
+    }
+
+    /// <summary>
+    /// The loading screen with its bug-report prompt up, in the reference window, the shortest, a wide
+    /// and low one and a 4K screen's: every part whole inside the window (the word "Loading" and its
+    /// dots included), the prompt's button within reach, and the whole in the window's middle.
+    /// </summary>
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(720, 852)]
+    [InlineData(3200, 960)]
+    [InlineData(6144, 3456)]
+    public void The_loading_screen_stands_whole_in_the_middle_of_a_window_of_any_size(float width, float height)
+    {
+        var root = _screen.Game.Scene.Root;
+        var (loading, _) = Wyvelle.Game.View.Screens.LoadingScreenLayout.Build(root, new Wyvelle.Game.Chat.MessageDisplayController(), root.CreateChild("MainMenu"));
+        _screen.Game.Host.RunFrame();
+        loading.bugReportPrompt!.SetActive(true);
+        _screen.Game.Scene.Resize(new Vec2(width, height));
+        _screen.Game.Host.RunFrames(2);
+
+        var findings = LayoutAudit.OutOfReach(_screen.Game.Scene);
+        Assert.True(findings.Count == 0, string.Join('\n', findings));
+        var parts = loading.Element.Children.Where(ScreenReader.IsShown).Select(EngineScene.WorldRect).ToList();
+        var (bottom, top) = (parts.Min(part => part.Y), parts.Max(part => part.Top));
+        Assert.InRange(bottom, CentredInTheWindow.EdgeMargin, height);
+        Assert.InRange(top, 0, height - CentredInTheWindow.EdgeMargin);
+        // Built 120 units under the reference window's middle, and never further from the middle than that.
+        Assert.InRange(((bottom + top) / 2) - (height / 2), -121, 1);
+        foreach (var centred in new[] { "CoverAnimation", "BugReportPrompt" })
+        {
+            var rect = EngineScene.WorldRect(loading.Element.FindChild(centred)!);
+            Assert.InRange(rect.X + (rect.Width / 2), (width / 2) - 1, (width / 2) + 1);
+        }
     }
 
     /// <summary>

@@ -19,8 +19,8 @@ internal static class LoadingScreenLayout
 
         // The word stays put while its dots grow to its right; with three dots the two sit centred
         // under the bubble.
-        var text = Widgets.Label(screen, "LoadingText", "Loading", 660, 440, 80, 52, Palette.OnAccent, TextAlign.Right, bold: true, translated: false);
-        text.Element.Rect.AnchoredPosition = new Vec2(-150, -660);
+        var text = Widgets.Label(screen, "LoadingText", "Loading", 660, 420, 80, 52, Palette.OnAccent, TextAlign.Right, bold: true, translated: false);
+        text.Element.Rect.AnchoredPosition = new Vec2(-140, -660);
         var dots = Widgets.Label(screen, "LoadingDots", "", 660, 120, 80, 52, Palette.OnAccent, TextAlign.Left, bold: true, translated: false);
         dots.Element.Rect.AnchoredPosition = new Vec2(130, -660);
         var progress = Widgets.Label(screen, "Progress", "0%", 760, 300, 60, 34, Palette.OnNightMuted, translated: false);
