@@ -55,8 +55,6 @@ internal static class Theme
 
     public const float ScrollHandleWidth = 6;
 
-    public static readonly Colour ScrollHandle = Muted.WithAlpha(0.55f);
-
     public const float FieldPadding = 20;
 
     public const float FieldTextSize = 28;

@@ -83,7 +83,7 @@ internal sealed class WidgetPainter(SpriteCanvas canvas, TextPainter text)
         var width = Math.Min(box.Width, Math.Max(2, Theme.ScrollHandleWidth * _pixelsPerUnit));
         var length = Math.Max(width, box.Height * bar.Size);
         var top = box.Y + (box.Height - length) * (1 - bar.Value);
-        canvas.FillPill(new PixelRect(box.X + (box.Width - width) / 2, top, width, length), Shown(Theme.ScrollHandle).ToPremultiplied(opacity));
+        canvas.FillPill(new PixelRect(box.X + (box.Width - width) / 2, top, width, length), bar.HandleColour.ToPremultiplied(opacity));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Wyvelle.Engine.Components;
+using Wyvelle.Engine.Elements;
 
 namespace Wyvelle.Engine.Ui;
 
@@ -7,11 +8,15 @@ public sealed class ScrollBar : Component, IPointerTarget
 {
     private float _value = 1;
     private float _size = 1;
+    private Colour _handleColour = new(0.5f, 0.5f, 0.5f);
 
     public event Action<float>? ValueChanged;
 
     /// <summary>The handle's length as a fraction of the bar.</summary>
     public float Size { get => _size; set => SetShown(ref _size, value); }
+
+    /// <summary>The handle's colour: a mid grey, which shows on light and dark alike, unless the screen gives its own.</summary>
+    public Colour HandleColour { get => _handleColour; set => SetShown(ref _handleColour, value); }
 
     public bool Interactable { get; set; } = true;
 

@@ -177,7 +177,7 @@ internal static class ChatScreenLayout
         bar.Rect.SizeDelta = new Vec2(14, -(BottomSectionLayout.StripHeight + 2 * SideMargin));
         bar.Rect.AnchoredPosition = new Vec2(-2, BottomSectionLayout.StripHeight / 2);
         bar.AddComponent(new Picture { Colour = Palette.Ink.WithAlpha(0), Shape = PictureShape.RoundedRectangle, CornerRadius = 7 });
-        var scrollBar = bar.AddComponent<ScrollBar>();
+        var scrollBar = bar.AddComponent(new ScrollBar { HandleColour = Palette.ScrollHandleOn(Palette.Background) });
 
         var view = viewport.AddComponent(new ScrollView { Content = panel, VerticalScrollBar = scrollBar });
 

@@ -15,13 +15,20 @@ namespace Wyvelle.Game.View;
 /// window's bottom, and the page takes the room left between them: it moves up by half the height
 /// the window lacks, as far as that room allows, and where even the room is shorter than the page,
 /// it fills the room and its content scrolls (the wheel, a drag, and the keyboard's focus, which
-/// brings each control into view), with a scroll handle at the window's edge; in the window the
-/// screen is built for, the page looks as it always did, without one.
+/// brings each control into view), with a scroll handle at the window's edge; a page only a few
+/// units too long for the room takes them from the gap above Back instead. In the window the screen
+/// is built for, the page looks as it always did, without a handle.
 /// </summary>
 internal sealed class FullPageLayout : Component
 {
     /// <summary>Room kept between the page and what lies under it, at most what the screen was built with.</summary>
     private const float GapAbove = 24;
+
+    /// <summary>
+    /// The most a page too long for its room by a hair takes from the gap above what lies under it,
+    /// so that it shows whole rather than scroll by those few units.
+    /// </summary>
+    private const float Slack = 12;
 
     private readonly Dictionary<Element, float> _builtY = new();
     private readonly List<Element> _underPage = new();
@@ -29,6 +36,7 @@ internal sealed class FullPageLayout : Component
     private float _pageHeight;
     private float _roomTop;
     private float _roomBottom;
+    private float _gapUnder;
     private float _appliedHeight = float.NaN;
 
     /// <summary>The page's viewport: the child of the screen whose content scrolls.</summary>
@@ -63,7 +71,11 @@ internal sealed class FullPageLayout : Component
             else if (top >= pageBottom)
             {
                 _underPage.Add(child);
-                _roomBottom = MathF.Min(_roomBottom, top - MathF.Min(GapAbove, top - pageBottom));
+                var gap = MathF.Min(GapAbove, top - pageBottom);
+                if (top - gap < _roomBottom)
+                {
+                    (_roomBottom, _gapUnder) = (top - gap, gap);
+                }
             }
         }
 
@@ -101,6 +113,12 @@ internal sealed class FullPageLayout : Component
         var room = MathF.Max(0, _roomBottom - _roomTop - lacking);
         var pageHeight = MathF.Min(_pageHeight, room);
         var pageTop = Math.Clamp(_pageTop - (lacking / 2), _roomTop, _roomTop + room - pageHeight);
+        var overflow = (page.GetComponent<ScrollView>()?.ContentHeight ?? _pageHeight) - pageHeight;
+        if (overflow > 0 && overflow <= MathF.Min(Slack, _gapUnder))
+        {
+            pageHeight += overflow;
+        }
+
         foreach (var (child, y) in _builtY)
         {
             MoveTo(child, _underPage.Contains(child) ? y + lacking : y);

@@ -6,10 +6,10 @@ using Wyvelle.Engine.Ui;
 namespace Wyvelle.Game.View;
 
 /// <summary>
-/// The high-contrast theme: every colour of the game's palette on every picture, text and choice
-/// list swapped for its high-contrast partner (dark text on white, no pastel greys), and swapped back
-/// when the theme goes off. The colours the layout gave are remembered per component, so turning the
-/// theme off restores exactly them.
+/// The high-contrast theme: every colour of the game's palette on every picture, text, choice list
+/// and scroll handle swapped for its high-contrast partner (dark text on white, no pastel greys), and
+/// swapped back when the theme goes off. The colours the layout gave are remembered per component, so
+/// turning the theme off restores exactly them.
 /// </summary>
 public sealed class HighContrastTheme : Component
 {
@@ -85,6 +85,7 @@ public sealed class HighContrastTheme : Component
         Picture picture => [picture.Colour, picture.Edge],
         Text text => [text.Colour],
         ChoiceList choice => [choice.ListColour, choice.TextColour, choice.FrameColour],
+        ScrollBar bar => [bar.HandleColour],
         _ => null,
     };
 
@@ -100,6 +101,9 @@ public sealed class HighContrastTheme : Component
                 break;
             case ChoiceList choice:
                 (choice.ListColour, choice.TextColour, choice.FrameColour) = (colours[0], colours[1], colours[2]);
+                break;
+            case ScrollBar bar:
+                bar.HandleColour = colours[0];
                 break;
         }
     }

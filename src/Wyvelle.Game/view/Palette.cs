@@ -29,6 +29,12 @@ public static class Palette
     /// </summary>
     public static readonly Colour Edge = Colour.FromHex("#7A8092");
 
+    /// <summary>
+    /// The slim handle of a scrolling page or conversation, drawn straight on the screen's own colour:
+    /// the edges' grey on the light screens, the quiet light text's on the dark ones (the credits).
+    /// </summary>
+    public static Colour ScrollHandleOn(Colour background) => background.R + background.G + background.B < 1.5f ? OnNightMuted : Edge;
+
     /// <summary>How wide, in UI units, an edge is drawn.</summary>
     public const float EdgeWidth = 2;
 

@@ -50,7 +50,7 @@ internal static class Widgets
         bar.Rect.Pivot = new Vec2(1, 0.5f);
         bar.Rect.SizeDelta = new Vec2(14, 0);
         bar.Rect.AnchoredPosition = new Vec2(-2, 0);
-        var scroll = page.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped, VerticalScrollBar = bar.AddComponent<ScrollBar>() });
+        var scroll = page.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped, VerticalScrollBar = bar.AddComponent(new ScrollBar { HandleColour = Palette.ScrollHandleOn(background) }) });
         screen.AddComponent(new FullPageLayout { page = page });
         return (screen, scroll);
     }

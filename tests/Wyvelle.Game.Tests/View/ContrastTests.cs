@@ -9,8 +9,8 @@ namespace Wyvelle.Game.Tests.View;
 
 /// <summary>
 /// The contrast table of the whole game, read off the assembled scene rather than a list that could
-/// miss a screen: every text against what it lies on, every edge of a bubble, button or control
-/// against what lies around it, in the usual theme and in the high-contrast one.
+/// miss a screen: every text against what it lies on, every edge of a bubble, button or control and
+/// every scroll handle against what lies around it, in the usual theme and in the high-contrast one.
 /// </summary>
 public sealed class ContrastTests
 {
@@ -72,6 +72,12 @@ public sealed class ContrastTests
                 Check("caption", element, choice.TextColour, Behind(element, includeSelf: true), textMinimum);
                 Check("option", element, choice.TextColour, choice.ListColour, textMinimum);
                 Check("open list's frame", element, choice.FrameColour, Behind(element.Parent!, includeSelf: true), edgeMinimum);
+            }
+
+            // A scroll handle is drawn straight on what lies behind its rail.
+            if (element.GetComponent<ScrollBar>() is { } bar)
+            {
+                Check("scroll handle", element, bar.HandleColour, Behind(element, includeSelf: true), edgeMinimum);
             }
 
             if (OutlineOf(element, Shown) is { } outline)

@@ -165,13 +165,7 @@ public sealed class FullPageScreenTests
     public void In_a_tall_window_the_settings_page_grows_to_show_more_of_its_controls(float height, bool whole)
     {
         using var chat = new ChatGame(TestStory.Script());
-        chat.Start();
-        chat.RunUntilIdle();
-        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), nameof(Displays.Settings));
-        chat.RunSeconds(1);
-        var scene = chat.Game.Scene;
-        var screen = scene.Find(nameof(Displays.Settings))!;
-        var page = screen.FindChild("Page")!.GetComponent<ScrollView>()!;
+        var (scene, screen, page) = Opened(chat, nameof(Displays.Settings));
         var builtView = page.ViewportHeight;
         float Above() => scene.Bounds.Top - Scene.WorldRect(screen.FindChild("Heading")!).Top;
         float Below() => Scene.WorldRect(screen.FindChild("Back")!).Y;
@@ -185,6 +179,42 @@ public sealed class FullPageScreenTests
         Assert.Equal(whole, page.ScrollRange == 0);
         Assert.True(Scene.WorldRect(screen.FindChild("Heading")!).Y >= view.Top && Scene.WorldRect(screen.FindChild("Back")!).Top <= view.Y, $"The page at {view} overlaps its heading or Back");
         Assert.Equal(aboveAsBuilt - belowAsBuilt, Above() - Below(), 2);
+    }
+
+    /// <summary>
+    /// The chapters' page fits a 720-pixel window (1152 units) exactly; a window a few units shorter
+    /// takes them from the gap above Back instead of scrolling by them, down to half that gap; a
+    /// window shorter still scrolls. Either way the page lies over neither the heading nor Back.
+    /// </summary>
+    [Theory]
+    [InlineData(1152, false)]
+    [InlineData(1150, false)]
+    [InlineData(1140, false)]
+    [InlineData(1139, true)]
+    [InlineData(1100, true)]
+    public void A_page_a_few_units_too_long_for_its_window_shows_whole_rather_than_scroll(float height, bool scrolls)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        var (scene, screen, page) = Opened(chat, nameof(Displays.SelectChapter));
+
+        scene.Resize(new Vec2(720, height));
+        chat.Game.Host.RunFrames(2);
+
+        var view = Scene.WorldRect(page.Element);
+        Assert.True(scrolls == page.ScrollRange > 0, $"At {height} units the page scrolls by {page.ScrollRange}");
+        Assert.True(page.VerticalScrollBar!.Size < 1 == scrolls, "The scroll handle does not show whether the page scrolls");
+        Assert.True(Scene.WorldRect(screen.FindChild("Heading")!).Y >= view.Top && Scene.WorldRect(screen.FindChild("Back")!).Top <= view.Y, $"The page at {view} overlaps its heading or Back");
+    }
+
+    /// <summary>The game started and gone from the main menu to <paramref name="display"/>, with that screen and its page.</summary>
+    private static (Scene Scene, Element Screen, ScrollView Page) Opened(ChatGame chat, string display)
+    {
+        chat.Start();
+        chat.RunUntilIdle();
+        chat.Controller.TransitionDisplays(nameof(Displays.MainMenu), display);
+        chat.RunSeconds(1);
+        var screen = chat.Game.Scene.Find(display)!;
+        return (chat.Game.Scene, screen, screen.FindChild("Page")!.GetComponent<ScrollView>()!);
     }
 
     // All but the rolling credits, which move on by themselves.
