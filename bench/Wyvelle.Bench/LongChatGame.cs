@@ -36,7 +36,7 @@ internal sealed class LongChatGame : IDisposable
             }
         }
 
-        Controller.gameDisplays[(int)Displays.MainMenu]!.FindChild(InterfaceTexts.MainMenuPlay)!.GetComponent<Button>()!.Click();
+        Controller.gameDisplays[(int)Displays.MainMenu]!.FindDescendant(InterfaceTexts.MainMenuPlay)!.GetComponent<Button>()!.Click();
         Host.RunFor(TimeSpan.FromSeconds(10));
     }
 

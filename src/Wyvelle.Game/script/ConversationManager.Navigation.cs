@@ -125,7 +125,7 @@ public sealed partial class ConversationManager
         {
             if (currentNode.destination != NodeCode.NoDestination)
             {
-                LoadNode(NodeCode.BaseNodeOf(currentNode.destination));
+                LoadBaseNodeOf(currentNode.destination);
                 return;
             }
 
@@ -135,7 +135,7 @@ public sealed partial class ConversationManager
 
         if (GetResponseNode(responseIndex, out var response) && response.destination != NodeCode.NoDestination)
         {
-            LoadNode(NodeCode.BaseNodeOf(response.destination));
+            LoadBaseNodeOf(response.destination);
             return;
         }
 
@@ -156,6 +156,19 @@ public sealed partial class ConversationManager
         }
 
         return options;
+    }
+
+    // Under the code the table keeps: a replay of a long path made a new code string for every step.
+    private void LoadBaseNodeOf(string? destination)
+    {
+        if (destination is not null && _script.TryGetBaseNode(destination, out var code, out _))
+        {
+            LoadNode(code);
+            return;
+        }
+
+        // Not in the table: said as before.
+        LoadNode(NodeCode.BaseNodeOf(destination));
     }
 
     /// <summary>Makes a node current and raises <see cref="NewNodeRead"/>; an unknown code changes nothing.</summary>

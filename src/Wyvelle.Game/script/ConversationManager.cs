@@ -90,18 +90,8 @@ public sealed partial class ConversationManager : Component
 
         var controller = WV_Controller.instance;
         _missingSystemTextsLogged.Clear();
-        if (CSVDownloader.TakeCheckedTable(data) is { } checkedScript)
+        if (PlayFromCheckedTable(data))
         {
-            // The shape check already read this text into a table: it is played from as it is.
-            _script = checkedScript.Table;
-            foreach (var problem in checkedScript.RowProblems)
-            {
-                Log.Error(problem);
-            }
-
-            controller.percentLoaded = 100;
-            controller.IsDBLoaded = true;
-            callbackAfterBigLoad?.Invoke();
             yield break;
         }
 
@@ -138,6 +128,28 @@ public sealed partial class ConversationManager : Component
 
         controller.IsDBLoaded = true;
         callbackAfterBigLoad?.Invoke();
+    }
+
+    // The shape check already read this text into a table: it is played from as it is. Apart from
+    // the loading sequence: with this inside it, its frames measured up to twice as long.
+    private bool PlayFromCheckedTable(string data)
+    {
+        if (CSVDownloader.TakeCheckedTable(data) is not { } checkedScript)
+        {
+            return false;
+        }
+
+        _script = checkedScript.Table;
+        foreach (var problem in checkedScript.RowProblems)
+        {
+            Log.Error(problem);
+        }
+
+        var controller = WV_Controller.instance;
+        controller.percentLoaded = 100;
+        controller.IsDBLoaded = true;
+        callbackAfterBigLoad?.Invoke();
+        return true;
     }
 
     /// <summary>Swaps in a script read anew, as when a writer saves the file being played; the caller replays the conversation.</summary>

@@ -143,7 +143,21 @@ public static class NodeText
     {
         for (var at = 1; at < message.Length; at++)
         {
-            if (message[at] == Minutes && !(quoted?.Any(range => at >= range.Start && at < range.Start + range.Length) ?? false))
+            if (message[at] == Minutes && !IsQuoted(at, quoted))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A loop rather than a query: asked of every message a catch-up shows, a query's closure was an object per message.
+    private static bool IsQuoted(int at, IReadOnlyList<TextRange>? quoted)
+    {
+        for (var i = 0; i < (quoted?.Count ?? 0); i++)
+        {
+            if (at >= quoted![i].Start && at < quoted[i].Start + quoted[i].Length)
             {
                 return true;
             }
