@@ -11,7 +11,7 @@ namespace Wyvelle.Robot;
 /// Reads the laid-out screen as the window would draw it and names every text that does not fit:
 /// taller than its box (the same allowance as the window's "taller than its box" warning), a word or
 /// a one-line text wider than its box (a word the window would break inside), and two texts whose
-/// drawn lines cross. Only texts a player sees count: shown, not faded out, and not under a card or
+/// drawn lines cross where the window draws them (inside whatever clips them). Only texts a player sees count: shown, not faded out, and not under a card or
 /// backdrop laid over them. The texts are set at <c>pixelsPerUnit</c> window pixels per UI unit, as a
 /// window of that size rounds them. <see cref="OutOfReach"/> names the controls and texts the window
 /// does not wholly show.
@@ -44,7 +44,7 @@ public static class LayoutAudit
         {
             for (var j = i + 1; j < onTop.Count; j++)
             {
-                if (Overlap(onTop[i].Ink, onTop[j].Ink) is { } shared)
+                if (Overlap(onTop[i].Drawn, onTop[j].Drawn) is { } shared)
                 {
                     findings.Add($"overlap ({shared.Width:0}x{shared.Height:0}): {onTop[i]} and {onTop[j]}");
                 }
@@ -192,6 +192,24 @@ public static class LayoutAudit
     /// <summary>A shown text with its box, its set size and where its lines are drawn, all in UI units.</summary>
     private sealed record Measured(Text Text, UiRect Box, Vec2 Size, UiRect Ink, float WidestWord)
     {
+        /// <summary>The part of the ink the window draws: what every element that clips what it holds leaves of it.</summary>
+        public UiRect Drawn
+        {
+            get
+            {
+                var drawn = Ink;
+                for (var e = Text.Element.Parent; e is not null; e = e.Parent)
+                {
+                    if (e.ClipsChildren)
+                    {
+                        drawn = drawn.Intersect(Scene.WorldRect(e));
+                    }
+                }
+
+                return drawn;
+            }
+        }
+
         /// <summary>Measured in window pixels at <paramref name="pixelsPerUnit"/>, and given back in UI units.</summary>
         public static Measured Of(Text text, ITextMetrics metrics, float pixelsPerUnit)
         {

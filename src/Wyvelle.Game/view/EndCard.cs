@@ -10,8 +10,9 @@ namespace Wyvelle.Game.View;
 /// text size, as tall as the note, and the credits rolling below it to the page's bottom. Opened from
 /// the menu there is no note: the card is gone and the credits fill the page. In a page shorter than
 /// it was built (a short window) the credits keep a few lines' room under the card, and the page
-/// scrolls if the two are taller than it. Laid out again whenever the note, the text size or the
-/// page's height changes.
+/// scrolls if the two are taller than it. In a page taller than built (a tall window) the card keeps
+/// its place in the middle of the window and the credits roll through all the height under it.
+/// Laid out again whenever the note, the text size or the page's height changes.
 /// </summary>
 internal sealed class EndCard : Component
 {
@@ -59,8 +60,10 @@ internal sealed class EndCard : Component
             var width = card.Rect.SizeDelta.X;
             var height = TextFit.BoxFor(note.Value, note.Size, Padding, width, width, 0)?.Y ?? card.Rect.SizeDelta.Y;
             height = Math.Min(height, _builtPageHeight - top - Gap - SmallestRoll);
+            var cardTop = top + (MathF.Max(0, _pageHeight - _builtPageHeight) / 2);
             card.Rect.SizeDelta = new Vec2(width, height);
-            rollTop = top + height + Gap;
+            card.Rect.AnchoredPosition = new Vec2(card.Rect.AnchoredPosition.X, -cardTop);
+            rollTop = cardTop + height + Gap;
         }
 
         var bottom = MathF.Max(_pageHeight, rollTop + SmallestRoll);

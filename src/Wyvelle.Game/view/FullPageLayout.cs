@@ -10,7 +10,8 @@ namespace Wyvelle.Game.View;
 /// height: its content on a page (<see cref="Widgets.Page"/>), with perhaps a heading above the page
 /// and a Back button under it (children hung from the screen's top).
 /// In a taller window a page with more than it shows (the settings) grows into the extra height, as
-/// far as its content reaches, and all of it moves down by half the height left, staying in the middle.
+/// far as its content reaches, and all of it moves down by half the height left, staying in the middle;
+/// a page that fills the window (the credits, whose names roll through it) takes all of the extra height.
 /// In a shorter one the heading stays, what lies under the page keeps its distance from the
 /// window's bottom, and the page takes the room left between them: it moves up by half the height
 /// the window lacks, as far as that room allows, and where even the room is shorter than the page,
@@ -41,6 +42,9 @@ internal sealed class FullPageLayout : Component
 
     /// <summary>The page's viewport: the child of the screen whose content scrolls.</summary>
     public Element? page { get; init; }
+
+    /// <summary>Whether the page takes all the extra height of a tall window, whatever its content.</summary>
+    public bool fillsTallWindows { get; init; }
 
     protected override void Start()
     {
@@ -98,7 +102,7 @@ internal sealed class FullPageLayout : Component
         if (extra >= 0)
         {
             var contentHeight = page.GetComponent<ScrollView>()?.ContentHeight ?? _pageHeight;
-            var grown = Math.Clamp(contentHeight - _pageHeight, 0, extra);
+            var grown = fillsTallWindows ? extra : Math.Clamp(contentHeight - _pageHeight, 0, extra);
             var shift = (extra - grown) / 2;
             foreach (var (child, y) in _builtY)
             {

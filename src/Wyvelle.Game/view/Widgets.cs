@@ -33,9 +33,10 @@ internal static class Widgets
     /// A full-page screen (as <see cref="Screen"/>) whose content lies on a page <paramref name="height"/>
     /// units tall, <paramref name="y"/> below the screen's top: laid out for the window's height by
     /// <see cref="FullPageLayout"/>, the page scrolling in a window too short for it. What the
-    /// page holds is placed on its content, from the content's top.
+    /// page holds is placed on its content, from the content's top. A page that
+    /// <paramref name="fillsTallWindows"/> takes all the extra height of a tall window.
     /// </summary>
-    public static (Element Screen, ScrollView Page) PagedScreen(Element parent, string name, Colour background, float y, float height, float width = 0)
+    public static (Element Screen, ScrollView Page) PagedScreen(Element parent, string name, Colour background, float y, float height, float width = 0, bool fillsTallWindows = false)
     {
         var screen = Screen(parent, name, background, centred: false);
         var page = screen.CreateChild("Page");
@@ -51,7 +52,7 @@ internal static class Widgets
         bar.Rect.SizeDelta = new Vec2(14, 0);
         bar.Rect.AnchoredPosition = new Vec2(-2, 0);
         var scroll = page.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped, VerticalScrollBar = bar.AddComponent(new ScrollBar { HandleColour = Palette.ScrollHandleOn(background) }) });
-        screen.AddComponent(new FullPageLayout { page = page });
+        screen.AddComponent(new FullPageLayout { page = page, fillsTallWindows = fillsTallWindows });
         return (screen, scroll);
     }
 

@@ -1,5 +1,6 @@
 using Wyvelle.Engine.Elements;
 using Wyvelle.Engine.Ui;
+using Wyvelle.Game.Tests.View;
 using Wyvelle.Game.View;
 using Wyvelle.Robot;
 
@@ -45,6 +46,30 @@ public sealed class LayoutAuditTests : IDisposable
         string[] named = ["Screen/Below", "Screen/Footnote", "Card/HalfOut", .. listPastTheEdge ? new[] { "scrolling view List" } : []];
         Assert.All(named, name => Assert.Contains(findings, finding => finding.Contains(name, StringComparison.Ordinal)));
         Assert.True(findings.Count == named.Length, string.Join('\n', findings));
+    }
+
+    /// <summary>
+    /// A long text rolling through a holder reaches past its lower edge, over a caption under it:
+    /// the two cross only if the holder does not clip what it holds.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Texts_cross_only_where_the_window_draws_them(bool holderClips, bool crossing)
+    {
+        _game.Scene.Resize(new Vec2(720, 960));
+        var screen = _game.CreateElement("Screen");
+        screen.Rect.Stretch();
+        var roll = Widgets.Place(screen, "Roll", 100, 600, 300);
+        roll.ClipsChildren = holderClips;
+        var lines = Widgets.Label(roll, "Lines", string.Join(' ', Enumerable.Repeat("A line of the credits", 30)), 0, 600, 500, 28, Palette.Ink);
+        lines.VerticalAlign = VerticalAlign.Top;
+        Widgets.Label(screen, "Caption", "Under the roll", 500, 600, 40, 28, Palette.Ink);
+        _game.Host.RunFrames(2);
+
+        var findings = LayoutAudit.Findings(_game.Scene, new FixedAdvanceMetrics());
+
+        Assert.True(crossing == findings.Any(finding => finding.StartsWith("overlap", StringComparison.Ordinal)), string.Join('\n', findings));
     }
 
     public void Dispose() => _game.Dispose();

@@ -182,6 +182,59 @@ public sealed class FullPageScreenTests
     }
 
     /// <summary>
+    /// In a window taller than the reference (1280x1400 and 3840x2160 pixels at 1x) the credits roll
+    /// through all the height the window gives them, from where they start down to the gap above Back,
+    /// which keeps its distance from the window's bottom; the ending's note keeps its place in the
+    /// middle of the window, the credits rolling under it; nothing scrolls.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(Displays.Credits), 2048, 2240)]
+    [InlineData(nameof(Displays.Credits), 6144, 3456)]
+    [InlineData("Ending", 2048, 2240)]
+    [InlineData("Ending", 6144, 3456)]
+    public void In_a_tall_window_the_credits_roll_through_all_the_free_height(string name, float width, float height)
+    {
+        using var chat = new ChatGame(TestStory.Script());
+        var (scene, screen, page) = Opened(chat, nameof(Displays.Credits));
+        if (name == "Ending")
+        {
+            chat.Controller.txtFinalNote!.Value = "You stayed with him through the whole night.";
+            chat.Game.Host.RunFrames(2);
+        }
+
+        var roll = screen.SelfAndDescendants().Single(element => element.Name == "CreditsRoll");
+        var card = screen.SelfAndDescendants().Single(element => element.Name == "NoteCard");
+        var back = screen.FindChild("Back")!;
+        float FromTop(UiRect rect) => scene.Bounds.Top - rect.Top;
+        float FromBottom(UiRect rect) => rect.Y - scene.Bounds.Y;
+        var (rollAsBuilt, cardAsBuilt, backAsBuilt) = (Scene.WorldRect(roll), Scene.WorldRect(card), Scene.WorldRect(back));
+        var (rollFromTop, cardFromTop, backFromBottom) = (FromTop(rollAsBuilt), FromTop(cardAsBuilt), FromBottom(backAsBuilt));
+
+        scene.Resize(new Vec2(width, height));
+        chat.Game.Host.RunFrames(2);
+
+        var extra = height - Scene.ReferenceSize.Y;
+        var (rollNow, backNow) = (Scene.WorldRect(roll), Scene.WorldRect(back));
+        Assert.Equal(backFromBottom, FromBottom(backNow), 2);
+        Assert.Equal(rollAsBuilt.Y - backAsBuilt.Top, rollNow.Y - backNow.Top, 2);
+        if (name == "Ending")
+        {
+            var cardNow = Scene.WorldRect(card);
+            Assert.Equal(cardFromTop + (extra / 2), FromTop(cardNow), 2);
+            Assert.Equal(cardAsBuilt.Y - rollAsBuilt.Top, cardNow.Y - rollNow.Top, 2);
+            Assert.Equal(rollAsBuilt.Height + (extra / 2), rollNow.Height, 2);
+        }
+        else
+        {
+            Assert.False(card.ActiveInHierarchy);
+            Assert.Equal(rollFromTop, FromTop(rollNow), 2);
+            Assert.Equal(rollAsBuilt.Height + extra, rollNow.Height, 2);
+        }
+
+        Assert.Equal(0, page.ScrollRange);
+    }
+
+    /// <summary>
     /// The chapters' page fits a 720-pixel window (1152 units) exactly; a window a few units shorter
     /// takes them from the gap above Back instead of scrolling by them, down to half that gap; a
     /// window shorter still scrolls. Either way the page lies over neither the heading nor Back.

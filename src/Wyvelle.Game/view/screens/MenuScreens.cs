@@ -105,9 +105,10 @@ internal static class MenuScreens
 
     public static (Element Screen, Text Credits, Text FinalNote) Credits(Element root, MessageDisplayController controller, Element chatScreen)
     {
-        // The ending's note on a card of its own, centred; the credits roll below it (EndCard lays both out).
+        // The ending's note on a card of its own, centred; the credits roll below it (EndCard lays both out),
+        // through all the height a tall window gives the page.
         const float pageTop = CreditsTop - Widgets.PagePadding;
-        var (screen, page) = Widgets.PagedScreen(root, nameof(Displays.Credits), Palette.Night, pageTop, BackButtonTop - 24 - pageTop);
+        var (screen, page) = Widgets.PagedScreen(root, nameof(Displays.Credits), Palette.Night, pageTop, BackButtonTop - 24 - pageTop, fillsTallWindows: true);
         var card = Widgets.Place(page.Content!, "NoteCard", Widgets.PagePadding, 640, 640);
         card.AddComponent(new Picture { Colour = Palette.Surface.WithAlpha(0.07f), Shape = PictureShape.RoundedRectangle, CornerRadius = 32 });
         var noteArea = card.CreateChild("FinalNote");
