@@ -44,7 +44,8 @@ internal static class Widgets
         page.ClipsChildren = true;
         var content = page.CreateChild("Content");
         HangFromTop(content, 0, width, height);
-        // A slim handle at the window's right edge, as in a desktop window, while the page scrolls.
+        // A slim handle at the window's right edge, as in a desktop window, while the page scrolls (the left
+        // edge in a right-to-left language, as right-to-left desktop programs put it).
         var bar = page.CreateChild("ScrollBar");
         bar.Rect.AnchorMin = new Vec2(1, 0);
         bar.Rect.AnchorMax = Vec2.One;
@@ -52,6 +53,7 @@ internal static class Widgets
         bar.Rect.SizeDelta = new Vec2(14, 0);
         bar.Rect.AnchoredPosition = new Vec2(-2, 0);
         var scroll = page.AddComponent(new ScrollView { Content = content, Ends = ScrollEnds.Clamped, VerticalScrollBar = bar.AddComponent(new ScrollBar { HandleColour = Palette.ScrollHandleOn(background) }) });
+        screen.AddComponent(new RightToLeftMirror { sideways = [bar] });
         screen.AddComponent(new FullPageLayout { page = page, fillsTallWindows = fillsTallWindows });
         return (screen, scroll);
     }

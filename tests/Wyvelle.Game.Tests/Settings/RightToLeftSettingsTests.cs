@@ -15,7 +15,8 @@ public sealed class RightToLeftSettingsTests
         var screen = game.Controller.gameDisplays[(int)Displays.Settings]!;
         screen.SetActive(true);
         game.Game.Host.RunFrame();
-        var mirror = screen.GetComponentInChildren<RightToLeftMirror>(includeInactive: true)!;
+        // The rows' mirror: the one that turns the toggle.
+        var mirror = screen.SelfAndDescendants().Select(element => element.GetComponent<RightToLeftMirror>()).First(found => found?.toggles.Length > 0)!;
         var toggle = mirror.toggles.Single();
         var builtX = mirror.sideways.Select(element => element.Rect.AnchoredPosition.X).ToArray();
         var preview = screen.FindDescendant("Preview")!;

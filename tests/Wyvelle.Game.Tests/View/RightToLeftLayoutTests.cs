@@ -7,8 +7,9 @@ namespace Wyvelle.Game.Tests.View;
 
 /// <summary>
 /// In Arabic the interface reads from the right, as the bubbles already do: the header, the reply
-/// numbers, the away strip, the popups' controls and the settings' buttons trade sides, the language
-/// list starts at the right with its arrow at the left, and Tavo's Latin name starts at the right.
+/// numbers, the away strip, the popups' controls, the settings' buttons and a page's scroll handle
+/// trade sides, the language list starts at the right with its arrow at the left, and Tavo's Latin
+/// name starts at the right.
 /// </summary>
 public sealed class RightToLeftLayoutTests
 {
@@ -26,6 +27,8 @@ public sealed class RightToLeftLayoutTests
         { "ReviewRequest/Card", "ReviewRequest/Card/Close" },
         { "ReadingComfort/Smaller", "ReadingComfort/Larger" },
         { "HouseAd", "HouseAd/Close" },
+        // A scrolling page's slim handle: at the window's right edge, at its left one in Arabic.
+        { "SelectChapter/Page", "SelectChapter/Page/ScrollBar" },
     };
 
     [Theory]
